@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Corvane.Core;
 using Slicepath.Engine;
 
@@ -68,8 +69,8 @@ public sealed partial class PoolsManager : IAutoLoadable
     /// <summary>Forgets every pool; for tests that rebuild the engine's state between cases.</summary>
     internal static void Clear() => pools.Clear();
 
-    private static Pool PoolOf(Type type) =>
+    private static Pool PoolOf(Type type, [CallerMemberName] string operation = "") =>
         pools.TryGetValue(type, out var pool)
             ? pool
-            : throw new KeyNotFoundException($"PoolsManager: no pool for {type.FullName}: no template with this element class is among the resources");
+            : throw new KeyNotFoundException($"PoolsManager.{operation}: no pool for {type.FullName}: no template with this element class is among the resources");
 }
