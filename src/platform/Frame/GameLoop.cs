@@ -39,7 +39,7 @@ public static class GameLoop
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started || !b.Live) continue;
+            if (b.Started || !b.Live || b.IsDestroyPending) continue;
             b.Started = true;
             Lifecycle.Call(b, static x => x.OnStart());
         }
@@ -52,7 +52,7 @@ public static class GameLoop
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.Started || !b.Live) continue;
+            if (!b.Started || !b.Live || b.IsDestroyPending) continue;
             Lifecycle.Call(b, static x => x.OnUpdate());
         }
     }
