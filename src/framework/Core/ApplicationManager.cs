@@ -28,7 +28,19 @@ public sealed class ApplicationManager : Behaviour
         Scenes.SceneLoaded -= OnSceneLoaded;
     }
 
-    private void OnSceneLoaded(string sceneName) => Events.SceneLoaded.Call();
+    private void OnSceneLoaded(string sceneName)
+    {
+        // The engine raises scene loads outside its guarded component callbacks; a failing handler is logged like
+        // any other component fault instead of breaking the load half-way.
+        try
+        {
+            Events.SceneLoaded.Call();
+        }
+        catch (Exception e) when (!Lifecycle.ThrowExceptions)
+        {
+            Log.Exception(e);
+        }
+    }
 
     protected override void OnFocusChanged(bool focused) => Report(running: focused);
 

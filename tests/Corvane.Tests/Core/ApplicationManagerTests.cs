@@ -74,4 +74,28 @@ public class ApplicationManagerTests : EngineTest
         Scenes.Load("Level");
         Assert.Equal(2, _raised.Count);
     }
+
+    [Fact]
+    public void A_failing_SceneLoaded_handler_is_logged_and_the_load_completes()
+    {
+        ApplicationManager.Create();
+        Scenes.Register("Level", () => new SceneObject("Board"));
+        Action failing = () => throw new InvalidOperationException("reset failed");
+        Corvane.Events.SceneLoaded += failing;
+        Lifecycle.ThrowExceptions = false;
+        var sink = Log.Capture();
+        try
+        {
+            Assert.True(Scenes.Load("Level"));
+
+            Assert.NotNull(SceneObject.Find("Board"));
+            Assert.True(sink.Contains(LogLevel.Exception, "reset failed"));
+            Assert.Empty(_raised); // older handlers are skipped for that raise, as with any failing handler
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            Corvane.Events.SceneLoaded -= failing;
+        }
+    }
 }
