@@ -56,7 +56,7 @@ public static class FileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            problem = e.Message;
+            problem = e.Message.TrimEnd('.');
             TryDelete(temporary);
             return false;
         }

@@ -78,7 +78,8 @@ internal static class JsonContract
         {
             var member = property.AttributeProvider as MemberInfo;
             // Writing a null never fails; reading still refuses null where the member is not declared nullable.
-            property.IsGetNullable = true;
+            if (!property.PropertyType.IsValueType || Nullable.GetUnderlyingType(property.PropertyType) is not null)
+                property.IsGetNullable = true;
             members.Add((Depth(member?.DeclaringType), DeclarationToken(member), property));
         }
         members.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Token.CompareTo(b.Token));

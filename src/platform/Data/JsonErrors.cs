@@ -29,7 +29,8 @@ internal static class JsonErrors
             var cut = message.IndexOf(marker, StringComparison.Ordinal);
             if (cut >= 0) message = message[..cut];
         }
-        return message.TrimEnd();
+        // Advice meant for whoever declared the record, not for whoever wrote the text.
+        return message.Replace(" Consider updating its nullability annotation.", "", StringComparison.Ordinal).TrimEnd();
     }
 
     // The reader counts bytes of UTF-8; editors count characters.

@@ -213,7 +213,7 @@ public static class Preferences
         if (problems.Count == 0) return;
 
         var what = string.Join("; ", problems);
-        var kept = Values.Count == 0 ? "starting from default preferences" : $"keeping the {Values.Count} readable entries";
+        var kept = Values.Count == 0 ? "starting from default preferences" : $"keeping the {Values.Count} readable {(Values.Count == 1 ? "entry" : "entries")}";
         if (TrySetAside(path, out var aside, out var moveProblem))
         {
             Log.Warning($"preferences file {path} is unusable: {what}; {kept}; the old file is kept as {aside}");
