@@ -6,7 +6,7 @@ namespace Slicepath.Engine;
 /// <summary>
 /// JSON text for plain records: public fields and public settable properties, written in declaration order with
 /// base-class members first; arrays and lists; enums as integers; Vector2/3/4 and Quaternion as objects with
-/// members "x", "y", "z" (and "w").
+/// members "x", "y", "z" (and "w"), and Color as an object with members "r", "g", "b", "a".
 /// <para>
 /// Floats are written in the shortest form that reads back to the same 32-bit value. NaN and the infinities, which
 /// a JSON number cannot hold, are written as the strings "NaN", "Infinity" and "-Infinity" and read back from
@@ -15,7 +15,7 @@ namespace Slicepath.Engine;
 /// <para>
 /// Reading is strict JSON with exact, case-sensitive member names. Members missing from the text keep the values
 /// of the fresh record, unknown members are ignored, and null is refused for members not declared nullable.
-/// A vector or quaternion object with a member missing reads that component as 0.
+/// A vector, quaternion or colour object with a member missing reads that component as 0.
 /// </para>
 /// </summary>
 public static class Json

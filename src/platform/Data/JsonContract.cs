@@ -63,6 +63,9 @@ internal static class JsonContract
         options.Converters.Add(new FloatComponentsConverter<Quaternion>(["x", "y", "z", "w"],
             (in Quaternion q, Span<float> c) => { c[0] = q.X; c[1] = q.Y; c[2] = q.Z; c[3] = q.W; },
             c => new Quaternion(c[0], c[1], c[2], c[3])));
+        options.Converters.Add(new FloatComponentsConverter<Color>(["r", "g", "b", "a"],
+            (in Color k, Span<float> c) => { c[0] = k.R; c[1] = k.G; c[2] = k.B; c[3] = k.A; },
+            c => new Color(c[0], c[1], c[2], c[3])));
         options.MakeReadOnly(populateMissingResolver: false);
         return options;
     }

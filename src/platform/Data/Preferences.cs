@@ -99,6 +99,7 @@ public static class Preferences
     /// </summary>
     public static void FlushIfDirty()
     {
+        if (!Volatile.Read(ref _unsaved)) return;
         lock (Gate)
         {
             if (!_unsaved || _writeFailedSinceChange) return;

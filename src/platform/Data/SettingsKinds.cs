@@ -43,16 +43,14 @@ internal static class SettingsKinds
         list.Add(type);
     }
 
-    // Assemblies load as the program runs, so each lookup looks at the ones not seen yet. Only assemblies that
-    // can see SettingsAsset can derive from it.
+    // Assemblies load as the program runs, so each lookup looks at the ones not seen yet. The runtime's own
+    // assemblies cannot derive from SettingsAsset. Others may do so through a library in between without naming
+    // the engine among their references, so they are all looked at.
     private static void ScanNewAssemblies()
     {
-        var engine = typeof(SettingsAsset).Assembly;
-        var engineName = engine.GetName().Name;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (!Scanned.Add(assembly)) continue;
-            if (assembly != engine && !assembly.GetReferencedAssemblies().Any(r => r.Name == engineName)) continue;
+            if (!Scanned.Add(assembly) || assembly.IsDynamic || IsRuntimeAssembly(assembly.GetName().Name)) continue;
             foreach (var type in TypesOf(assembly))
             {
                 if (type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } &&
@@ -63,6 +61,10 @@ internal static class SettingsKinds
             }
         }
     }
+
+    private static bool IsRuntimeAssembly(string? name) =>
+        name is null or "mscorlib" or "netstandard" or "System" ||
+        name.StartsWith("System.", StringComparison.Ordinal) || name.StartsWith("Microsoft.", StringComparison.Ordinal);
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)
     {

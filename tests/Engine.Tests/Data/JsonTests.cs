@@ -36,6 +36,7 @@ public sealed class JsonTests
         public string title = "untitled";
         public Vector2 size = new(7, 7);
         public Piece[] empty = [];
+        public Color tint = Color.White;
     }
 
     public class Floats
@@ -55,6 +56,7 @@ public sealed class JsonTests
         weights = [0.1f, -0f, float.Epsilon],
         title = "level",
         size = new Vector2(3, 4),
+        tint = new Color(1, 0.5f, 0, 0.25f),
     };
 
     [Fact]
@@ -106,7 +108,13 @@ public sealed class JsonTests
                     "x": 3,
                     "y": 4
                 },
-                "empty": []
+                "empty": [],
+                "tint": {
+                    "r": 1,
+                    "g": 0.5,
+                    "b": 0,
+                    "a": 0.25
+                }
             }
             """;
         var board = SampleBoard();
@@ -191,6 +199,7 @@ public sealed class JsonTests
         Assert.Equal(4, board.count);
         Assert.Equal("untitled", board.title);
         Assert.Equal(Quaternion.Identity, board.turn);
+        Assert.Equal(Color.White, board.tint);
         Assert.Empty(board.more);
         Assert.False(board.flag);
         Assert.Equal(new Vector3(1, 0, 3), board.pieces[0].pos);
