@@ -24,12 +24,13 @@ public sealed partial class PoolsManager : IAutoLoadable
     }
 
     /// <summary>
-    /// Adds to the pools every template among the resources whose root carries a poolable element, one pool per
-    /// concrete class. A template already in its pool is not added again.
+    /// Adds to the pools every template object among the resources (objects registered with
+    /// <see cref="Resources.Register"/>) whose root carries a poolable element, one pool per concrete class. A
+    /// template already in its pool is not added again.
     /// </summary>
     public static void CreatePools()
     {
-        foreach (var template in FrameworkResources.LoadAll<SceneObject>(""))
+        foreach (var template in Resources.LoadAll<SceneObject>(""))
         {
             var element = template.GetComponent<PoolableElement>();
             if (element is null) continue;

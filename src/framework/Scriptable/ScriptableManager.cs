@@ -14,7 +14,7 @@ public sealed class ScriptableManager : IAutoLoadable
     static ScriptableManager()
     {
         scriptables = new Dictionary<Type, AutoLoadableScriptable>();
-        Fill(FrameworkResources.LoadAll<AutoLoadableScriptable>(""));
+        Load();
     }
 
     private ScriptableManager()
@@ -28,14 +28,17 @@ public sealed class ScriptableManager : IAutoLoadable
             ? (T)asset
             : throw new KeyNotFoundException($"ScriptableManager: no settings asset of class {typeof(T).FullName} is among the resources");
 
-    /// <summary>Registers each asset under its concrete class; of two assets of one class the first is kept.</summary>
-    internal static void Fill(IEnumerable<AutoLoadableScriptable> assets)
+    /// <summary>
+    /// Registers every settings asset of the whole resource tree under its concrete class. Of two assets of one
+    /// class the first by resource path is kept, and the collision is reported.
+    /// </summary>
+    internal static void Load()
     {
-        foreach (var asset in assets)
+        foreach (var asset in Resources.LoadAll<AutoLoadableScriptable>(""))
         {
             var type = asset.GetType();
             if (scriptables.TryAdd(type, asset)) continue;
-            Log.Warning($"ScriptableManager: settings asset '{asset.Name}' is a second {type.FullName}; '{scriptables[type].Name}' is kept");
+            Log.Warning($"ScriptableManager: more than one settings asset of class {type.FullName} is among the resources; the first by path is kept");
         }
     }
 

@@ -6,19 +6,16 @@ namespace Corvane.Tests.Pool;
 
 public class PoolsManagerTests : EngineTest
 {
-    private readonly List<SceneObject> _resources = new();
-
     public PoolsManagerTests()
     {
+        Resources.Clear();
         PoolsManager.Clear();
         Coin.Journal.Clear();
-        FrameworkResources.Source = (type, path) =>
-            path == "" && type == typeof(SceneObject) ? _resources : Array.Empty<object>();
     }
 
     public override void Dispose()
     {
-        FrameworkResources.Source = static (_, _) => Array.Empty<object>();
+        Resources.Clear();
         PoolsManager.Clear();
         base.Dispose();
     }
@@ -27,7 +24,7 @@ public class PoolsManagerTests : EngineTest
     {
         var template = SceneObject.CreateTemplate(name);
         template.AddComponent<T>();
-        _resources.Add(template);
+        Resources.Register("Pooled/" + name, template);
         return template;
     }
 
@@ -42,7 +39,8 @@ public class PoolsManagerTests : EngineTest
         Template<Coin>("Coin A");
         Template<Coin>("Coin B");
         Template<Coin>("Coin C");
-        _resources.Add(SceneObject.CreateTemplate("Not poolable"));
+        Resources.Register("Pooled/Not poolable", SceneObject.CreateTemplate("Not poolable"));
+        Resources.Register("Pooled/Some text", "not an object");
         PoolsManager.CreatePools();
         RandomNumbers.Seed(7);
 
