@@ -89,9 +89,7 @@ public class DelayActionTests : EngineTest
         Assert.Equal(4, FramesUntilCalled(0.25f));
     }
 
-    // The engine's routine pass steps a routine started earlier in the same frame once more in that frame, so
-    // the delay ends a frame early; this shows the expected count until the engine waits a frame after the start.
-    [Fact(Skip = "engine: a routine started during a frame is stepped again by that frame's routine pass")]
+    [Fact]
     public void A_delay_started_inside_a_frame_counts_the_same_frames()
     {
         var starter = new SceneObject("Starter").AddComponent<Starter>();
