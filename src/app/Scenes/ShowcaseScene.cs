@@ -1,0 +1,179 @@
+using System.Numerics;
+using Slicepath.Engine;
+
+namespace Slicepath.App.Scenes;
+
+/// <summary>
+/// A scene of the size of a level in play, to see the desktop host draw everything a level has: the board, two
+/// spinning blades with their roads, ten fruits (one cut in two, its cross-section in a colour of its own), a sky
+/// behind it all and the UI on top. It stands in until the game's own scene exists.
+/// </summary>
+public static class ShowcaseScene
+{
+    public const string Name = "Showcase";
+
+    /// <summary>Fruit radius in world units; a fruit is about as big as a blade.</summary>
+    public const float FruitRadius = 0.55f;
+
+    /// <summary>The fruits: name, colour, position on the board, scale.</summary>
+    internal static readonly (string Name, Color Color, Vector3 Position, Vector3 Scale)[] Fruits =
+    [
+        ("apple", new Color(0.86f, 0.1f, 0.12f), new Vector3(2.4f, 0f, 0f), Vector3.One),
+        ("blueberry", new Color(0.16f, 0.24f, 0.78f), new Vector3(-2.4f, 0f, 0f), Vector3.One),
+        ("lemon", new Color(0.98f, 0.86f, 0.12f), new Vector3(0f, 0f, 4.0f), new Vector3(1.1f, 0.9f, 0.9f)),
+        ("mango", new Color(1f, 0.55f, 0.08f), new Vector3(0f, 0f, -1.4f), new Vector3(1.15f, 0.95f, 0.95f)),
+        ("banana", new Color(0.98f, 0.9f, 0.35f), new Vector3(-2.2f, 0f, 2.7f), new Vector3(1.6f, 0.7f, 0.7f)),
+        ("plum", new Color(0.5f, 0.14f, 0.5f), new Vector3(1.0f, 0f, 1.6f), new Vector3(0.9f, 0.9f, 0.9f)),
+        ("lime", new Color(0.45f, 0.8f, 0.2f), new Vector3(-0.9f, 0f, 1.2f), new Vector3(0.85f, 0.85f, 0.85f)),
+        ("orange", new Color(1f, 0.45f, 0.05f), new Vector3(-2.5f, 0f, -2.4f), Vector3.One),
+        ("peach", new Color(1f, 0.66f, 0.5f), new Vector3(2.5f, 0f, 3.4f), Vector3.One),
+    ];
+
+    /// <summary>Where the cut melon lies: the lower half with its cut face up, the upper half tipped over beside it.</summary>
+    public static readonly Vector3 CutFruitPosition = new(1.7f, 0f, -2.6f);
+
+    public static readonly Color CrossSectionColor = new(0.93f, 0.2f, 0.3f);
+
+    public static readonly Color ButtonColor = new(0.98f, 0.55f, 0.1f);
+
+    public static readonly Color TitleColor = Color.White;
+
+    public static void Register() => Engine.Scenes.Register(Name, Build);
+
+    public static void Build()
+    {
+        // The game caps the frame rate the same way when its controller wakes.
+        Application.TargetFrameRate = 120;
+
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 12.5f, -8.2f);
+        camera.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 0.1f, 1.1f) - camera.Transform.Position);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 52f;
+        cam.FarClip = 200f;
+
+        var sky = new SceneObject("Background");
+        sky.AddComponent<MeshHolder>().Mesh = MeshFactory.Quad("background quad");
+        sky.AddComponent<MeshRenderer>().Material = new Material("sky", Color.White, MaterialKind.Unlit) { Texture = ShowcaseTextures.Sky() };
+        sky.AddComponent<CameraBackdrop>().Fit();
+
+        BuildBoard();
+        BuildBlades();
+        BuildFruits();
+        BuildCutFruit();
+        BuildUi();
+    }
+
+    private static void BuildBoard()
+    {
+        var board = new SceneObject("board") { Tag = "board" };
+        board.Transform.Position = new Vector3(0f, -0.2f, 0f);
+        board.AddComponent<MeshHolder>().Mesh = MeshFactory.Box(new Vector3(7.6f, 0.4f, 11.4f), "board");
+        board.AddComponent<MeshRenderer>().Material = new Material("board", new Color(0.93f, 0.78f, 0.58f)) { Texture = ShowcaseTextures.Board(), Smoothness = 0.15f };
+    }
+
+    private static void BuildBlades()
+    {
+        var star = MeshFactory.FourArmedStar(0.62f, 0.2f, 0.09f, "star");
+        (string Name, Color Color, Vector3 Start, Vector3[] Road)[] blades =
+        [
+            ("blade 1", new Color(0.2f, 0.75f, 1f), new Vector3(-2.2f, 0.35f, -4.6f),
+             [new(-2.2f, 0.03f, -4.6f), new(-1.4f, 0.03f, -3.2f), new(-1.6f, 0.03f, -1.2f), new(-0.6f, 0.03f, 0.2f), new(0.6f, 0.03f, 0.4f), new(1.8f, 0.03f, 1.0f), new(2.0f, 0.03f, 2.2f)]),
+            ("blade 2", new Color(1f, 0.3f, 0.55f), new Vector3(2.2f, 0.35f, -4.6f),
+             [new(2.2f, 0.03f, -4.6f), new(0.9f, 0.03f, -3.6f), new(0.4f, 0.03f, -2.4f), new(1.0f, 0.03f, -0.6f), new(0.1f, 0.03f, 2.2f), new(-1.0f, 0.03f, 3.2f), new(-1.2f, 0.03f, 4.6f)]),
+        ];
+        for (var i = 0; i < blades.Length; i++)
+        {
+            var (name, color, start, road) = blades[i];
+            var blade = new SceneObject(name) { Tag = "bit" };
+            blade.Transform.Position = start;
+            blade.AddComponent<MeshHolder>().Mesh = star;
+            blade.AddComponent<MeshRenderer>().Material = new Material($"{name} steel", color) { Smoothness = 0.8f };
+            blade.AddComponent<Spinner>().DegreesPerSecond = i == 0 ? 540f : -540f;
+
+            var path = new SceneObject($"{name} road");
+            var line = path.AddComponent<LineRenderer>();
+            line.Width = 0.16f;
+            line.Color = color.WithAlpha(0.9f);
+            line.PositionCount = road.Length;
+            for (var k = 0; k < road.Length; k++) line.SetPosition(k, road[k]);
+        }
+    }
+
+    private static void BuildFruits()
+    {
+        var sphere = MeshFactory.UvSphere(FruitRadius, 32, 32, "fruit");
+        for (var i = 0; i < Fruits.Length; i++)
+        {
+            var (name, color, position, scale) = Fruits[i];
+            var fruit = new SceneObject(name) { Tag = "fruit" };
+            fruit.Transform.Position = position + new Vector3(0f, FruitRadius * scale.Y, 0f);
+            fruit.Transform.LocalScale = scale;
+            fruit.Transform.LocalEulerAngles = new Vector3(0f, 37f * i, 0f);
+            fruit.AddComponent<MeshHolder>().Mesh = sphere;
+            fruit.AddComponent<MeshRenderer>().Material = new Material(name, color) { Texture = ShowcaseTextures.Skin(i), Smoothness = 0.45f };
+        }
+    }
+
+    private static void BuildCutFruit()
+    {
+        var melon = MeshFactory.UvSphere(FruitRadius * 1.1f, 32, 32, "melon");
+        var (upperMesh, lowerMesh) = SphereHalves.Split(melon);
+        var skin = new Material("melon skin", new Color(0.22f, 0.6f, 0.2f)) { Texture = ShowcaseTextures.Stripes(), Smoothness = 0.5f };
+        var flesh = new Material("melon flesh", CrossSectionColor) { Texture = ShowcaseTextures.CutFace(), Smoothness = 0.3f };
+
+        var lower = new SceneObject("Lower_Hull") { Tag = "fruit" };
+        lower.Transform.Position = CutFruitPosition + new Vector3(0f, 0.02f, 0f);
+        lower.AddComponent<MeshHolder>().Mesh = lowerMesh;
+        lower.AddComponent<MeshRenderer>().Materials = [skin, flesh];
+
+        var upper = new SceneObject("Upper_Hull") { Tag = "fruit" };
+        // Tipped over beside the lower half, rind up, cut face towards the far side of the board.
+        upper.Transform.Position = CutFruitPosition + new Vector3(-1.25f, 0.35f, 0.6f);
+        upper.Transform.LocalEulerAngles = new Vector3(-70f, 25f, 0f);
+        upper.AddComponent<MeshHolder>().Mesh = upperMesh;
+        upper.AddComponent<MeshRenderer>().Materials = [skin, flesh];
+    }
+
+    private static void BuildUi()
+    {
+        var canvas = new SceneObject("Canvas", ui: true);
+        canvas.RectTransform!.Stretch();
+
+        var title = new SceneObject("title", ui: true);
+        title.Transform.SetParent(canvas.Transform, false);
+        title.RectTransform!.AnchorMin = new Vector2(0f, 1f);
+        title.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        title.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, -40f);
+        title.RectTransform.SizeDelta = new Vector2(0f, 90f);
+        var titleText = title.AddComponent<Text>();
+        titleText.Content = Application.ProductName;
+        titleText.FontSize = 72f;
+        titleText.Color = TitleColor;
+
+        var label = new SceneObject("level label", ui: true);
+        label.Transform.SetParent(canvas.Transform, false);
+        label.RectTransform!.AnchorMin = new Vector2(0f, 1f);
+        label.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        label.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        label.RectTransform.AnchoredPosition = new Vector2(0f, -130f);
+        label.RectTransform.SizeDelta = new Vector2(0f, 44f);
+        var labelText = label.AddComponent<Text>();
+        labelText.Content = "Level 1";
+        labelText.FontSize = 34f;
+        labelText.Color = new Color(1f, 0.95f, 0.85f);
+
+        var button = new SceneObject("start button", ui: true);
+        button.Transform.SetParent(canvas.Transform, false);
+        button.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(260f, 84f));
+        button.AddComponent<Image>().Color = ButtonColor;
+        var caption = new SceneObject("caption", ui: true);
+        caption.Transform.SetParent(button.Transform, false);
+        caption.RectTransform!.Stretch();
+        var captionText = caption.AddComponent<Text>();
+        captionText.Content = "Tap to start";
+        captionText.FontSize = 36f;
+        captionText.Color = Color.White;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Slicepath.Desktop;
+
+/// <summary>How the desktop host opens its window and how long it runs.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Window size in screen units; portrait by default, as the game is laid out.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Where to write a PNG of the last frame; with it the host renders <see cref="Frames"/> frames and closes.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to render before closing (with or without a screenshot); null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Seconds to measure the frame rate uncapped and then capped; null runs the game normally.</summary>
+    public double? BenchmarkSeconds { get; init; }
+
+    /// <summary>4x multisampling; smooth edges on a real GPU, costly under software GL.</summary>
+    public bool Multisampling { get; init; }
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = Slicepath.Engine.Application.ProductName;
+}

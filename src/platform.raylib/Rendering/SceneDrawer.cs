@@ -1,0 +1,202 @@
+using System.Numerics;
+using Raylib_cs;
+using Slicepath.Engine;
+using Camera = Slicepath.Engine.Camera;
+using Material = Slicepath.Engine.Material;
+
+namespace Slicepath.Desktop;
+
+/// <summary>
+/// Draws the 3D world seen by the main camera: opaque meshes, then path lines, then transparent meshes and
+/// particles back to front. The world is left-handed; it is drawn through a view matrix with z mirrored, which
+/// turns every triangle's on-screen winding round, so front faces are culled by the opposite rule. That is the only
+/// place where handedness shows.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private const int RlTriangles = 0x0004;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly SurfaceShader _shader = new();
+    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<Vector3> _scratch = new();
+    private readonly List<Vector3> _edges = new();
+    private readonly List<Vector3> _linePoints = new();
+
+    /// <summary>Direction the sunlight travels, in world space: down, forwards and a little to the right.</summary>
+    internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    internal GpuMeshCache Meshes => _meshes;
+
+    internal GpuTextureCache Textures => _textures;
+
+    /// <summary>The view matrix in raylib's layout, z mirrored: right-handed GL sees the left-handed world.</summary>
+    internal static Matrix4x4 MirroredView(Camera camera) =>
+        Matrix4x4.Transpose(camera.ViewMatrix * Matrix4x4.CreateScale(1f, 1f, -1f));
+
+    internal static Matrix4x4 Projection(Camera camera) =>
+        Raymath.MatrixPerspective(camera.FieldOfView * Rotations.Deg2Rad, camera.Aspect, camera.NearClip, camera.FarClip);
+
+    internal void Draw()
+    {
+        var camera = Camera.Main;
+        Collect();
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        Raylib.ClearBackground(SurfaceShader.ToRaylib(camera.BackgroundColor));
+        var eye = camera.Transform.Position;
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Projection(camera));
+        Rlgl.SetMatrixModelView(MirroredView(camera));
+        Rlgl.SetCullFace(CullFront);
+        _shader.SetLight(SunDirection, new Vector3(0.95f, 0.93f, 0.88f), new Vector3(0.42f, 0.44f, 0.5f), eye);
+
+        foreach (var renderer in _opaque) DrawMesh(renderer, transparentPass: false);
+
+        Rlgl.DisableBackfaceCulling();
+        foreach (var line in _lines) DrawLine(line, eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        if (_transparent.Count > 0)
+        {
+            for (var i = 0; i < _transparent.Count; i++)
+            {
+                var r = _transparent[i].Renderer;
+                _transparent[i] = (r, Vector3.DistanceSquared(r.Transform.Position, eye));
+            }
+            _transparent.Sort(BackToFront.Instance);
+            Rlgl.DisableDepthMask();
+            foreach (var (renderer, _) in _transparent) DrawMesh(renderer, transparentPass: true);
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Frees what the frame left unused; called once per frame after drawing.</summary>
+    internal void EndFrame()
+    {
+        _meshes.Sweep();
+        _textures.Sweep();
+    }
+
+    private void Collect()
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _lines.Clear();
+        var all = ObjectRegistry.Behaviours;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (!b.IsActiveAndEnabled) continue;
+            switch (b)
+            {
+                case MeshRenderer m:
+                    _opaque.Add(m);
+                    if (HasBlended(m)) _transparent.Add((m, 0f));
+                    break;
+                case LineRenderer l:
+                    _lines.Add(l);
+                    break;
+            }
+        }
+    }
+
+    private static bool HasBlended(MeshRenderer renderer)
+    {
+        foreach (var m in renderer.Materials)
+        {
+            if (m is not null && IsBlended(m)) return true;
+        }
+        return false;
+    }
+
+    private static bool IsBlended(Material m) => m.Kind is MaterialKind.Transparent or MaterialKind.Additive;
+
+    private void DrawMesh(MeshRenderer renderer, bool transparentPass)
+    {
+        var mesh = renderer.GetComponent<MeshHolder>()?.Mesh;
+        if (mesh is null || !mesh) return;
+        var parts = _meshes.Get(mesh);
+        if (parts.IsEmpty) return;
+        var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+        var materials = renderer.Materials;
+        foreach (var part in parts)
+        {
+            var material = part.SubMesh < materials.Length ? materials[part.SubMesh] : null;
+            if (material is not null && !material) material = null;
+            var blended = material is not null && IsBlended(material);
+            if (blended != transparentPass) continue;
+            if (blended) Rlgl.SetBlendMode(material!.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            _shader.Apply(material, _textures);
+            Raylib.DrawMesh(part.Mesh, _shader.Material, model);
+        }
+    }
+
+    private void DrawLine(LineRenderer line, Vector3 eye)
+    {
+        var points = line.Positions;
+        if (points.Length < 2) return;
+        ReadOnlySpan<Vector3> world = points;
+        if (!line.UseWorldSpace)
+        {
+            _linePoints.Clear();
+            var m = line.Transform.LocalToWorld;
+            foreach (var p in points) _linePoints.Add(Vector3.Transform(p, m));
+            world = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_linePoints);
+        }
+        var count = Ribbon.Build(world, line.Width, eye, _scratch, _edges);
+        if (count < 2) return;
+        var c = SurfaceShader.ToRaylib(line.Color);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        for (var i = 0; i + 1 < count; i++)
+        {
+            Rlgl.CheckRenderBatchLimit(6);
+            Rlgl.Begin(RlTriangles);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            var a0 = _edges[2 * i];
+            var a1 = _edges[2 * i + 1];
+            var b0 = _edges[2 * i + 2];
+            var b1 = _edges[2 * i + 3];
+            Vertex(a0); Vertex(b0); Vertex(a1);
+            Vertex(a1); Vertex(b0); Vertex(b1);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private sealed class BackToFront : IComparer<(MeshRenderer Renderer, float Distance)>
+    {
+        internal static readonly BackToFront Instance = new();
+
+        public int Compare((MeshRenderer Renderer, float Distance) a, (MeshRenderer Renderer, float Distance) b)
+        {
+            var order = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            return order != 0 ? order : b.Distance.CompareTo(a.Distance);
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+    }
+}

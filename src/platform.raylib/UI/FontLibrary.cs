@@ -1,0 +1,91 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Slicepath.Engine;
+
+namespace Slicepath.Desktop;
+
+/// <summary>
+/// The UI font: a clean system font when one of the usual ones is installed (DejaVu Sans on Debian and Ubuntu from
+/// fonts-dejavu-core), else raylib's built-in pixel font. Texts are measured and drawn from cached UTF-8 bytes, so a
+/// text that does not change costs no allocation per frame.
+/// </summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    /// <summary>Glyphs are rasterised at this size and scaled; mipmaps keep small texts clean.</summary>
+    private const int BaseSize = 64;
+
+    internal static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "C:\\Windows\\Fonts\\segoeui.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+    ];
+
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly bool _owned;
+
+    internal FontLibrary()
+    {
+        Path = Candidates.FirstOrDefault(File.Exists);
+        if (Path is not null)
+        {
+            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat([0x2605, 0x2192, 0x2190, 0x2713, 0x2715, 0x2026]).ToArray();
+            var font = Raylib.LoadFontEx(Path, BaseSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != Rlgl.GetTextureIdDefault())
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Font = font;
+                _owned = true;
+                return;
+            }
+            Log.Warning($"font {Path} could not be loaded; texts use the built-in font");
+        }
+        else Log.Info("no system font found (install fonts-dejavu-core for a cleaner one); texts use the built-in font");
+        Path = null;
+        Font = Raylib.GetFontDefault();
+    }
+
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    internal string? Path { get; }
+
+    internal Font Font { get; }
+
+    /// <summary>Letter spacing for a size: the built-in font needs a gap, a real font has its own.</summary>
+    internal float Spacing(float size) => Path is null ? size / 10f : 0f;
+
+    internal Vector2 Measure(string text, float size)
+    {
+        fixed (byte* p = Bytes(text)) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+    }
+
+    internal void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        fixed (byte* p = Bytes(text)) Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
+    }
+
+    private byte[] Bytes(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        // Texts typed into a field change every keystroke; keep the cache from growing without end.
+        if (_utf8.Count > 512) _utf8.Clear();
+        var count = Encoding.UTF8.GetByteCount(text);
+        bytes = new byte[count + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Slicepath.Engine;
+
+namespace Slicepath.Desktop;
+
+/// <summary>Sends raylib's own warnings and errors to the engine log, and can hold them back for a moment (the
+/// audio probe, whose failure the host reports in its own words).</summary>
+internal static unsafe class RaylibLog
+{
+    private static int _muted;
+
+    internal static void Attach()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    /// <summary>Drops raylib's messages until the returned scope ends.</summary>
+    internal static Muted Mute()
+    {
+        _muted++;
+        return new Muted();
+    }
+
+    internal readonly struct Muted : IDisposable
+    {
+        public void Dispose() => _muted--;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        if (_muted > 0) return;
+        try
+        {
+            var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (level >= (int)TraceLogLevel.Error) Log.Error(message);
+            else if (level == (int)TraceLogLevel.Warning) Log.Warning(message);
+            else Log.Info(message);
+        }
+        catch (Exception e)
+        {
+            // Nothing may escape into native code.
+            Console.Error.WriteLine($"raylib log message lost: {e.Message}");
+        }
+    }
+}
