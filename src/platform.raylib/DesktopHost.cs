@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private SceneDrawer? _scene;
     private UiDrawer? _ui;
     private AudioDevice? _audio;
+    private DeviceInput? _input;
     private int _appliedCap = int.MinValue;
     private bool _open;
 
@@ -57,6 +58,8 @@ public sealed class DesktopHost : IDisposable
         Slicepath.Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _scene = new SceneDrawer();
         _ui = new UiDrawer(_scene.Textures);
+        _input = new DeviceInput();
+        Slicepath.Engine.Input.SetSource(_input);
         _audio = new AudioDevice();
         _audio.Open();
         return true;
@@ -90,7 +93,9 @@ public sealed class DesktopHost : IDisposable
     {
         captured = false;
         HandleWindowKeys();
+        var wasFocused = Application.IsFocused;
         var resumed = _windowState.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        if (wasFocused && !Application.IsFocused) _input?.FocusLost();
         if (_windowState.Paused)
         {
             // Minimised: nothing to see and no game time passes; keep the window responsive at little cost.
@@ -179,6 +184,7 @@ public sealed class DesktopHost : IDisposable
         _ui?.Dispose();
         _scene?.Dispose();
         _audio?.Dispose();
+        if (ReferenceEquals(Slicepath.Engine.Input.Source, _input)) Slicepath.Engine.Input.SetSource(null);
         Raylib.CloseWindow();
     }
 }

@@ -57,11 +57,32 @@ public static class ShowcaseScene
         sky.AddComponent<MeshRenderer>().Material = new Material("sky", Color.White, MaterialKind.Unlit) { Texture = ShowcaseTextures.Sky() };
         sky.AddComponent<CameraBackdrop>().Fit();
 
+        var dot = new Material("particle dot", Color.White, MaterialKind.Additive) { Texture = ShowcaseTextures.Dot() };
         BuildBoard();
-        BuildBlades();
+        BuildBlades(dot);
         BuildFruits();
-        BuildCutFruit();
+        BuildCutFruit(dot);
         BuildUi();
+    }
+
+    /// <summary>A looping particle effect: a burst at every cycle and a steady trickle, fading as it rises.</summary>
+    private static void AddEffect(SceneObject target, Color color, Material dot, float speed, float size, int burst, float rate, bool additive = true)
+    {
+        var effect = target.AddComponent<ParticleSystem>();
+        effect.Duration = 1.2f;
+        effect.Burst = burst;
+        effect.Rate = rate;
+        effect.Lifetime = 0.9f;
+        effect.StartSpeed = speed;
+        effect.StartSize = size;
+        effect.EndSizeScale = 0.3f;
+        effect.StartColor = color;
+        effect.EndColor = color.WithAlpha(0f);
+        effect.Gravity = new Vector3(0f, speed > 1.5f ? -6f : 1.5f, 0f);
+        effect.ShapeRadius = 0.2f;
+        var renderer = target.AddComponent<ParticleRenderer>();
+        renderer.Material = dot;
+        renderer.Additive = additive;
     }
 
     private static void BuildBoard()
@@ -69,10 +90,10 @@ public static class ShowcaseScene
         var board = new SceneObject("board") { Tag = "board" };
         board.Transform.Position = new Vector3(0f, -0.2f, 0f);
         board.AddComponent<MeshHolder>().Mesh = MeshFactory.Box(new Vector3(7.6f, 0.4f, 11.4f), "board");
-        board.AddComponent<MeshRenderer>().Material = new Material("board", new Color(0.93f, 0.78f, 0.58f)) { Texture = ShowcaseTextures.Board(), Smoothness = 0.15f };
+        board.AddComponent<MeshRenderer>().Material = new Material("board", new Color(0.78f, 0.58f, 0.4f)) { Texture = ShowcaseTextures.Board(), Smoothness = 0.15f };
     }
 
-    private static void BuildBlades()
+    private static void BuildBlades(Material dot)
     {
         var star = MeshFactory.FourArmedStar(0.62f, 0.2f, 0.09f, "star");
         (string Name, Color Color, Vector3 Start, Vector3[] Road)[] blades =
@@ -90,6 +111,11 @@ public static class ShowcaseScene
             blade.AddComponent<MeshHolder>().Mesh = star;
             blade.AddComponent<MeshRenderer>().Material = new Material($"{name} steel", color) { Smoothness = 0.8f };
             blade.AddComponent<Spinner>().DegreesPerSecond = i == 0 ? 540f : -540f;
+
+            // The start marker's glow under the blade.
+            var marker = new SceneObject("startposef") { Tag = "startefc" };
+            marker.Transform.Position = start with { Y = 0.05f };
+            AddEffect(marker, color.WithAlpha(0.8f), dot, speed: 0.6f, size: 0.35f, burst: 12, rate: 30f);
 
             var path = new SceneObject($"{name} road");
             var line = path.AddComponent<LineRenderer>();
@@ -115,7 +141,7 @@ public static class ShowcaseScene
         }
     }
 
-    private static void BuildCutFruit()
+    private static void BuildCutFruit(Material dot)
     {
         var melon = MeshFactory.UvSphere(FruitRadius * 1.1f, 32, 32, "melon");
         var (upperMesh, lowerMesh) = SphereHalves.Split(melon);
@@ -133,12 +159,19 @@ public static class ShowcaseScene
         upper.Transform.LocalEulerAngles = new Vector3(-70f, 25f, 0f);
         upper.AddComponent<MeshHolder>().Mesh = upperMesh;
         upper.AddComponent<MeshRenderer>().Materials = [skin, flesh];
+
+        // The juice splash of the cut.
+        var splash = new SceneObject("splash");
+        splash.Transform.Position = CutFruitPosition + new Vector3(-0.5f, 0.7f, 0.2f);
+        AddEffect(splash, CrossSectionColor, dot, speed: 2.6f, size: 0.3f, burst: 40, rate: 20f, additive: false);
     }
 
     private static void BuildUi()
     {
         var canvas = new SceneObject("Canvas", ui: true);
-        canvas.RectTransform!.Stretch();
+        var layout = canvas.AddComponent<Canvas>();
+        layout.ReferenceResolution = new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
+        layout.MatchWidthOrHeight = 0.5f;
 
         var title = new SceneObject("title", ui: true);
         title.Transform.SetParent(canvas.Transform, false);
@@ -168,6 +201,14 @@ public static class ShowcaseScene
         button.Transform.SetParent(canvas.Transform, false);
         button.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(260f, 84f));
         button.AddComponent<Image>().Color = ButtonColor;
+        var click = button.AddComponent<AudioSource>();
+        click.PlayOnAwake = false;
+        click.Clip = AudioClip.Tone("click", 880f, 0.08f, 0.4f);
+        button.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            labelText.Content = labelText.Content == "Level 1" ? "Level 1: go!" : "Level 1";
+            click.Play();
+        });
         var caption = new SceneObject("caption", ui: true);
         caption.Transform.SetParent(button.Transform, false);
         caption.RectTransform!.Stretch();

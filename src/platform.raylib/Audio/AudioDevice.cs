@@ -9,6 +9,8 @@ namespace Slicepath.Desktop;
 /// </summary>
 internal sealed class AudioDevice : IDisposable
 {
+    private DeviceAudio? _backend;
+
     internal bool Ready { get; private set; }
 
     internal void Open()
@@ -19,13 +21,25 @@ internal sealed class AudioDevice : IDisposable
             Raylib.InitAudioDevice();
             Ready = Raylib.IsAudioDeviceReady();
         }
-        if (!Ready) Log.Info("no sound device could be opened; the game runs silent");
+        if (!Ready)
+        {
+            Log.Info("no sound device could be opened; the game runs silent");
+            return;
+        }
+        _backend = new DeviceAudio();
+        Slicepath.Engine.Audio.SetBackend(_backend);
     }
 
     public void Dispose()
     {
         if (!Ready) return;
         Ready = false;
+        if (_backend is not null)
+        {
+            Slicepath.Engine.Audio.SetBackend(null);
+            _backend.Dispose();
+            _backend = null;
+        }
         using (RaylibLog.Mute()) Raylib.CloseAudioDevice();
     }
 }

@@ -27,6 +27,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<Vector3> _scratch = new();
     private readonly List<Vector3> _edges = new();
     private readonly List<Vector3> _linePoints = new();
+    private readonly ParticleDrawer _particles = new();
 
     /// <summary>Direction the sunlight travels, in world space: down, forwards and a little to the right.</summary>
     internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
@@ -82,6 +83,8 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
 
+        _particles.Draw(eye, camera.Transform.Right, camera.Transform.Up, _textures);
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -99,6 +102,7 @@ internal sealed class SceneDrawer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _lines.Clear();
+        _particles.Clear();
         var all = ObjectRegistry.Behaviours;
         for (var i = 0; i < all.Count; i++)
         {
@@ -112,6 +116,9 @@ internal sealed class SceneDrawer : IDisposable
                     break;
                 case LineRenderer l:
                     _lines.Add(l);
+                    break;
+                case ParticleSystem p:
+                    _particles.Add(p);
                     break;
             }
         }

@@ -6,14 +6,18 @@ using Image = Slicepath.Engine.Image;
 namespace Slicepath.Desktop;
 
 /// <summary>
-/// Draws the UI on top of the world: every active UI object in hierarchy order (parents under their children,
-/// siblings in order), its picture first and its text over it. Rectangles come in screen pixels with y up; raylib
-/// draws with y down, so every rectangle is turned over once here.
+/// Draws the UI on top of the world, in the engine's draw order (canvases by sort order, parents before children):
+/// pictures as sprites or plain rectangles (rounded on buttons), texts in the UI font scaled with the canvas, and the
+/// caret of the input field being edited. Rectangles come in screen pixels with y up; raylib draws with y down, so
+/// each one is turned over once here.
 /// </summary>
 internal sealed class UiDrawer : IDisposable
 {
+    private const float ButtonRoundness = 0.35f;
+
     private readonly FontLibrary _fonts = new();
     private readonly GpuTextureCache _textures;
+    private readonly List<UiDrawItem> _items = new();
 
     internal UiDrawer(GpuTextureCache textures)
     {
@@ -24,38 +28,28 @@ internal sealed class UiDrawer : IDisposable
 
     internal void Draw()
     {
-        var screen = new RectangleF(0, 0, Slicepath.Engine.Screen.Width, Slicepath.Engine.Screen.Height);
-        var roots = ObjectRegistry.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        UiLayout.CollectDrawList(_items);
+        foreach (var item in _items)
         {
-            var root = roots[i];
-            if (root.RectTransform is { } rect && root.ActiveInHierarchy) DrawTree(rect, screen);
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, item);
+                    break;
+                case Text text when text.Content.Length > 0:
+                    DrawText(text, item);
+                    break;
+            }
         }
+        DrawCaret();
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void DrawTree(RectTransform rect, RectangleF parent)
+    private void DrawImage(Image image, in UiDrawItem item)
     {
-        var area = rect.RectIn(parent);
-        DrawElement(rect.SceneObject, area);
-        for (var i = 0; i < rect.ChildCount; i++)
-        {
-            if (rect.GetChild(i) is RectTransform child && child.SceneObject.ActiveInHierarchy) DrawTree(child, area);
-        }
-    }
-
-    private void DrawElement(SceneObject element, RectangleF area)
-    {
-        var image = element.GetComponent<Image>();
-        if (image is not null && image.IsActiveAndEnabled) DrawImage(image, area);
-        var text = element.GetComponent<Text>();
-        if (text is not null && text.IsActiveAndEnabled && text.Content.Length > 0) DrawText(text.Content, text.Color, text.FontSize, text.Alignment, area);
-    }
-
-    private void DrawImage(Image image, RectangleF area)
-    {
-        var dest = ToRaylib(area);
-        var tint = SurfaceShader.ToRaylib(image.Color);
+        var dest = ToRaylib(item.Rect);
+        if (dest.Width <= 0f || dest.Height <= 0f) return;
+        var tint = SurfaceShader.ToRaylib(item.Color);
         if (image.Sprite is { } sprite && sprite && sprite.Texture)
         {
             var texture = _textures.Get(sprite.Texture);
@@ -64,22 +58,43 @@ internal sealed class UiDrawer : IDisposable
             var source = new Rectangle(px.X, px.Y, px.Width, -px.Height);
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
         }
+        else if (image.GetComponent<Button>() is not null) Raylib.DrawRectangleRounded(dest, ButtonRoundness, 12, tint);
         else Raylib.DrawRectangleRec(dest, tint);
     }
 
-    internal void DrawText(string content, Slicepath.Engine.Color color, float fontSize, TextAlignment alignment, RectangleF area)
+    private void DrawText(Text text, in UiDrawItem item)
     {
-        var dest = ToRaylib(area);
-        var size = MathF.Max(1f, fontSize);
-        var measured = _fonts.Measure(content, size);
-        var x = alignment switch
+        var size = MathF.Max(1f, text.FontSize * item.PixelsPerUnit);
+        var dest = ToRaylib(item.Rect);
+        var measured = _fonts.Measure(text.Content, size);
+        var x = text.Alignment switch
         {
             TextAlignment.Left => dest.X,
             TextAlignment.Right => dest.X + dest.Width - measured.X,
             _ => dest.X + (dest.Width - measured.X) * 0.5f,
         };
         var y = dest.Y + (dest.Height - measured.Y) * 0.5f;
-        _fonts.Draw(content, new Vector2(MathF.Round(x), MathF.Round(y)), size, SurfaceShader.ToRaylib(color));
+        _fonts.Draw(text.Content, new Vector2(MathF.Round(x), MathF.Round(y)), size, SurfaceShader.ToRaylib(item.Color));
+    }
+
+    /// <summary>A blinking bar after the text of the field being edited.</summary>
+    private void DrawCaret()
+    {
+        if (UiEvents.FocusedField is not { TextComponent: { } text } || !text.IsActiveAndEnabled) return;
+        if ((long)(Raylib.GetTime() * 2.0) % 2 == 1) return;
+        if (text.SceneObject.RectTransform is not { } rt) return;
+        var rect = UiLayout.ScreenRect(rt);
+        var size = MathF.Max(1f, text.FontSize * UiLayout.PixelsPerUnit(rt));
+        var dest = ToRaylib(rect);
+        var width = text.Content.Length > 0 ? _fonts.Measure(text.Content, size).X : 0f;
+        var x = text.Alignment switch
+        {
+            TextAlignment.Left => dest.X + width,
+            TextAlignment.Right => dest.X + dest.Width,
+            _ => dest.X + (dest.Width + width) * 0.5f,
+        };
+        var top = dest.Y + (dest.Height - size) * 0.5f;
+        Raylib.DrawRectangleRec(new Rectangle(MathF.Round(x) + 1f, top, MathF.Max(2f, size / 16f), size), SurfaceShader.ToRaylib(text.DrawColor));
     }
 
     /// <summary>A y-up screen rectangle as raylib's y-down one.</summary>

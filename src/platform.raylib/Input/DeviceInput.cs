@@ -1,0 +1,51 @@
+using System.Numerics;
+using Raylib_cs;
+using Slicepath.Engine;
+
+namespace Slicepath.Desktop;
+
+/// <summary>
+/// The mouse and the keyboard as the engine's input source. Positions go from the window's top-left origin to the
+/// engine's bottom-left one; the engine itself presents the primary button as the first touch. Typed characters are
+/// passed on as text. When the window loses its focus, touches in progress are cancelled, since their release
+/// will never be seen.
+/// </summary>
+internal sealed class DeviceInput : IInputSource
+{
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private bool _cancelPending;
+
+    /// <summary>The window lost its focus; the next read cancels what the pointer was doing.</summary>
+    internal void FocusLost() => _cancelPending = true;
+
+    public void Read(RawInput frame)
+    {
+        var mouse = Raylib.GetMousePosition();
+        frame.PointerPosition = new Vector2(mouse.X, Slicepath.Engine.Screen.Height - mouse.Y);
+        for (var i = 0; i < Buttons.Length; i++) frame.SetButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
+        foreach (var (key, device) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyDown(device)) frame.SetKey(key, true);
+        }
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed()) AddCodepoint(frame, codepoint);
+        if (_cancelPending)
+        {
+            frame.CancelTouches = true;
+            _cancelPending = false;
+        }
+    }
+
+    internal static void AddCodepoint(RawInput frame, int codepoint)
+    {
+        if (codepoint is < 0 or > 0x10FFFF or (>= 0xD800 and <= 0xDFFF)) return;
+        if (codepoint < 0x10000)
+        {
+            frame.AddText((char)codepoint);
+            return;
+        }
+        var v = codepoint - 0x10000;
+        frame.AddText((char)(0xD800 + (v >> 10)));
+        frame.AddText((char)(0xDC00 + (v & 0x3FF)));
+    }
+}

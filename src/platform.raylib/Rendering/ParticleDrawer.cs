@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+using Slicepath.Engine;
+
+namespace Slicepath.Desktop;
+
+/// <summary>
+/// Draws particle systems as squares that face the camera, in the particle's colour times the renderer's material
+/// colour and texture, added onto the scene or alpha blended. Particles test against the depth of the world but do
+/// not write it, so they never hide one another.
+/// </summary>
+internal sealed class ParticleDrawer
+{
+    private const int RlQuads = 0x0007;
+
+    private readonly List<(ParticleSystem System, float Distance)> _systems = new();
+
+    internal void Clear() => _systems.Clear();
+
+    internal void Add(ParticleSystem system)
+    {
+        if (system.ParticleCount == 0) return;
+        var renderer = system.Renderer;
+        if (renderer is not null && !renderer.IsActiveAndEnabled) return;
+        _systems.Add((system, 0f));
+    }
+
+    internal void Draw(Vector3 eye, Vector3 right, Vector3 up, GpuTextureCache textures)
+    {
+        if (_systems.Count == 0) return;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i].System;
+            _systems[i] = (s, Vector3.DistanceSquared(s.Transform.Position, eye));
+        }
+        _systems.Sort(FarFirst.Instance);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (system, _) in _systems) DrawSystem(system, right, up, textures);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawSystem(ParticleSystem system, Vector3 right, Vector3 up, GpuTextureCache textures)
+    {
+        var renderer = system.Renderer;
+        var material = renderer?.Material;
+        if (material is not null && !material) material = null;
+        var additive = renderer?.Additive ?? true;
+        var tint = material?.Color ?? Slicepath.Engine.Color.White;
+        var texture = material?.Texture is { } t && t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.SetTexture(texture);
+        foreach (ref readonly var p in system.Particles)
+        {
+            var half = p.Size * 0.5f;
+            if (!(half > 0f)) continue;
+            var c = SurfaceShader.ToRaylib(p.Color * tint);
+            if (c.A == 0) continue;
+            var r = right * half;
+            var u = up * half;
+            var centre = p.Position;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(RlQuads);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(centre - r - u, 0f, 0f);
+            Corner(centre + r - u, 1f, 0f);
+            Corner(centre + r + u, 1f, 1f);
+            Corner(centre - r + u, 0f, 1f);
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private sealed class FarFirst : IComparer<(ParticleSystem System, float Distance)>
+    {
+        internal static readonly FarFirst Instance = new();
+
+        public int Compare((ParticleSystem System, float Distance) a, (ParticleSystem System, float Distance) b) =>
+            b.Distance.CompareTo(a.Distance);
+    }
+}
