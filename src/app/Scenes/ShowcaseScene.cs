@@ -155,14 +155,14 @@ public static class ShowcaseScene
 
         var upper = new SceneObject("Upper_Hull") { Tag = "fruit" };
         // Tipped over beside the lower half, rind up, cut face towards the far side of the board.
-        upper.Transform.Position = CutFruitPosition + new Vector3(-1.25f, 0.35f, 0.6f);
-        upper.Transform.LocalEulerAngles = new Vector3(-70f, 25f, 0f);
+        upper.Transform.Position = CutFruitPosition + new Vector3(1.15f, 0.35f, 0.55f);
+        upper.Transform.LocalEulerAngles = new Vector3(-70f, -30f, 0f);
         upper.AddComponent<MeshHolder>().Mesh = upperMesh;
         upper.AddComponent<MeshRenderer>().Materials = [skin, flesh];
 
         // The juice splash of the cut.
         var splash = new SceneObject("splash");
-        splash.Transform.Position = CutFruitPosition + new Vector3(-0.5f, 0.7f, 0.2f);
+        splash.Transform.Position = CutFruitPosition + new Vector3(0.5f, 0.7f, 0.2f);
         AddEffect(splash, CrossSectionColor, dot, speed: 2.6f, size: 0.3f, burst: 40, rate: 20f, additive: false);
     }
 

@@ -1,0 +1,69 @@
+using Slicepath.App;
+using Slicepath.Engine;
+
+namespace Slicepath.Desktop.Tests.Logic;
+
+public sealed class CommandLineTests : HeadlessTest
+{
+    [Fact]
+    public void Known_options_shape_the_run_in_either_spelling()
+    {
+        var c = CommandLine.Parse(["--size", "800x600", "--screenshot", "out/a.png", "--frames=7", "--benchmark", "2.5", "--msaa"]);
+        Assert.Equal((800, 600), (c.Host.Width, c.Host.Height));
+        Assert.Equal("out/a.png", c.Host.ScreenshotPath);
+        Assert.Equal(7, c.Host.Frames);
+        Assert.Equal(2.5, c.Host.BenchmarkSeconds);
+        Assert.True(c.Host.Multisampling);
+        Assert.Empty(c.PassedThrough);
+        Assert.Empty(LogSink.Records);
+    }
+
+    [Fact]
+    public void Without_options_the_window_is_portrait_and_runs_until_closed()
+    {
+        var c = CommandLine.Parse([]);
+        Assert.Equal((540, 960), (c.Host.Width, c.Host.Height));
+        Assert.Null(c.Host.Frames);
+        Assert.Null(c.Host.ScreenshotPath);
+        Assert.Null(c.Host.BenchmarkSeconds);
+        Assert.Equal(Application.ProductName, c.Host.Title);
+    }
+
+    [Theory]
+    [InlineData("--size", "540", "--size '540'")]
+    [InlineData("--size", "0x960", "--size '0x960'")]
+    [InlineData("--size", "-5x10", "--size '-5x10'")]
+    [InlineData("--size", "99999x10", "--size '99999x10'")]
+    [InlineData("--size", "axb", "--size 'axb'")]
+    [InlineData("--frames", "0", "--frames '0'")]
+    [InlineData("--frames", "ten", "--frames 'ten'")]
+    [InlineData("--frames", "-3", "--frames '-3'")]
+    [InlineData("--benchmark", "0", "--benchmark '0'")]
+    [InlineData("--benchmark", "NaN", "--benchmark 'NaN'")]
+    [InlineData("--screenshot", "shot.jpg", "--screenshot 'shot.jpg'")]
+    public void A_bad_value_is_named_in_a_warning_and_the_default_kept(string option, string value, string named)
+    {
+        var c = CommandLine.Parse([option, value]);
+        Assert.True(LogSink.Contains(LogLevel.Warning, named), string.Join("\n", LogSink.Messages(LogLevel.Warning)));
+        Assert.Equal(new HostOptions(), c.Host);
+    }
+
+    [Fact]
+    public void An_option_missing_its_value_is_reported_and_the_next_option_still_read()
+    {
+        var c = CommandLine.Parse(["--frames", "--size", "300x400"]);
+        Assert.True(LogSink.Contains(LogLevel.Warning, "--frames needs a value"));
+        Assert.Null(c.Host.Frames);
+        Assert.Equal((300, 400), (c.Host.Width, c.Host.Height));
+    }
+
+    [Fact]
+    public void Unknown_options_are_passed_on_with_a_warning()
+    {
+        var c = CommandLine.Parse(["--level-folder", "levels", "--frames", "2", "plain"]);
+        Assert.Equal(["--level-folder", "levels", "plain"], c.PassedThrough);
+        Assert.Equal(2, c.Host.Frames);
+        Assert.True(LogSink.Contains(LogLevel.Warning, "unknown option '--level-folder'"));
+        Assert.Single(LogSink.Messages(LogLevel.Warning));
+    }
+}

@@ -1,0 +1,12 @@
+namespace Slicepath.Desktop.Tests.Probes;
+
+/// <summary>Entry point of the test assembly when it is started as a program: runs one window probe.</summary>
+public static class ProbeProgram
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == MeshChurnProbe.Verb) return MeshChurnProbe.Run(args[1..]);
+        Console.Error.WriteLine($"usage: Slicepath.Desktop.Tests {MeshChurnProbe.Verb} churn|hold COUNT");
+        return 2;
+    }
+}
