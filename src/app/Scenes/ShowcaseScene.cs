@@ -166,6 +166,37 @@ public static class ShowcaseScene
         AddEffect(splash, CrossSectionColor, dot, speed: 2.6f, size: 0.3f, burst: 40, rate: 20f, additive: false);
     }
 
+    /// <summary>A text field for the player's name, with a hint while it is empty.</summary>
+    private static void BuildNameField(SceneObject canvas)
+    {
+        var field = new SceneObject("name field", ui: true);
+        field.Transform.SetParent(canvas.Transform, false);
+        field.RectTransform!.AnchorMin = new Vector2(0.5f, 1f);
+        field.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        field.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        field.RectTransform.AnchoredPosition = new Vector2(0f, -190f);
+        field.RectTransform.SizeDelta = new Vector2(300f, 52f);
+        field.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
+        var input = field.AddComponent<InputField>();
+        input.CharacterLimit = 16;
+
+        Text Line(string name, string content, Color color)
+        {
+            var obj = new SceneObject(name, ui: true);
+            obj.Transform.SetParent(field.Transform, false);
+            obj.RectTransform!.Stretch(left: 16f, right: 16f);
+            var text = obj.AddComponent<Text>();
+            text.Content = content;
+            text.FontSize = 28f;
+            text.Color = color;
+            text.Alignment = TextAlignment.Left;
+            return text;
+        }
+        input.Placeholder = Line("placeholder", "Your name", new Color(0.45f, 0.45f, 0.5f));
+        input.TextComponent = Line("text", "", new Color(0.12f, 0.12f, 0.18f));
+        input.OnEndEdit.AddListener(name => Log.Info($"name entered: {name}"));
+    }
+
     private static void BuildUi()
     {
         var canvas = new SceneObject("Canvas", ui: true);
@@ -197,6 +228,8 @@ public static class ShowcaseScene
         labelText.FontSize = 34f;
         labelText.Color = new Color(1f, 0.95f, 0.85f);
 
+        BuildNameField(canvas);
+
         var button = new SceneObject("start button", ui: true);
         button.Transform.SetParent(canvas.Transform, false);
         button.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(260f, 84f));
@@ -208,6 +241,7 @@ public static class ShowcaseScene
         {
             labelText.Content = labelText.Content == "Level 1" ? "Level 1: go!" : "Level 1";
             click.Play();
+            Log.Info("start button pressed");
         });
         var caption = new SceneObject("caption", ui: true);
         caption.Transform.SetParent(button.Transform, false);

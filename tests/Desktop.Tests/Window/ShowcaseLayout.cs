@@ -17,10 +17,11 @@ internal sealed class ShowcaseLayout
     internal RectangleF Title;
     internal RectangleF Button;
     internal RectangleF Label;
+    internal RectangleF NameField;
 
     /// <summary>The UI lies on top of the world; a world point under it cannot be seen.</summary>
     internal bool UnderUi(Vector2 p) =>
-        Array.Exists([Title, Button, Label], r => p.X >= r.X - 6 && p.X <= r.XMax + 6 && p.Y >= r.Y - 6 && p.Y <= r.YMax + 6);
+        Array.Exists([Title, Button, Label, NameField], r => p.X >= r.X - 6 && p.X <= r.XMax + 6 && p.Y >= r.Y - 6 && p.Y <= r.YMax + 6);
     internal float BoardFarEdgeY;
 
     internal static ShowcaseLayout For(int width, int height)
@@ -62,6 +63,7 @@ internal sealed class ShowcaseLayout
             layout.Title = ToPictureRect(SceneObject.Find("title")!);
             layout.Button = ToPictureRect(SceneObject.Find("start button")!);
             layout.Label = ToPictureRect(SceneObject.Find("level label")!);
+            layout.NameField = ToPictureRect(SceneObject.Find("name field")!);
             var board = SceneObject.Find("board")!.GetComponent<MeshRenderer>()!.WorldBounds;
             layout.BoardFarEdgeY = ToPicture(new Vector3(board.Min.X, board.Max.Y, board.Max.Z)).Y;
             return layout;

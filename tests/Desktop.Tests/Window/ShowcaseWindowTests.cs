@@ -60,7 +60,7 @@ public sealed class ShowcaseWindowTests
         Check(layout.CutFace, ShowcaseScene.CrossSectionColor, "the cut face of the lower melon half");
         foreach (var (screen, color) in layout.RoadPoints) Check(screen, color, "a path line", tolerance: 25f);
         foreach (var (screen, color) in layout.Blades) Check(screen, color, "a blade");
-        Assert.True(checkedPoints >= 15, $"only {checkedPoints} points of the world are in sight");
+        Assert.True(checkedPoints >= 10, $"only {checkedPoints} points of the world are in sight");
 
         // Found by colour alone, without the camera's help: +x lies right of -x, +z farther up than -z.
         var apple = layout.Fruits["apple"].Screen;

@@ -37,6 +37,26 @@ internal static class VirtualScreen
         return Run(psi, timeout, environment);
     }
 
+    internal static readonly string? Xdotool = FindOnPath("xdotool");
+
+    internal const string XdotoolMissing =
+        "xdotool is not installed, so the input test cannot move the pointer or type; install it with " +
+        "`sudo apt-get install xdotool` (.ci/run does this)";
+
+    /// <summary>Runs a shell script under a fresh virtual screen, in the folder of the tests.</summary>
+    internal static Result RunScript(string script, TimeSpan timeout)
+    {
+        if (XvfbRun is null) Assert.Fail(Missing);
+        var psi = new ProcessStartInfo(XvfbRun)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
+        return Run(psi, timeout, null);
+    }
+
     /// <summary>Runs `dotnet DLL ARGS` with no X display at all.</summary>
     internal static Result RunDotnetWithoutDisplay(string dll, IEnumerable<string> args, TimeSpan timeout)
     {
