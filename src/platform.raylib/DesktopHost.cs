@@ -92,6 +92,7 @@ public sealed class DesktopHost : IDisposable
     private bool Step(string? capture, out bool captured, int? capOverride = null)
     {
         captured = false;
+        _input!.Poll();
         HandleWindowKeys();
         var wasFocused = Application.IsFocused;
         var resumed = _windowState.Sample(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -144,6 +145,7 @@ public sealed class DesktopHost : IDisposable
     private FrameStats.Summary Measure(double seconds, int cap)
     {
         _stats.Clear();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var start = Raylib.GetTime();
         var previous = start;
         while (Raylib.GetTime() - start < seconds && !Raylib.WindowShouldClose())
@@ -153,14 +155,16 @@ public sealed class DesktopHost : IDisposable
             _stats.Add(now - previous);
             previous = now;
         }
-        return _stats.Summarise(Raylib.GetTime() - start);
+        return _stats.Summarise(Raylib.GetTime() - start, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
+    /// <summary>F11 and Alt+Enter switch between the window and the whole screen.</summary>
     private void HandleWindowKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Raylib.ToggleBorderlessWindowed();
+        var keys = _input!;
+        var alt = keys.IsDown(KeyboardKey.LeftAlt) || keys.IsDown(KeyboardKey.RightAlt);
+        var enter = keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter);
+        if (keys.WasPressed(KeyboardKey.F11) || (alt && enter)) Raylib.ToggleBorderlessWindowed();
     }
 
     private static void FollowWindowSize()

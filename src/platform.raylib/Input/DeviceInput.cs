@@ -7,14 +7,32 @@ namespace Slicepath.Desktop;
 /// <summary>
 /// The mouse and the keyboard as the engine's input source. Positions go from the window's top-left origin to the
 /// engine's bottom-left one; the engine itself presents the primary button as the first touch. Typed characters are
-/// passed on as text. When the window loses its focus, touches in progress are cancelled, since their release
-/// will never be seen.
+/// passed on as text. A key pressed and released between two frames is still seen: it reads as held for one frame.
+/// When the window loses its focus, touches in progress are cancelled, since their release will never be seen.
 /// </summary>
 internal sealed class DeviceInput : IInputSource
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private const int KeyCodes = 512;
 
+    private readonly bool[] _pressedThisFrame = new bool[KeyCodes];
     private bool _cancelPending;
+
+    /// <summary>Takes the keys pressed since the last frame from the window's queue; once per frame, before reading.</summary>
+    internal void Poll()
+    {
+        Array.Clear(_pressedThisFrame);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < KeyCodes) _pressedThisFrame[key] = true;
+        }
+    }
+
+    /// <summary>Held now, or pressed at some moment since the last frame.</summary>
+    internal bool IsDown(KeyboardKey key) => Raylib.IsKeyDown(key) || ((uint)key < KeyCodes && _pressedThisFrame[(int)key]);
+
+    /// <summary>Went down since the last frame, however briefly.</summary>
+    internal bool WasPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((uint)key < KeyCodes && _pressedThisFrame[(int)key]);
 
     /// <summary>The window lost its focus; the next read cancels what the pointer was doing.</summary>
     internal void FocusLost() => _cancelPending = true;
@@ -26,7 +44,7 @@ internal sealed class DeviceInput : IInputSource
         for (var i = 0; i < Buttons.Length; i++) frame.SetButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
         foreach (var (key, device) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyDown(device)) frame.SetKey(key, true);
+            if (IsDown(device)) frame.SetKey(key, true);
         }
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed()) AddCodepoint(frame, codepoint);
         if (_cancelPending)

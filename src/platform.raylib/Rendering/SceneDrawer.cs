@@ -45,8 +45,7 @@ internal sealed class SceneDrawer : IDisposable
 
     internal void Draw()
     {
-        var camera = Camera.Main;
-        Collect();
+        var camera = Collect();
         if (camera is null)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -97,8 +96,12 @@ internal sealed class SceneDrawer : IDisposable
         _textures.Sweep();
     }
 
-    private void Collect()
+    /// <summary>Sorts this frame's live renderers into the passes and finds the main camera on the way (the first
+    /// live camera tagged as main, else the first live one), without the list a search would allocate.</summary>
+    private Camera? Collect()
     {
+        Camera? tagged = null;
+        Camera? first = null;
         _opaque.Clear();
         _transparent.Clear();
         _lines.Clear();
@@ -120,8 +123,14 @@ internal sealed class SceneDrawer : IDisposable
                 case ParticleSystem p:
                     _particles.Add(p);
                     break;
+                case Camera c:
+                    // Earliest created object first, as the engine's own search orders them.
+                    if (first is null || c.SceneObject.Serial < first.SceneObject.Serial) first = c;
+                    if (c.CompareTag(Camera.MainCameraTag) && (tagged is null || c.SceneObject.Serial < tagged.SceneObject.Serial)) tagged = c;
+                    break;
             }
         }
+        return tagged ?? first;
     }
 
     private static bool HasBlended(MeshRenderer renderer)

@@ -50,5 +50,47 @@ public sealed class InputWindowTests
         }
     }
 
+    [WindowTheory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public void The_fullscreen_key_fills_the_screen_and_the_scene_follows_the_new_size(string key)
+    {
+        if (VirtualScreen.Xdotool is null)
+        {
+            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
+            return;
+        }
+        var file = Path.Combine(Path.GetTempPath(), $"slicepath-fullscreen-{Environment.ProcessId}.png");
+        File.Delete(file);
+        var script = $"""
+            dotnet Slicepath.dll --frames 360 --screenshot '{file}' &
+            app=$!
+            window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
+            sleep 0.3
+            # Real key events (not ones sent to the window), to the window under the pointer.
+            xdotool mousemove --window "$window" 100 100
+            xdotool key {key}
+            wait $app
+            """;
+        var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(60));
+        try
+        {
+            Assert.True(run.ExitCode == 0, $"the run failed: {run}");
+            var picture = Picture.Load(file);
+            // The virtual screen is 1280x1024; the portrait window was 540x960.
+            Assert.Equal((1280, 1024), (picture.Width, picture.Height));
+            var corner = picture.At(picture.Width - 4, 4);
+            Assert.True(corner.Z > corner.X + 0.15f, $"the far corner is rgb {corner * 255f:F0}, not the sky");
+            // The title is laid out for the new width: centred on it, not on the old one.
+            var title = picture.Centroid(0, 0, picture.Width, picture.Height / 5, c => c.X > 0.9f && c.Y > 0.9f && c.Z > 0.9f, out var ink);
+            Assert.True(title is not null && ink > 300 && MathF.Abs(title.Value.X - picture.Width / 2f) < 40f,
+                $"the title's {ink} white pixels are centred at x = {title?.X:F0}, not on the new width");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     private static Vector2 Centre(Slicepath.Engine.RectangleF r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
 }
