@@ -92,5 +92,43 @@ public sealed class InputWindowTests
         }
     }
 
+    [WindowFact]
+    public void With_a_sound_device_the_button_click_sound_plays_without_complaint()
+    {
+        if (VirtualScreen.Xdotool is null)
+        {
+            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
+            return;
+        }
+        // A home folder whose sound settings give the program a device that plays into nothing.
+        var home = Path.Combine(Path.GetTempPath(), $"slicepath-sound-{Environment.ProcessId}");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var button = Centre(ShowcaseLayout.For(540, 960).Button);
+        var script = $"""
+            HOME='{home}' dotnet Slicepath.dll --frames 300 &
+            app=$!
+            window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
+            sleep 0.3
+            xdotool mousemove --window "$window" {button.X:F0} {button.Y:F0} mousedown 1 sleep 0.12 mouseup 1
+            sleep 0.3
+            xdotool mousemove --window "$window" {button.X:F0} {button.Y:F0} mousedown 1 sleep 0.12 mouseup 1
+            wait $app
+            """;
+        try
+        {
+            var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(60));
+            Assert.True(run.ExitCode == 0, $"the run failed: {run}");
+            Assert.DoesNotContain("runs silent", run.Output);
+            Assert.Equal(2, run.Output.Split('\n').Count(l => l.Contains("start button pressed", StringComparison.Ordinal)));
+            Assert.DoesNotContain("[Error]", run.Output);
+            Assert.DoesNotContain("[Exception]", run.Output);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     private static Vector2 Centre(Slicepath.Engine.RectangleF r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
 }
