@@ -51,9 +51,10 @@ public sealed class InputWindowTests
     }
 
     [WindowTheory]
-    [InlineData("F11")]
-    [InlineData("alt+Return")]
-    public void The_fullscreen_key_fills_the_screen_and_the_scene_follows_the_new_size(string key)
+    [InlineData("key F11", 1280, 1024)]
+    [InlineData("key alt+Return", 1280, 1024)]
+    [InlineData("windowsize \"$window\" 800 500", 800, 500)]
+    public void A_fullscreen_key_or_a_resize_changes_the_window_and_the_scene_follows(string action, int width, int height)
     {
         if (VirtualScreen.Xdotool is null)
         {
@@ -69,7 +70,7 @@ public sealed class InputWindowTests
             sleep 0.3
             # Real key events (not ones sent to the window), to the window under the pointer.
             xdotool mousemove --window "$window" 100 100
-            xdotool key {key}
+            xdotool {action}
             wait $app
             """;
         var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(60));
@@ -78,7 +79,7 @@ public sealed class InputWindowTests
             Assert.True(run.ExitCode == 0, $"the run failed: {run}");
             var picture = Picture.Load(file);
             // The virtual screen is 1280x1024; the portrait window was 540x960.
-            Assert.Equal((1280, 1024), (picture.Width, picture.Height));
+            Assert.Equal((width, height), (picture.Width, picture.Height));
             var corner = picture.At(picture.Width - 4, 4);
             Assert.True(corner.Z > corner.X + 0.15f, $"the far corner is rgb {corner * 255f:F0}, not the sky");
             // The title is laid out for the new width: centred on it, not on the old one.
