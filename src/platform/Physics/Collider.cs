@@ -22,7 +22,11 @@ public abstract class Collider : Behaviour
     [NotCloned] internal int BuiltVersion = -1;
     [NotCloned] internal bool WarnedNoGeometry;
 
-    /// <summary>A trigger never collides; it reports every collider that enters it to the behaviours of both objects.</summary>
+    /// <summary>
+    /// A trigger never collides; it reports every collider that enters it, once per entry, to the behaviours of both
+    /// objects (the ones on the colliders' own objects). At least one of the two must be on a moving (kinematic or
+    /// dynamic) body: two static colliders never meet. May be changed at any time.
+    /// </summary>
     public bool IsTrigger
     {
         get => _isTrigger;

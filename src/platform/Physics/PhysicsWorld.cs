@@ -59,6 +59,20 @@ internal static class PhysicsWorld
         world.Gravity = Gravity.ToJitter();
         var steps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaximumStep - 1e-3f));
         var h = deltaTime / steps;
+        try
+        {
+            RunSteps(world, steps, h);
+        }
+        catch (Exception e) when (!Lifecycle.ThrowExceptions)
+        {
+            // A fault in one frame's physics is reported; the game goes on with the next frame.
+            Log.Exception(e);
+        }
+        for (var i = 0; i < Bodies.Count; i++) Bodies[i].ClearPendingForces();
+    }
+
+    private static void RunSteps(World world, int steps, float h)
+    {
         for (var s = 0; s < steps; s++)
         {
             // Pushing kinematic bodies get the velocity that lands them on their transforms at the end of the frame.
@@ -71,7 +85,6 @@ internal static class PhysicsWorld
             // Behaviours may switch colliders, add bodies or destroy objects here; the next step's sync picks that up.
             Triggers.Dispatch();
         }
-        for (var i = 0; i < Bodies.Count; i++) Bodies[i].ClearPendingForces();
     }
 
     /// <summary>Places every body where the scene has it, for a query between steps.</summary>

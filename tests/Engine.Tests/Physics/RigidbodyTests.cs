@@ -112,6 +112,47 @@ public sealed class RigidbodyTests : EngineTest
         }
         Assert.Equal(1f, pusher.Transform.Position.X, 1e-4f);
         Assert.True(box.Transform.Position.X > 1.5f, $"the box should be pushed ahead, is at {box.Transform.Position}");
+
+        // Put back in one frame, as a reset does, landing partly in the box: a jump, not a push that flings it away.
+        pusher.Transform.Position = new Vector3(-6, 0.5f, 0);
+        Frames(240);
+        var body = box.GetComponent<Rigidbody>()!;
+        Assert.True(body.Velocity.Length() < 0.01f);
+        pusher.Transform.Position = box.Transform.Position + new Vector3(-0.6f, 0.25f, 0);
+        Frames(3);
+        Assert.True(body.Velocity.Length() < 1f, $"the box was flung at {body.Velocity}");
+    }
+
+    [Fact]
+    public void Steps_in_steady_state_allocate_nothing()
+    {
+        Floor();
+        for (var i = 0; i < 10; i++) DynamicBox($"box {i}", new Vector3(i - 5, 0.5f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var star = Star("star", new Vector3(0, 0.25f, 0));
+        // Counting, not writing strings: the test's own listener must not allocate either.
+        EngineObject.DestroyImmediate(star.GetComponent<TriggerLog>());
+        var counter = star.AddComponent<EntryCounter>();
+        var ray = new Ray(new Vector3(0, 5, 0), -Vector3.UnitY);
+        void Frame(int f)
+        {
+            star.Transform.Position = new Vector3(MathF.Sin(f * 0.05f) * 5, 0.25f, 0);
+            PhysicsWorld.Step(1f / 60f);
+            Physics.Raycast(ray, out _);
+        }
+
+        for (var f = 0; f < 400; f++) Frame(f);
+        var entries = counter.Count;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 400; f < 600; f++) Frame(f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counter.Count > entries, "the star should have passed through boxes while measured");
+    }
+
+    private sealed class EntryCounter : Behaviour
+    {
+        public int Count;
+
+        protected internal override void OnTriggerEntered(Collider other) => Count++;
     }
 
     [Fact]
