@@ -15,11 +15,39 @@ public sealed class TriggerTests : EngineTest
         Frames(frames);
     }
 
-    [Fact]
-    public void An_entry_is_reported_once_to_both_objects_and_again_only_after_leaving()
+    /// <summary>A fruit of the given kind, about one unit across, at (2, 0, 0); the mesh ones are scaled up from a small mesh.</summary>
+    private static void Fruit(string kind)
     {
-        Box("fruit", new Vector3(2, 0, 0), Vector3.One);
+        var position = new Vector3(2, 0, 0);
+        switch (kind)
+        {
+            case "box": Box("fruit", position, Vector3.One); break;
+            case "sphere": Sphere("fruit", position, 0.5f); break;
+            default:
+                var fruit = WithMesh(new SceneObject("fruit"), SphereMesh(Vector3.Zero, 0.25f));
+                fruit.Transform.Position = position;
+                fruit.Transform.LocalScale = new Vector3(2, 2, 2);
+                fruit.AddComponent<MeshCollider>();
+                fruit.AddComponent<TriggerLog>();
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("sphere", "box")]
+    [InlineData("mesh", "mesh")]
+    [InlineData("mesh", "sphere")]
+    public void An_entry_is_reported_once_to_both_objects_and_again_only_after_leaving(string starKind, string fruitKind)
+    {
+        Fruit(fruitKind);
         var star = Star("star", Vector3.Zero);
+        if (starKind == "mesh")
+        {
+            // The game's star: a convex mesh collider used as trigger on a kinematic body.
+            EngineObject.DestroyImmediate(star.GetComponent<SphereCollider>());
+            star.AddComponent<MeshCollider>().Mesh = BoxMesh(new Vector3(-0.3f, -0.05f, -0.3f), new Vector3(0.3f, 0.05f, 0.3f), "star");
+            star.GetComponent<MeshCollider>()!.IsTrigger = true;
+        }
         Frames(2);
         Assert.Empty(Entries);
 
