@@ -61,9 +61,18 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape BuildShape(Vector3 scale, out Vector3 centre)
     {
         centre = _center * scale;
-        var size = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(MinimumExtent));
-        return new BoxShape(size.ToJitter());
+        return new BoxShape(ScaledSize(scale).ToJitter());
     }
+
+    internal override bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 centre)
+    {
+        centre = _center * scale;
+        if (shape is not BoxShape box) return false;
+        box.Size = ScaledSize(scale).ToJitter();
+        return true;
+    }
+
+    private Vector3 ScaledSize(Vector3 scale) => Vector3.Max(Vector3.Abs(_size * scale), new Vector3(MinimumExtent));
 
     internal override Bounds ComputeWorldBounds(Transform transform) => new Bounds(_center, _size).Transformed(transform.LocalToWorld);
 }

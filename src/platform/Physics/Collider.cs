@@ -59,6 +59,16 @@ public abstract class Collider : Behaviour
 
     internal abstract Bounds ComputeWorldBounds(Transform transform);
 
+    /// <summary>
+    /// Brings an already built shape to a new scale or size in place, without a new shape (markers pulse in scale
+    /// every frame). False when only a rebuild will do.
+    /// </summary>
+    internal virtual bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 centre)
+    {
+        centre = default;
+        return false;
+    }
+
     /// <summary>Whether the geometry the shape was built from has changed since (sizes, mesh contents).</summary>
     internal virtual bool GeometryChanged => BuiltVersion != GeometryVersion;
 

@@ -41,6 +41,15 @@ internal static class HullCache
         return hull is not null;
     }
 
+    /// <summary>The hull's centre of mass in mesh coordinates, if the current contents have a hull built.</summary>
+    internal static bool TryGetCentre(Mesh mesh, out Vector3 centre)
+    {
+        centre = default;
+        if (!_entries.TryGetValue(mesh, out var entry) || entry.Version != mesh.Version || entry.Prototype is null) return false;
+        centre = entry.Centre;
+        return true;
+    }
+
     internal static void Clear() => _entries = new ConditionalWeakTable<Mesh, Entry>();
 
     private static void Build(Mesh mesh, Entry entry)

@@ -85,6 +85,20 @@ public sealed class MeshCollider : Collider
         return new TransformedShape(hull!, JVector.Zero, matrix);
     }
 
+    internal override bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 centre)
+    {
+        centre = default;
+        // Only a scaled hull of the same mesh can be rescaled; a new mesh needs a new hull.
+        if (base.GeometryChanged || shape is not TransformedShape { OriginalShape: PointCloudShape } scaled) return false;
+        var mesh = UsedMesh;
+        if (mesh is null || !ReferenceEquals(mesh, _builtMesh) || mesh.Version != _builtMeshVersion) return false;
+        if (!HullCache.TryGetCentre(mesh, out var hullCentre)) return false;
+        var s = ClampScale(scale);
+        scaled.Transformation = JMatrix.CreateScale(s.X, s.Y, s.Z);
+        centre = hullCentre * s;
+        return true;
+    }
+
     internal override Bounds ComputeWorldBounds(Transform transform)
     {
         var mesh = UsedMesh;

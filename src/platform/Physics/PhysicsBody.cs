@@ -74,20 +74,9 @@ internal sealed class PhysicsBody
         if (active)
         {
             var scale = transform.LossyScale;
-            if (!GeometryDirty)
-            {
-                if (scale != _builtScale) GeometryDirty = true;
-                else
-                {
-                    for (var i = 0; i < Colliders.Count; i++)
-                    {
-                        if (!Colliders[i].GeometryChanged) continue;
-                        GeometryDirty = true;
-                        break;
-                    }
-                }
-            }
-            if (GeometryDirty) Rebuild(scale);
+            var changed = GeometryDirty || scale != _builtScale;
+            for (var i = 0; i < Colliders.Count && !changed; i++) changed = Colliders[i].GeometryChanged;
+            if (changed && (GeometryDirty || !TryResize(scale))) Rebuild(scale);
         }
 
         for (var i = 0; i < Colliders.Count; i++)
@@ -173,6 +162,24 @@ internal sealed class PhysicsBody
         GeometryDirty = false;
         _hasPose = false;
         ApplyMass();
+    }
+
+    /// <summary>A body of one collider whose shape can take the new size in place: no new shape, no allocation.</summary>
+    private bool TryResize(Vector3 scale)
+    {
+        if (Colliders.Count != 1) return false;
+        var c = Colliders[0];
+        if (c.Shape is not { } shape || c.IsDestroyed || !c.TryResize(shape, scale, out var centre)) return false;
+        c.BuiltVersion = c.GeometryVersion;
+        shape.CalculateMassInertia(out var inertia, out _, out var mass);
+        CentreOfMass = centre;
+        _shapeInertia = inertia;
+        _shapeMass = float.IsFinite(mass) && mass > 0f ? mass : 0f;
+        _builtScale = scale;
+        // Placing again moves the centre where the new size has it and refreshes the shape's bounds in the tree.
+        _hasPose = false;
+        ApplyMass();
+        return true;
     }
 
     internal void SetInWorld(Collider c, bool inWorld, bool forgetTriggers)

@@ -64,6 +64,14 @@ public sealed class SphereCollider : Collider
         return new SphereShape(MathF.Max(WorldRadius(scale), BoxCollider.MinimumExtent));
     }
 
+    internal override bool TryResize(RigidBodyShape shape, Vector3 scale, out Vector3 centre)
+    {
+        centre = _center * scale;
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = MathF.Max(WorldRadius(scale), BoxCollider.MinimumExtent);
+        return true;
+    }
+
     internal override Bounds ComputeWorldBounds(Transform transform)
     {
         var r = WorldRadius(transform.LossyScale);

@@ -67,20 +67,32 @@ public sealed class ColliderTests : EngineTest
         Assert.Equal(centre, collider.ClosestPointOnBounds(centre));
     }
 
-    [Fact]
-    public void The_mesh_hull_collides_where_the_mesh_is_and_follows_a_change_of_scale()
+    [Theory]
+    [InlineData("box")]
+    [InlineData("sphere")]
+    [InlineData("mesh")]
+    public void Shapes_collide_where_their_geometry_is_and_follow_every_change_of_scale(string kind)
     {
+        // Each kind reaches one unit above (1, 0, 0) of its object.
         var fruit = WithMesh(new SceneObject("fruit"), SphereMesh(new Vector3(1, 0, 0), 1f));
-        fruit.AddComponent<MeshCollider>();
-        var down = new Ray(new Vector3(1, 10, 0), -Vector3.UnitY);
-        Assert.True(Physics.Raycast(down, out var hit));
-        Assert.Equal(9f, hit.Distance, 0.05f);
+        switch (kind)
+        {
+            case "box":
+                var box = fruit.AddComponent<BoxCollider>();
+                box.Size = new Vector3(2, 2, 2);
+                break;
+            case "sphere": fruit.AddComponent<SphereCollider>(); break;
+            default: fruit.AddComponent<MeshCollider>(); break;
+        }
 
-        // Scaled at run time: the shape is rebuilt at the new size, about the same object origin.
-        fruit.Transform.LocalScale = new Vector3(2, 2, 2);
-        Assert.True(Physics.Raycast(new Ray(new Vector3(2, 10, 0), -Vector3.UnitY), out hit));
-        Assert.Equal(8f, hit.Distance, 0.05f);
-        Assert.False(Physics.Raycast(new Ray(new Vector3(-0.5f, 10, 0), -Vector3.UnitY)));
+        foreach (var scale in new[] { 1f, 2f, 3f, 0.5f })
+        {
+            fruit.Transform.LocalScale = new Vector3(scale);
+            Assert.True(Physics.Raycast(new Ray(new Vector3(scale, 10, 0), -Vector3.UnitY), out var hit), $"scale {scale}");
+            Assert.Equal(10f - scale, hit.Distance, 0.05f);
+            Assert.False(Physics.Raycast(new Ray(new Vector3(-0.2f * scale, 10, 0), -Vector3.UnitY)), $"scale {scale}");
+            Frames(1);
+        }
     }
 
     [Fact]

@@ -132,9 +132,17 @@ public sealed class RigidbodyTests : EngineTest
         // Counting, not writing strings: the test's own listener must not allocate either.
         EngineObject.DestroyImmediate(star.GetComponent<TriggerLog>());
         var counter = star.AddComponent<EntryCounter>();
+        // Markers pulse in scale while the player draws: resized in place, no new shapes.
+        var marker = Sphere("marker", new Vector3(0, 0, 4), 0.5f, log: false);
+        var fruit = WithMesh(new SceneObject("fruit"), SphereMesh(Vector3.Zero, 0.5f));
+        fruit.Transform.Position = new Vector3(3, 0.5f, 4);
+        fruit.Transform.LocalScale = new Vector3(1.5f);
+        fruit.AddComponent<MeshCollider>();
         var ray = new Ray(new Vector3(0, 5, 0), -Vector3.UnitY);
         void Frame(int f)
         {
+            marker.Transform.LocalScale = new Vector3(1 + 0.3f * MathF.Sin(f * 0.2f));
+            fruit.Transform.LocalScale = new Vector3(1.5f + 0.2f * MathF.Sin(f * 0.2f));
             star.Transform.Position = new Vector3(MathF.Sin(f * 0.05f) * 5, 0.25f, 0);
             PhysicsWorld.Step(1f / 60f);
             Physics.Raycast(ray, out _);
