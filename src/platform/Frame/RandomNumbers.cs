@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Slicepath.Engine;
+
+/// <summary>The game's random numbers; seed it for a replayable run.</summary>
+public static class RandomNumbers
+{
+    private static Random _random = new();
+
+    public static void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>A whole number in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
+    public static int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A float in [0, 1].</summary>
+    public static float Value => (float)(_random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+
+    /// <summary>A point inside the unit sphere, uniformly distributed.</summary>
+    public static Vector3 InsideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (p.LengthSquared() <= 1f) return p;
+            }
+        }
+    }
+
+    /// <summary>A point on the unit sphere.</summary>
+    public static Vector3 OnUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var p = InsideUnitSphere;
+                var len = p.Length();
+                if (len > 1e-4f) return p / len;
+            }
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Slicepath.Engine;
+
+/// <summary>
+/// Rotation helpers in the game's convention: Euler angles in degrees applied about z, then x, then y;
+/// read back in [0°, 360°). Quaternions are System.Numerics ones: q1 * q2 applies q2 first.
+/// </summary>
+public static class Rotations
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    public static Quaternion FromEuler(Vector3 degrees) =>
+        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+
+    public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
+
+    /// <summary>Euler angles (x, y, z) in degrees, each in [0, 360), that <see cref="FromEuler(Vector3)"/> turns back
+    /// into the same rotation.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        // Elements of the rotation matrix R = Ry * Rx * Rz (column vectors) that the angles come from.
+        var r12 = 2f * (q.Y * q.Z - q.W * q.X);
+        var sinX = Math.Clamp(-r12, -1f, 1f);
+        float x, y, z;
+        if (MathF.Abs(sinX) < 0.99999f)
+        {
+            x = MathF.Asin(sinX);
+            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        else
+        {
+            // Looking straight up or down: z and y turn about the same axis, so z is folded into y.
+            x = MathF.CopySign(MathF.PI / 2f, sinX);
+            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
+            z = 0f;
+        }
+        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+    }
+
+    /// <summary>An angle in degrees brought into [0, 360).</summary>
+    public static float Wrap360(float degrees)
+    {
+        var a = degrees % 360f;
+        if (a < 0f) a += 360f;
+        // Rounding can land a tiny negative angle on exactly 360.
+        return a >= 360f ? 0f : a;
+    }
+
+    public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
+        Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
+
+    /// <summary>The rotation whose forward (+z) axis points along <paramref name="forward"/> and whose up axis is as
+    /// close to <paramref name="up"/> as possible. A zero forward gives the identity.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        var lengthSq = forward.LengthSquared();
+        if (lengthSq < 1e-12f || float.IsNaN(lengthSq)) return Quaternion.Identity;
+        var z = forward / MathF.Sqrt(lengthSq);
+        var x = Vector3.Cross(up, z);
+        if (x.LengthSquared() < 1e-12f)
+        {
+            // Forward parallel to up: any right axis will do; pick one that is stable.
+            x = Vector3.Cross(MathF.Abs(z.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, z);
+        }
+        x = Vector3.Normalize(x);
+        var y = Vector3.Cross(z, x);
+        var m = new Matrix4x4(
+            x.X, x.Y, x.Z, 0,
+            y.X, y.Y, y.Z, 0,
+            z.X, z.Y, z.Z, 0,
+            0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    /// <summary>Spherical interpolation along the shorter arc; t is clamped to [0, 1].</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) =>
+        Quaternion.Normalize(Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f)));
+
+    /// <summary>The angle in degrees between two rotations.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
+        return 2f * MathF.Acos(dot) * Rad2Deg;
+    }
+}

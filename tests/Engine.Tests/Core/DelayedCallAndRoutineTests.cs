@@ -1,0 +1,80 @@
+using System.Collections;
+
+namespace Slicepath.Engine.Tests.Core;
+
+public sealed class DelayedCallAndRoutineTests : EngineTest
+{
+    public DelayedCallAndRoutineTests() => Probe.Journal.Clear();
+
+    [Fact]
+    public void A_delayed_call_runs_once_when_its_game_time_has_passed()
+    {
+        var probe = Probe.On(new SceneObject("a"), "a");
+        probe.Invoke("Ping", 0.5f);
+        Frames(29, 1f / 60);
+        Assert.DoesNotContain("a:ping", Probe.Journal);
+        Frames(3, 1f / 60);
+        Assert.Single(Probe.Journal, "a:ping");
+        Frames(60);
+        Assert.Single(Probe.Journal, "a:ping");
+    }
+
+    [Fact]
+    public void A_delayed_call_on_a_destroyed_component_never_runs()
+    {
+        var obj = new SceneObject("a");
+        var probe = Probe.On(obj, "a");
+        probe.Invoke("Ping", 0.1f);
+        EngineObject.Destroy(obj);
+        Frames(30);
+        Assert.DoesNotContain("a:ping", Probe.Journal);
+    }
+
+    [Fact]
+    public void Game_time_stops_at_time_scale_zero_and_real_time_goes_on()
+    {
+        var probe = Probe.On(new SceneObject("a"), "a");
+        probe.Invoke("Ping", 0.1f);
+        Time.TimeScale = 0f;
+        Frames(60);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.Equal(1f / 60, Time.UnscaledDeltaTime, 6);
+        Assert.DoesNotContain("a:ping", Probe.Journal);
+        Time.TimeScale = 1f;
+        Frames(10);
+        Assert.Contains("a:ping", Probe.Journal);
+    }
+
+    [Fact]
+    public void An_unknown_method_name_is_reported()
+    {
+        var probe = Probe.On(new SceneObject("a"), "a");
+        probe.Invoke("Nope", 0f);
+        Assert.True(LogSink.Contains(LogLevel.Error, "'Nope'"));
+    }
+
+    [Fact]
+    public void A_routine_runs_its_first_step_at_once_then_one_step_per_frame_and_stops_with_its_object()
+    {
+        var obj = new SceneObject("a");
+        var probe = Probe.On(obj, "a");
+        var steps = new List<int>();
+        IEnumerator Count()
+        {
+            for (var i = 0; ; i++)
+            {
+                steps.Add(i);
+                yield return null;
+            }
+        }
+
+        var routine = probe.StartRoutine(Count());
+        Assert.Equal([0], steps);
+        Frames(2);
+        Assert.Equal([0, 1, 2], steps);
+        obj.SetActive(false);
+        Frames(2);
+        Assert.Equal([0, 1, 2], steps);
+        Assert.False(routine.IsRunning);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Slicepath.Engine.Tests.Core;
+
+public sealed class FindAndTemplateTests : EngineTest
+{
+    [Fact]
+    public void Find_by_name_and_all_by_tag_in_creation_order_skip_inactive_and_templates()
+    {
+        var a = new SceneObject("fruit A") { Tag = "fruit" };
+        var hidden = new SceneObject("fruit B") { Tag = "fruit" };
+        hidden.SetActive(false);
+        var c = new SceneObject("fruit C") { Tag = "fruit" };
+        SceneObject.CreateTemplate("fruit T").Tag = "fruit";
+        new SceneObject("board") { Tag = "board" };
+
+        Assert.Equal([a, c], SceneObject.FindAllWithTag("fruit"));
+        Assert.Same(c, SceneObject.Find("fruit C"));
+        Assert.Null(SceneObject.Find("fruit B"));
+        Assert.Null(SceneObject.Find("fruit T"));
+    }
+
+    [Fact]
+    public void Children_by_name_and_by_path()
+    {
+        var root = new SceneObject("blade");
+        var rot = new SceneObject("rot");
+        rot.Transform.SetParent(root.Transform);
+        var star = new SceneObject("忍者镖");
+        star.Transform.SetParent(rot.Transform);
+        star.SetActive(false);
+
+        Assert.Same(rot.Transform, root.Transform.Find("rot"));
+        Assert.Same(star.Transform, root.Transform.Find("rot/忍者镖"));
+        Assert.Null(root.Transform.Find("rot/nothing"));
+        Assert.Null(root.Transform.Find("忍者镖"));
+    }
+
+    /// <summary>A component that points at a child of its own object, at an outside asset and at a list.</summary>
+    public sealed class Rig : Behaviour
+    {
+        public Transform? Roll;
+        public SceneObject? Self;
+        public Material? Skin;
+        public List<Transform> Parts = new();
+        public Vector3[] Road = [Vector3.One];
+        public int CreatedCount;
+
+        protected internal override void OnCreated() => CreatedCount++;
+    }
+
+    [Fact]
+    public void A_template_copy_is_deep_and_inner_references_point_into_the_copy()
+    {
+        var material = new Material("steel");
+        var template = SceneObject.CreateTemplate("blade");
+        template.Tag = "bit";
+        var roll = SceneObject.CreateTemplate("rot");
+        roll.Transform.SetParent(template.Transform);
+        roll.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var rig = template.AddComponent<Rig>();
+        rig.Roll = roll.Transform;
+        rig.Self = template;
+        rig.Skin = material;
+        rig.Parts.Add(roll.Transform);
+
+        Assert.Equal(0, rig.CreatedCount);
+        Assert.Null(SceneObject.Find("blade"));
+
+        var copy = SceneObject.Instantiate(template, new Vector3(5, 0, 0), Quaternion.Identity);
+        var copyRig = copy.GetComponent<Rig>()!;
+
+        Assert.Equal("blade", copy.Name);
+        Assert.Equal("bit", copy.Tag);
+        Assert.False(copy.IsTemplate);
+        Assert.Same(copy.Transform.Find("rot"), copyRig.Roll);
+        Assert.NotSame(roll.Transform, copyRig.Roll);
+        Assert.Same(copy, copyRig.Self);
+        Assert.Same(material, copyRig.Skin);
+        Assert.Same(copyRig.Roll, Assert.Single(copyRig.Parts));
+        Assert.NotSame(rig.Road, copyRig.Road);
+        Assert.Equal(1, copyRig.CreatedCount);
+        Assert.Equal(new Vector3(5, 1, 0), copyRig.Roll!.Position);
+        Assert.Same(copy, SceneObject.Find("blade"));
+
+        // The copy lives on its own: changing it leaves the template alone.
+        copyRig.Road[0] = Vector3.Zero;
+        Assert.Equal(Vector3.One, rig.Road[0]);
+        EngineObject.DestroyImmediate(copy);
+        Assert.True(template != null);
+        Assert.Same(roll.Transform, rig.Roll);
+    }
+
+    [Fact]
+    public void Instantiating_an_inactive_tree_keeps_it_inactive_until_switched_on()
+    {
+        var original = new SceneObject("marker");
+        original.SetActive(false);
+        var rig = original.AddComponent<Rig>();
+        Assert.Equal(0, rig.CreatedCount);
+
+        var copy = SceneObject.Instantiate(original);
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(0, copy.GetComponent<Rig>()!.CreatedCount);
+        copy.SetActive(true);
+        Assert.Equal(1, copy.GetComponent<Rig>()!.CreatedCount);
+    }
+
+    [Fact]
+    public void Objects_that_survive_scene_loads_stay_and_the_rest_go()
+    {
+        Scenes.Register("one", () => new SceneObject("from one"));
+        Scenes.Register("two", () => new SceneObject("from two"));
+        var loaded = new List<string>();
+        Scenes.SceneLoaded += loaded.Add;
+
+        Scenes.Load("one");
+        var keeper = new SceneObject("keeper");
+        keeper.KeepAcrossSceneLoads();
+        Scenes.Load("two");
+
+        Assert.Equal(["one", "two"], loaded);
+        Assert.Null(SceneObject.Find("from one"));
+        Assert.NotNull(SceneObject.Find("from two"));
+        Assert.Same(keeper, SceneObject.Find("keeper"));
+        Assert.Equal("two", Scenes.ActiveName);
+        Assert.False(Scenes.Load("three"));
+        Assert.True(LogSink.Contains(LogLevel.Error, "'three'"));
+    }
+}

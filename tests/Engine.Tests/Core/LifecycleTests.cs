@@ -1,0 +1,134 @@
+namespace Slicepath.Engine.Tests.Core;
+
+public sealed class LifecycleTests : EngineTest
+{
+    public LifecycleTests() => Probe.Journal.Clear();
+
+    [Fact]
+    public void Created_enabled_then_start_before_the_first_update_then_every_frame()
+    {
+        var obj = new SceneObject("a");
+        var probe = Probe.On(obj, "a");
+        Assert.Equal(["a:created", "a:enabled"], Probe.Journal);
+
+        Frames(2);
+        Assert.Equal(["a:created", "a:enabled", "a:start", "a:update", "a:update"], Probe.Journal);
+        Assert.Equal(2, probe.Updates);
+    }
+
+    [Fact]
+    public void Per_frame_steps_run_in_creation_order()
+    {
+        var late = new SceneObject("late");
+        var early = new SceneObject("early");
+        Probe.On(early, "second");
+        Probe.On(late, "first");
+        Probe.Journal.Clear();
+        Frames(1);
+        Assert.Equal(["second:start", "first:start", "second:update", "first:update"], Probe.Journal);
+    }
+
+    [Fact]
+    public void An_inactive_parent_hides_its_children_and_creation_waits_for_first_activation()
+    {
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var probe = Probe.On(child, "c");
+
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Frames(2);
+        Assert.Empty(Probe.Journal);
+        Assert.Null(SceneObject.Find("child"));
+        Assert.NotNull(parent.Transform.Find("child"));
+
+        parent.SetActive(true);
+        Frames(1);
+        Assert.Equal(["c:created", "c:enabled", "c:start", "c:update"], Probe.Journal);
+
+        parent.SetActive(false);
+        Assert.Equal("c:disabled", Probe.Journal[^1]);
+        Assert.False(probe.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void A_disabled_behaviour_is_created_but_neither_enabled_nor_updated()
+    {
+        var obj = new SceneObject("a");
+        obj.SetActive(false);
+        var probe = Probe.On(obj, "a");
+        probe.Enabled = false;
+        obj.SetActive(true);
+        Frames(1);
+        Assert.Equal(["a:created"], Probe.Journal);
+        probe.Enabled = true;
+        Frames(1);
+        Assert.Equal(["a:created", "a:enabled", "a:start", "a:update"], Probe.Journal);
+    }
+
+    [Fact]
+    public void Destroy_takes_effect_at_the_end_of_the_frame_and_then_tests_as_missing()
+    {
+        var obj = new SceneObject("doomed");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(obj.Transform);
+        Probe.On(child, "c");
+        Probe.On(obj, "o");
+        Frames(1);
+        Probe.Journal.Clear();
+
+        EngineObject.Destroy(obj);
+        Assert.True(obj != null);
+        Assert.NotNull(SceneObject.Find("doomed"));
+        Frames(1);
+
+        Assert.True(obj == null);
+        Assert.True(child == null);
+        Assert.False(obj);
+        Assert.Null(SceneObject.Find("doomed"));
+        Assert.Contains("o:destroyed", Probe.Journal);
+        Assert.Contains("c:destroyed", Probe.Journal);
+        Assert.DoesNotContain("o:update", Probe.Journal);
+    }
+
+    [Fact]
+    public void A_timed_destroy_happens_after_that_much_game_time()
+    {
+        var obj = new SceneObject("half");
+        EngineObject.Destroy(obj, 2f);
+        Frames(110, 1f / 60);
+        Assert.True(obj != null);
+        Frames(15, 1f / 60);
+        Assert.True(obj == null);
+    }
+
+    [Fact]
+    public void Focus_and_pause_reach_live_behaviours()
+    {
+        var obj = new SceneObject("a");
+        Probe.On(obj, "a");
+        Probe.Journal.Clear();
+        Application.NotifyFocus(false);
+        Application.NotifyPause(true);
+        Assert.Equal(["a:focus False", "a:pause True"], Probe.Journal);
+        Assert.False(Application.IsFocused);
+    }
+
+    [Fact]
+    public void An_exception_in_one_behaviour_is_logged_and_the_frame_goes_on()
+    {
+        Lifecycle.ThrowExceptions = false;
+        new SceneObject("bad").AddComponent<Thrower>();
+        var ok = Probe.On(new SceneObject("ok"), "ok");
+        Frames(1);
+        Assert.Equal(1, ok.Updates);
+        Assert.Contains(LogSink.Records, r => r.Level == LogLevel.Exception && r.Message == "boom");
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
+    }
+}
