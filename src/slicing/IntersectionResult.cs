@@ -89,6 +89,14 @@ public sealed class IntersectionResult
         intersection_pt_count = 0;
     }
 
+    /// <summary>Debug-view hook in white.</summary>
+    public void OnDebugDraw() => OnDebugDraw(Color.White);
+
+    /// <summary>Debug-view hook; the engine has no debug drawing, so it draws nothing.</summary>
+    public void OnDebugDraw(Color drawColor)
+    {
+    }
+
     /// <summary>Adds a boundary point; the split never adds more than two.</summary>
     internal void AddPointInternal(Vector3 pt) => intersection_pt[intersection_pt_count++] = pt;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slicepath.Engine;
 
 namespace Halvex;
 
@@ -44,9 +45,45 @@ public struct Plane
     }
 
     /// <summary>
+    /// Resets this plane to the transform's world up direction (its local +Y, unit length) through its
+    /// world position.
+    /// </summary>
+    public void Compute(Transform trans)
+    {
+        if (trans is null)
+        {
+            Log.Warning("Halvex::Plane.Compute -> Provided Transform is null; the plane was left unchanged.");
+            return;
+        }
+
+        m_normal = trans.Up;
+        m_dist = Vector3.Dot(m_normal, trans.Position);
+    }
+
+    /// <summary>As <see cref="Compute(Transform)"/> with the scene object's transform.</summary>
+    public void Compute(SceneObject obj)
+    {
+        if (obj is null)
+        {
+            Log.Warning("Halvex::Plane.Compute -> Provided SceneObject is null; the plane was left unchanged.");
+            return;
+        }
+
+        Compute(obj.Transform);
+    }
+
+    /// <summary>
     /// Classifies a point. Both bounds of the tolerance band count as on the plane, and so does a NaN
     /// distance, so bad input never lands on a side by accident.
     /// </summary>
     public readonly SideOfPlane SideOf(Vector3 pt) =>
         VectorMath.Side(Vector3.Dot(m_normal, pt) - m_dist);
+
+    /// <summary>Debug-view hook in white.</summary>
+    public readonly void OnDebugDraw() => OnDebugDraw(Color.White);
+
+    /// <summary>Debug-view hook; the engine has no debug drawing, so it draws nothing.</summary>
+    public readonly void OnDebugDraw(Color drawColor)
+    {
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slicepath.Engine;
 
 namespace Halvex;
 
@@ -227,6 +228,14 @@ public struct Triangle
 
         Intersector.Split(in pl, in this, result);
         return result.isValid;
+    }
+
+    /// <summary>Debug-view hook in white.</summary>
+    public readonly void OnDebugDraw() => OnDebugDraw(Color.White);
+
+    /// <summary>Debug-view hook; the engine has no debug drawing, so it draws nothing.</summary>
+    public readonly void OnDebugDraw(Color drawColor)
+    {
     }
 
     private static Vector4 CornerTangent(Vector3 normal, Vector3 sdir, Vector3 tdir)
