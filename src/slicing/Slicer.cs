@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Slicepath.Engine;
 
@@ -39,9 +38,12 @@ public static class Slicer
         /// <summary>True when the plane really divided this sub-mesh: both sides got triangles.</summary>
         public bool isValid => upperHull.Count > 0 && lowerHull.Count > 0;
 
-        /// <summary>Lists on pooled storage, each with room for the whole sub-mesh.</summary>
-        internal static SlicedSubmesh Rent(int triangles) =>
-            new(TriangleList.Rent(triangles), TriangleList.Rent(triangles));
+        /// <summary>Lists on pooled storage for one slice of <paramref name="source"/>, each with room for all of it.</summary>
+        internal static SlicedSubmesh Rent(TriangleSource source)
+        {
+            int triangles = source.Indices.Length / 3;
+            return new(TriangleList.Rent(source, triangles), TriangleList.Rent(source, triangles));
+        }
 
         internal void Release()
         {
@@ -58,7 +60,7 @@ public static class Slicer
                 return false;
             }
 
-            tri = list.AsSpan()[0];
+            tri = list[0];
             return true;
         }
     }
@@ -133,22 +135,22 @@ public static class Slicer
             crossIndex = subMeshCount;
         }
 
-        var source = new MeshSource(mesh);
         var meshes = new SlicedSubmesh[subMeshCount];
         for (int s = 0; s < subMeshCount; s++)
         {
-            meshes[s] = SlicedSubmesh.Rent(mesh.GetIndices(s).Length / 3);
+            var source = new TriangleSource(mesh.Vertices, mesh.Uv, mesh.Normals, mesh.Tangents, mesh.GetIndices(s));
+            meshes[s] = SlicedSubmesh.Rent(source);
         }
 
         try
         {
             // A plane through a mesh crosses roughly as many triangles as the square root of their
             // number, two points each; the list grows if that guess is short.
-            var cutPoints = new List<Vector3>(16 + 4 * (int)MathF.Sqrt(mesh.TriangleCount));
+            var cutPoints = new List<Vector3>(16 + 8 * (int)MathF.Sqrt(mesh.TriangleCount));
             var result = new IntersectionResult();
             for (int s = 0; s < subMeshCount; s++)
             {
-                if (!SplitSubmesh(ref source, mesh, s, in pl, meshes[s], cutPoints, result)) return null;
+                if (!SplitSubmesh(mesh.Name, s, in pl, meshes[s], cutPoints, result)) return null;
             }
 
             bool divided = false;
@@ -257,38 +259,24 @@ public static class Slicer
         var indexLists = new int[meshes.Length + (capOwnSubmesh ? 1 : 0)][];
         int capList = c > 0 ? Math.Min(crossIndex, meshes.Length) : -1;
 
+        var output = new HullArrays(positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null);
         int k = 0;
         for (int s = 0; s < meshes.Length; s++)
         {
-            ReadOnlySpan<Triangle> tris = meshes[s] is { } sub ? (isUpper ? sub.upperHull : sub.lowerHull).AsSpan() : default;
-            int[] indices = GC.AllocateUninitializedArray<int>(3 * (tris.Length + (s == capList ? c : 0)));
+            TriangleList? list = meshes[s] is { } sub ? (isUpper ? sub.upperHull : sub.lowerHull) : null;
+            int count = list?.Count ?? 0;
+            int[] indices = GC.AllocateUninitializedArray<int>(3 * (count + (s == capList ? c : 0)));
             indexLists[s] = indices;
-            for (int i = 0; i < tris.Length; i++)
+            if (list is null) continue;
+
+            TriangleSource? source = list.Source;
+            ReadOnlySpan<int> entries = list.Entries;
+            ReadOnlySpan<Triangle> pieces = list.Pieces;
+            for (int i = 0; i < entries.Length; i++)
             {
-                ref readonly Triangle t = ref tris[i];
-                positions[k] = t.m_pos_a;
-                positions[k + 1] = t.m_pos_b;
-                positions[k + 2] = t.m_pos_c;
-                if (hasUV)
-                {
-                    uvs[k] = t.m_uv_a;
-                    uvs[k + 1] = t.m_uv_b;
-                    uvs[k + 2] = t.m_uv_c;
-                }
-
-                if (hasNormal)
-                {
-                    normals[k] = t.m_nor_a;
-                    normals[k + 1] = t.m_nor_b;
-                    normals[k + 2] = t.m_nor_c;
-                }
-
-                if (hasTangent)
-                {
-                    tangents[k] = t.m_tan_a;
-                    tangents[k + 1] = t.m_tan_b;
-                    tangents[k + 2] = t.m_tan_c;
-                }
+                int entry = entries[i];
+                if (entry >= 0) output.WriteSource(source!, entry, k);
+                else output.Write(in pieces[~entry], k);
 
                 indices[3 * i] = k;
                 indices[3 * i + 1] = k + 1;
@@ -369,14 +357,16 @@ public static class Slicer
     /// Sorts the triangles of one sub-mesh to the two sides; false (after a warning) when the index
     /// list points outside the vertices.
     /// </summary>
-    private static bool SplitSubmesh(ref MeshSource source, Mesh mesh, int subMesh, in Plane pl, SlicedSubmesh target, List<Vector3> cutPoints, IntersectionResult result)
+    private static bool SplitSubmesh(string meshName, int subMesh, in Plane pl, SlicedSubmesh target, List<Vector3> cutPoints, IntersectionResult result)
     {
-        int[] indices = mesh.GetIndices(subMesh);
-        uint vertexCount = (uint)source.VertexCount;
-        Vector3 n = pl.m_normal;
-        float d = pl.m_dist;
         TriangleList upper = target.upperHull;
         TriangleList lower = target.lowerHull;
+        TriangleSource source = upper.Source!;
+        int[] indices = source.Indices;
+        Vector3[] positions = source.Positions;
+        uint vertexCount = (uint)positions.Length;
+        Vector3 n = pl.m_normal;
+        float d = pl.m_dist;
 
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
@@ -385,13 +375,13 @@ public static class Slicer
             int i2 = indices[i + 2];
             if ((uint)i0 >= vertexCount || (uint)i1 >= vertexCount || (uint)i2 >= vertexCount)
             {
-                Log.Warning($"Halvex::Slice -> Provided mesh '{mesh.Name}' sub-mesh {subMesh} has triangle indices ({i0}, {i1}, {i2}) outside its {vertexCount} vertices; it was not sliced.");
+                Log.Warning($"Halvex::Slice -> Provided mesh '{meshName}' sub-mesh {subMesh} has triangle indices ({i0}, {i1}, {i2}) outside its {vertexCount} vertices; it was not sliced.");
                 return false;
             }
 
-            Vector3 a = source.Position(i0);
-            Vector3 b = source.Position(i1);
-            Vector3 c = source.Position(i2);
+            Vector3 a = positions[i0];
+            Vector3 b = positions[i1];
+            Vector3 c = positions[i2];
             SideOfPlane sa = VectorMath.Side(Vector3.Dot(n, a) - d);
             SideOfPlane sb = VectorMath.Side(Vector3.Dot(n, b) - d);
             SideOfPlane sc = VectorMath.Side(Vector3.Dot(n, c) - d);
@@ -401,8 +391,8 @@ public static class Slicer
             if (!(anyUp && anyDown))
             {
                 // Nothing to cut: corners not on the plane all share one side, which decides (a
-                // triangle lying in the plane counts as upper). Built straight into its list.
-                source.Fill(ref (anyDown ? lower : upper).NextSlot(), a, b, c, i0, i1, i2);
+                // triangle lying in the plane counts as upper).
+                (anyDown ? lower : upper).AddSource(i);
                 continue;
             }
 
@@ -411,15 +401,15 @@ public static class Slicer
             Intersector.Split(in pl, in tri, sa, sb, sc, result);
             if (result.is_success)
             {
-                for (int p = 0; p < result.upper_hull_count; p++) upper.NextSlot() = result.upper_hull[p];
-                for (int p = 0; p < result.lower_hull_count; p++) lower.NextSlot() = result.lower_hull[p];
+                for (int p = 0; p < result.upper_hull_count; p++) upper.AddPiece(in result.upper_hull[p]);
+                for (int p = 0; p < result.lower_hull_count; p++) lower.AddPiece(in result.lower_hull[p]);
                 for (int p = 0; p < result.intersection_pt_count; p++) cutPoints.Add(result.intersection_pt[p]);
                 continue;
             }
 
             // A cut that failed keeps the triangle whole, on the side of its last corner off the plane.
             SideOfPlane deciding = sc != SideOfPlane.ON ? sc : sb != SideOfPlane.ON ? sb : sa;
-            (deciding == SideOfPlane.DOWN ? lower : upper).NextSlot() = tri;
+            (deciding == SideOfPlane.DOWN ? lower : upper).AddSource(i);
         }
 
         return true;
@@ -427,82 +417,79 @@ public static class Slicer
 
     private static string Describe(SceneObject? obj) => obj == null ? "(none)" : $"'{obj!.Name}'";
 
-    /// <summary>
-    /// The source mesh's vertex data, read in place. Attribute arrays that are not as long as the
-    /// vertex array are ignored, so every index checked against the vertex count is safe for all.
-    /// </summary>
-    private ref struct MeshSource
+    /// <summary>The vertex arrays of a hull being built; attributes outside its set are null.</summary>
+    private readonly ref struct HullArrays(Vector3[] positions, Vector2[]? uv, Vector3[]? normals, Vector4[]? tangents)
     {
-        private readonly ref Vector3 _positions;
-        private readonly ref Vector2 _uv;
-        private readonly ref Vector3 _normals;
-        private readonly ref Vector4 _tangents;
-        private readonly bool _hasUv;
-        private readonly bool _hasNormals;
-        private readonly bool _hasTangents;
+        private readonly Vector3[] _positions = positions;
+        private readonly Vector2[]? _uv = uv;
+        private readonly Vector3[]? _normals = normals;
+        private readonly Vector4[]? _tangents = tangents;
 
-        public MeshSource(Mesh mesh)
+        /// <summary>Writes a cut piece to vertices k, k + 1, k + 2.</summary>
+        public void Write(in Triangle t, int k)
         {
-            Vector3[] positions = mesh.Vertices;
-            Vector2[] uv = mesh.Uv;
-            Vector3[] normals = mesh.Normals;
-            Vector4[] tangents = mesh.Tangents;
-            VertexCount = positions.Length;
-            _hasUv = uv.Length == positions.Length && positions.Length > 0;
-            _hasNormals = normals.Length == positions.Length && positions.Length > 0;
-            _hasTangents = tangents.Length == positions.Length && positions.Length > 0;
-            _positions = ref MemoryMarshal.GetArrayDataReference(positions);
-            _uv = ref MemoryMarshal.GetArrayDataReference(uv);
-            _normals = ref MemoryMarshal.GetArrayDataReference(normals);
-            _tangents = ref MemoryMarshal.GetArrayDataReference(tangents);
+            _positions[k] = t.m_pos_a;
+            _positions[k + 1] = t.m_pos_b;
+            _positions[k + 2] = t.m_pos_c;
+            if (_uv is not null)
+            {
+                _uv[k] = t.m_uv_a;
+                _uv[k + 1] = t.m_uv_b;
+                _uv[k + 2] = t.m_uv_c;
+            }
+
+            if (_normals is not null)
+            {
+                _normals[k] = t.m_nor_a;
+                _normals[k + 1] = t.m_nor_b;
+                _normals[k + 2] = t.m_nor_c;
+            }
+
+            if (_tangents is not null)
+            {
+                _tangents[k] = t.m_tan_a;
+                _tangents[k + 1] = t.m_tan_b;
+                _tangents[k + 2] = t.m_tan_c;
+            }
         }
 
-        public int VertexCount { get; }
-
-        /// <summary>Position of a vertex; the index must already be checked against <see cref="VertexCount"/>.</summary>
-        public readonly Vector3 Position(int index) => Unsafe.Add(ref _positions, index);
-
-        /// <summary>Writes a whole source triangle, clearing what the mesh lacks (the slot may be stale).</summary>
-        public readonly void Fill(ref Triangle slot, Vector3 a, Vector3 b, Vector3 c, int i0, int i1, int i2)
+        /// <summary>
+        /// Writes a whole source triangle to vertices k, k + 1, k + 2, straight from the source
+        /// arrays; an attribute the source lacks is written as zero, as its triangle would carry it.
+        /// </summary>
+        public void WriteSource(TriangleSource source, int first, int k)
         {
-            slot.m_pos_a = a;
-            slot.m_pos_b = b;
-            slot.m_pos_c = c;
+            int[] indices = source.Indices;
+            int i0 = indices[first];
+            int i1 = indices[first + 1];
+            int i2 = indices[first + 2];
 
-            slot.m_uv_set = _hasUv;
-            if (_hasUv)
+            Vector3[] positions = source.Positions;
+            _positions[k] = positions[i0];
+            _positions[k + 1] = positions[i1];
+            _positions[k + 2] = positions[i2];
+            if (_uv is not null)
             {
-                slot.m_uv_a = Unsafe.Add(ref _uv, i0);
-                slot.m_uv_b = Unsafe.Add(ref _uv, i1);
-                slot.m_uv_c = Unsafe.Add(ref _uv, i2);
-            }
-            else
-            {
-                slot.m_uv_a = slot.m_uv_b = slot.m_uv_c = Vector2.Zero;
-            }
-
-            slot.m_nor_set = _hasNormals;
-            if (_hasNormals)
-            {
-                slot.m_nor_a = Unsafe.Add(ref _normals, i0);
-                slot.m_nor_b = Unsafe.Add(ref _normals, i1);
-                slot.m_nor_c = Unsafe.Add(ref _normals, i2);
-            }
-            else
-            {
-                slot.m_nor_a = slot.m_nor_b = slot.m_nor_c = Vector3.Zero;
+                Vector2[]? from = source.Uv;
+                _uv[k] = from is null ? default : from[i0];
+                _uv[k + 1] = from is null ? default : from[i1];
+                _uv[k + 2] = from is null ? default : from[i2];
             }
 
-            slot.m_tan_set = _hasTangents;
-            if (_hasTangents)
+            if (_normals is not null)
             {
-                slot.m_tan_a = Unsafe.Add(ref _tangents, i0);
-                slot.m_tan_b = Unsafe.Add(ref _tangents, i1);
-                slot.m_tan_c = Unsafe.Add(ref _tangents, i2);
+                Vector3[]? from = source.Normals;
+                _normals[k] = from is null ? default : from[i0];
+                _normals[k + 1] = from is null ? default : from[i1];
+                _normals[k + 2] = from is null ? default : from[i2];
             }
-            else
+
+            if (_tangents is not null)
             {
-                slot.m_tan_a = slot.m_tan_b = slot.m_tan_c = Vector4.Zero;
+                Vector4[]? from = source.Tangents;
+                _tangents[k] = from is null ? default : from[i0];
+                _tangents[k + 1] = from is null ? default : from[i1];
+                _tangents[k + 2] = from is null ? default : from[i2];
             }
         }
     }
