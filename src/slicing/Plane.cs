@@ -56,7 +56,7 @@ public struct Plane
             return;
         }
 
-        m_normal = trans.Up;
+        m_normal = VectorMath.Normalize(trans.Up);
         m_dist = Vector3.Dot(m_normal, trans.Position);
     }
 

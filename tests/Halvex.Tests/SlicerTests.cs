@@ -242,6 +242,25 @@ public class SlicerTests : SliceTestBase
     }
 
     [Fact]
+    public void Meshes_with_non_finite_vertices_slice_without_throwing()
+    {
+        var random = new Random(7);
+        for (int round = 0; round < 50; round++)
+        {
+            Mesh mesh = TestMeshes.UvSphere(10, 7);
+            Vector3[] positions = mesh.Vertices;
+            for (int i = 0; i < 6; i++)
+            {
+                float bad = random.Next(3) switch { 0 => float.NaN, 1 => float.PositiveInfinity, _ => float.NegativeInfinity };
+                positions[random.Next(positions.Length)] = new Vector3(random.Next(2) == 0 ? bad : 0.3f, bad, 0.1f);
+            }
+
+            SlicedHull? hull = Slicer.Slice(mesh, new Plane(V(0, 0.1f, 0), V(0.3f, 1, 0.2f)), Whole, 1);
+            Assert.True(hull is null || hull.upperHull is not null || hull.lowerHull is not null);
+        }
+    }
+
+    [Fact]
     public void Indices_outside_the_vertices_are_reported_not_thrown()
     {
         Mesh mesh = UnitBox();
