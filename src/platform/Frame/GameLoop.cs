@@ -71,6 +71,7 @@ public static class GameLoop
         Routines.Reset();
         TweenSystem.Reset();
         ParticleSystems.Reset();
+        Audio.Reset();
         InputSystem.Reset();
         PhysicsWorld.Reset();
         Time.Reset();
