@@ -23,6 +23,7 @@ public static class GameLoop
             Routines.Update();
             ParticleSystems.Update();
             ObjectRegistry.EndOfFrame();
+            Preferences.FlushIfDirty();
         }
         finally
         {
@@ -39,8 +40,8 @@ public static class GameLoop
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started || !b.Live || b.IsDestroyPending) continue;
-            b.Started = true;
+            if (b.LifecycleStarted || !b.LifecycleLive || b.IsDestroyPending) continue;
+            b.LifecycleStarted = true;
             Lifecycle.Call(b, static x => x.OnStart());
         }
     }
@@ -52,7 +53,7 @@ public static class GameLoop
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.Started || !b.Live || b.IsDestroyPending) continue;
+            if (!b.LifecycleStarted || !b.LifecycleLive || b.IsDestroyPending) continue;
             Lifecycle.Call(b, static x => x.OnUpdate());
         }
     }
@@ -70,6 +71,7 @@ public static class GameLoop
         Routines.Reset();
         TweenSystem.Reset();
         ParticleSystems.Reset();
+        Audio.Reset();
         InputSystem.Reset();
         PhysicsWorld.Reset();
         Time.Reset();

@@ -17,5 +17,8 @@ public sealed class Routine
 
     public bool IsRunning { get; internal set; } = true;
 
+    /// <summary>First frame whose routine pass may step it: a routine started inside a frame waits for the next.</summary>
+    internal int FirstSteppedFrame { get; set; }
+
     public void Stop() => IsRunning = false;
 }

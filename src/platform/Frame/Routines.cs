@@ -16,6 +16,7 @@ internal static class Routines
             routine.IsRunning = false;
             return routine;
         }
+        routine.FirstSteppedFrame = ObjectRegistry.InFrame ? Time.FrameCount + 1 : Time.FrameCount;
         Running.Add(routine);
         Step(routine);
         return routine;
@@ -35,7 +36,7 @@ internal static class Routines
         for (var i = 0; i < count; i++)
         {
             var r = Running[i];
-            if (!r.IsRunning) continue;
+            if (!r.IsRunning || r.FirstSteppedFrame > Time.FrameCount) continue;
             if (r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy)
             {
                 r.IsRunning = false;

@@ -1,12 +1,9 @@
 namespace Slicepath.Engine;
 
-/// <summary>A UI picture: a sprite (or a plain rectangle without one) tinted by <see cref="Color"/>.</summary>
-public sealed class Image : Behaviour
+/// <summary>A UI picture: a sprite (or a plain rectangle without one) tinted by <see cref="Graphic.Color"/>.</summary>
+public sealed class Image : Graphic
 {
-    public Color Color { get; set; } = Color.White;
+    public Image() => RaycastTarget = true;
 
     public Sprite? Sprite { get; set; }
-
-    /// <summary>Catches the pointer (buttons, the pointer-over-UI test).</summary>
-    public bool RaycastTarget { get; set; } = true;
 }

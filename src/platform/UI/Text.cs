@@ -1,16 +1,12 @@
 namespace Slicepath.Engine;
 
-/// <summary>A UI text drawn inside its rectangle.</summary>
-public sealed class Text : Behaviour
+/// <summary>A UI text drawn inside its rectangle. It lets the pointer through unless <see cref="Graphic.RaycastTarget"/> is set.</summary>
+public sealed class Text : Graphic
 {
     public string Content { get; set; } = "";
-
-    public Color Color { get; set; } = Color.White;
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize { get; set; } = 32f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
-
-    public bool RaycastTarget { get; set; }
 }

@@ -77,4 +77,32 @@ public sealed class DelayedCallAndRoutineTests : EngineTest
         Assert.Equal([0, 1, 2], steps);
         Assert.False(routine.IsRunning);
     }
+
+    [Fact]
+    public void A_routine_started_inside_a_frame_takes_its_second_step_in_the_next_frame()
+    {
+        var steps = new List<int>();
+        var starter = new SceneObject("s").AddComponent<RoutineStarter>();
+        starter.Steps = steps;
+        Frames(1);
+        Assert.Equal([0], steps);
+        Frames(1);
+        Assert.Equal([0, 1], steps);
+    }
+
+    private sealed class RoutineStarter : Behaviour
+    {
+        public List<int>? Steps;
+
+        protected internal override void OnStart() => StartRoutine(Count());
+
+        private IEnumerator Count()
+        {
+            for (var i = 0; ; i++)
+            {
+                Steps!.Add(i);
+                yield return null;
+            }
+        }
+    }
 }

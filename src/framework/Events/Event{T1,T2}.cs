@@ -1,0 +1,52 @@
+namespace Corvane;
+
+/// <summary>An event with two arguments; it behaves exactly like <see cref="Event"/>.</summary>
+public class Event<T1, T2> : IEvent
+{
+    public readonly List<Action<T1, T2>> subscribers;
+    private readonly RaiseWalks _walks = new();
+
+    public Event(string name) : base(name)
+    {
+        subscribers = new List<Action<T1, T2>>();
+    }
+
+    public static Event<T1, T2> operator +(Event<T1, T2> e, Action<T1, T2> callback)
+    {
+        if (Subscriptions.RejectsNull(e, callback)) return e;
+        e.DoubleSubscriptionCheck(callback);
+        // Added even after a duplicate report: a callback subscribed twice runs twice.
+        e.subscribers.Add(callback);
+        return e;
+    }
+
+    public static Event<T1, T2> operator -(Event<T1, T2> e, Action<T1, T2> callback)
+    {
+        Subscriptions.Remove(e.subscribers, e._walks, callback);
+        return e;
+    }
+
+    public void DoubleSubscriptionCheck(Action<T1, T2> callback)
+    {
+        if (Subscriptions.Contains(subscribers, callback)) ThrowSubscribeException();
+    }
+
+    /// <summary>Newest subscriber first over the live list, without a copy; see <see cref="Event.Call"/>.</summary>
+    public void Call(T1 parameter1, T2 parameter2)
+    {
+        var slot = _walks.Begin(subscribers.Count - 1);
+        try
+        {
+            for (var i = _walks.Position(slot); i >= 0; i = _walks.Position(slot))
+            {
+                // Handlers that bypass the operators and shrink the list directly leave indexes past its end.
+                if (i < subscribers.Count) subscribers[i](parameter1, parameter2);
+                _walks.Step(slot);
+            }
+        }
+        finally
+        {
+            _walks.End();
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Slicepath.Engine;
+
+/// <summary>
+/// What makes the sound: the desktop host implements it on its audio device. The engine keeps the time of every
+/// source itself, the same with every backend, and calls <see cref="Play"/> again when a looping source wraps
+/// round, so a backend only starts and stops sounds. Every call comes from the main thread. A backend that throws
+/// is logged once and never stops the game.
+/// </summary>
+public interface IAudioBackend
+{
+    /// <summary>Makes <paramref name="clip"/> ready to play; called once per clip before it first plays.</summary>
+    void Upload(AudioClip clip);
+
+    /// <summary>The clip has been destroyed or the backend replaced: free what <see cref="Upload"/> made.</summary>
+    void Release(AudioClip clip);
+
+    /// <summary>Plays <paramref name="clip"/> on <paramref name="source"/> from its start at the source's volume,
+    /// silently if the source is muted, replacing whatever the source played. Sources may share a clip.</summary>
+    void Play(AudioSource source, AudioClip clip);
+
+    void Stop(AudioSource source);
+
+    /// <summary>The volume (0 to 1) of a playing source changed.</summary>
+    void SetVolume(AudioSource source, float volume);
+
+    /// <summary>A playing source was muted or unmuted; it plays on silently meanwhile.</summary>
+    void SetMute(AudioSource source, bool mute);
+}

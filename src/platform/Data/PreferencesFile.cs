@@ -1,0 +1,166 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Slicepath.Engine;
+
+/// <summary>
+/// The preferences file: one JSON object with the sections "int", "float" and "string", each mapping keys to
+/// values of that type, keys in ordinal order.
+/// </summary>
+internal static class PreferencesFile
+{
+    private const string IntSection = "int";
+    private const string FloatSection = "float";
+    private const string StringSection = "string";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static string Format(IReadOnlyDictionary<string, object> values)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        var options = new JsonWriterOptions
+        {
+            Indented = true,
+            IndentSize = 4,
+            NewLine = "\n",
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+        using (var writer = new Utf8JsonWriter(buffer, options))
+        {
+            writer.WriteStartObject();
+            WriteSection<int>(writer, IntSection, values, static (w, v) => w.WriteNumberValue(v));
+            WriteSection<float>(writer, FloatSection, values, JsonFloat.Write);
+            WriteSection<string>(writer, StringSection, values, static (w, v) => w.WriteStringValue(v));
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
+    }
+
+    /// <summary>
+    /// The entries that could be read from the file at <paramref name="path"/>; every problem found is added to
+    /// <paramref name="problems"/>. A missing file is no problem and gives no entries.
+    /// </summary>
+    public static Dictionary<string, object> Read(string path, List<string> problems)
+    {
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (Directory.Exists(path))
+        {
+            problems.Add("it is a folder, not a file");
+            return values;
+        }
+        if (!File.Exists(path)) return values;
+
+        string text;
+        try
+        {
+            text = StrictUtf8.GetString(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"it cannot be read ({e.Message})");
+            return values;
+        }
+        catch (DecoderFallbackException)
+        {
+            problems.Add("it is not UTF-8 text");
+            return values;
+        }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            ReadRoot(document.RootElement, values, problems);
+        }
+        catch (JsonException e)
+        {
+            problems.Add($"it is not valid JSON: {JsonErrors.Describe(e, text)}");
+        }
+        return values;
+    }
+
+    private static void WriteSection<T>(Utf8JsonWriter writer, string name, IReadOnlyDictionary<string, object> values,
+        Action<Utf8JsonWriter, T> write)
+    {
+        writer.WriteStartObject(name);
+        foreach (var key in values.Where(e => e.Value is T).Select(e => e.Key).Order(StringComparer.Ordinal))
+        {
+            writer.WritePropertyName(key);
+            write(writer, (T)values[key]);
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void ReadRoot(JsonElement root, Dictionary<string, object> values, List<string> problems)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"expected an object at the top, got {Kind(root)}");
+            return;
+        }
+        foreach (var section in root.EnumerateObject())
+        {
+            if (section.Name is not (IntSection or FloatSection or StringSection))
+            {
+                problems.Add($"unknown section '{section.Name}'");
+                continue;
+            }
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add($"section '{section.Name}' is {Kind(section.Value)}, not an object");
+                continue;
+            }
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (values.ContainsKey(entry.Name))
+                {
+                    problems.Add($"key '{entry.Name}' appears more than once");
+                    continue;
+                }
+                if (ReadValue(section.Name, entry.Value) is { } value) values.Add(entry.Name, value);
+                else problems.Add($"{section.Name} '{entry.Name}' has the unusable value {Excerpt(entry.Value)}");
+            }
+        }
+    }
+
+    private static object? ReadValue(string section, JsonElement element)
+    {
+        switch (section)
+        {
+            case IntSection:
+                return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var i) ? i : null;
+            case FloatSection when element.ValueKind == JsonValueKind.Number:
+                return element.TryGetSingle(out var f) && float.IsFinite(f) ? f : null;
+            case FloatSection when element.ValueKind == JsonValueKind.String:
+                return element.GetString() switch
+                {
+                    JsonFloat.NaN => float.NaN,
+                    JsonFloat.PositiveInfinity => float.PositiveInfinity,
+                    JsonFloat.NegativeInfinity => float.NegativeInfinity,
+                    _ => null,
+                };
+            case StringSection:
+                return element.ValueKind == JsonValueKind.String ? element.GetString() : null;
+            default:
+                return null;
+        }
+    }
+
+    private static string Kind(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        _ => "null",
+    };
+
+    private static string Excerpt(JsonElement element)
+    {
+        var raw = element.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "…";
+    }
+}

@@ -1,0 +1,249 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Slicepath.Engine;
+
+/// <summary>
+/// Shipped resources by path without extension, relative to <see cref="Application.AssetsFolder"/>, with "/"
+/// between folders: text assets (.json or .txt files), settings assets (.json files naming their class in a
+/// "$kind" member, see <see cref="SettingsAsset"/>), and objects the program registers in code under a path.
+/// A registered object hides a file at the same path. A settings asset is read once and the same object is
+/// handed out afterwards. Problems give a warning naming the resource and what is wrong, and a null or a skip.
+/// </summary>
+public static class Resources
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, SettingsFile> SettingsFiles = new(StringComparer.Ordinal);
+
+    /// <summary>Makes <paramref name="asset"/> loadable at <paramref name="path"/>, replacing anything registered there.
+    /// A registered string is also a text asset.</summary>
+    public static void Register(string path, object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        if (!TryNormalize(path, allowEmpty: false, out var normal, out var problem))
+            throw new ArgumentException($"resource path '{path}' {problem}", nameof(path));
+        Registered[normal] = asset;
+    }
+
+    /// <summary>Lets settings files name <typeparamref name="T"/> as their kind although it does not derive from <see cref="SettingsAsset"/>.</summary>
+    public static void RegisterKind<T>() where T : class, new() => SettingsKinds.Register(typeof(T));
+
+    /// <summary>Forgets registered objects and settings assets read so far.</summary>
+    public static void Clear()
+    {
+        Registered.Clear();
+        SettingsFiles.Clear();
+    }
+
+    /// <summary>The text of path.json, else path.txt, else a registered string; null with a warning when there is none or it cannot be read.</summary>
+    public static string? LoadText(string path)
+    {
+        if (!TryNormalize(path, allowEmpty: false, out var normal, out var problem))
+        {
+            Log.Warning($"text resource '{path}' not loaded: the path {problem}");
+            return null;
+        }
+        if (Registered.TryGetValue(normal, out var registered) && registered is string text) return text;
+
+        var stem = Path.Combine(Application.AssetsFolder, normal);
+        foreach (var extension in new[] { ".json", ".txt" })
+        {
+            var file = stem + extension;
+            if (!File.Exists(file)) continue;
+            if (TryReadText(file, out text, out problem)) return text;
+            Log.Warning($"text resource '{normal}' ({file}) cannot be read: {problem}");
+            return null;
+        }
+        Log.Warning($"text resource '{normal}' not found: there is no {stem}.json or .txt");
+        return null;
+    }
+
+    /// <summary>The object registered at the path, else the settings asset in path.json; null with a warning when
+    /// there is none or it is not a <typeparamref name="T"/>.</summary>
+    public static T? Load<T>(string path) where T : class
+    {
+        if (!TryNormalize(path, allowEmpty: false, out var normal, out var problem))
+        {
+            Log.Warning($"resource '{path}' not loaded: the path {problem}");
+            return null;
+        }
+        if (Registered.TryGetValue(normal, out var registered))
+        {
+            if (registered is T match) return match;
+            Log.Warning($"resource '{normal}' is a {registered.GetType().Name}, not a {typeof(T).Name}");
+            return null;
+        }
+
+        var file = Path.Combine(Application.AssetsFolder, normal) + ".json";
+        if (!File.Exists(file))
+        {
+            Log.Warning($"resource '{normal}' not found: there is no {file}");
+            return null;
+        }
+        var settings = ReadSettingsFile(file);
+        switch (settings.Asset)
+        {
+            case T asset:
+                return asset;
+            case null when settings.Kind == SettingsFileKind.NotSettings:
+                Log.Warning($"resource '{normal}' ({file}) is not a settings asset: its top-level object has no \"$kind\" member");
+                return null;
+            case null:
+                return null; // already reported when the file was read
+            default:
+                Log.Warning($"resource '{normal}' is a {settings.Asset.GetType().Name}, not a {typeof(T).Name}");
+                return null;
+        }
+    }
+
+    /// <summary>
+    /// Every registered object and every settings asset that is a <typeparamref name="T"/> in the folder and the
+    /// folders below it ("" for all resources), ordered by path. Files that are not settings assets are passed
+    /// over; a settings file that cannot be read is skipped with one warning.
+    /// </summary>
+    public static List<T> LoadAll<T>(string folder) where T : class
+    {
+        var found = new List<(string Path, T Asset)>();
+        if (!TryNormalize(folder, allowEmpty: true, out var normal, out var problem))
+        {
+            Log.Warning($"resources in '{folder}' not loaded: the path {problem}");
+            return [];
+        }
+
+        foreach (var (path, asset) in Registered)
+        {
+            if (asset is T match && IsWithin(path, normal)) found.Add((path, match));
+        }
+
+        var root = Application.AssetsFolder;
+        var files = new List<string>();
+        var folderPath = normal.Length == 0 ? root : Path.Combine(root, normal);
+        if (normal.Length > 0 && File.Exists(folderPath + ".json")) files.Add(folderPath + ".json");
+        if (Directory.Exists(folderPath))
+        {
+            files.AddRange(Directory.EnumerateFiles(folderPath, "*.json", new EnumerationOptions
+            {
+                RecurseSubdirectories = true,
+                IgnoreInaccessible = true,
+                MatchCasing = MatchCasing.CaseSensitive,
+            }));
+        }
+        foreach (var file in files)
+        {
+            var path = Path.GetRelativePath(root, file)[..^".json".Length].Replace(Path.DirectorySeparatorChar, '/');
+            if (Registered.ContainsKey(path)) continue;
+            if (ReadSettingsFile(file).Asset is T asset) found.Add((path, asset));
+        }
+
+        found.Sort((a, b) => string.CompareOrdinal(a.Path, b.Path));
+        return found.ConvertAll(f => f.Asset);
+    }
+
+    private static bool IsWithin(string path, string folder) =>
+        folder.Length == 0 || path == folder || (path.StartsWith(folder, StringComparison.Ordinal) && path.Length > folder.Length && path[folder.Length] == '/');
+
+    // Resource paths stay inside the assets folder.
+    private static bool TryNormalize(string path, bool allowEmpty, out string normal, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        normal = "";
+        problem = "";
+        if (path.Contains('\0'))
+        {
+            problem = "contains a NUL character";
+            return false;
+        }
+        if (Path.IsPathRooted(path) || path.StartsWith('/') || path.StartsWith('\\'))
+        {
+            problem = "is absolute; resource paths are relative to the assets folder";
+            return false;
+        }
+        var parts = path.Split('/', '\\').Where(p => p.Length > 0 && p != ".").ToArray();
+        if (parts.Contains(".."))
+        {
+            problem = "leads out of the assets folder";
+            return false;
+        }
+        normal = string.Join('/', parts);
+        if (normal.Length == 0 && !allowEmpty)
+        {
+            problem = "is empty";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryReadText(string file, out string text, out string problem)
+    {
+        try
+        {
+            text = File.ReadAllText(file, StrictUtf8);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        catch (DecoderFallbackException)
+        {
+            problem = "it is not UTF-8 text";
+        }
+        text = "";
+        return false;
+    }
+
+    private static SettingsFile ReadSettingsFile(string file)
+    {
+        if (SettingsFiles.TryGetValue(file, out var known)) return known;
+        var read = ReadSettingsFileNow(file);
+        SettingsFiles[file] = read;
+        return read;
+    }
+
+    private static SettingsFile ReadSettingsFileNow(string file)
+    {
+        if (!TryReadText(file, out var text, out var problem)) return Bad(file, $"it cannot be read ({problem})");
+
+        string? kindName;
+        try
+        {
+            using var document = JsonDocument.Parse(text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("$kind", out var kind))
+                return new SettingsFile(SettingsFileKind.NotSettings, null);
+            if (kind.ValueKind != JsonValueKind.String) return Bad(file, "its \"$kind\" member is not a string");
+            kindName = kind.GetString()!;
+        }
+        catch (JsonException e)
+        {
+            return Bad(file, $"it is not valid JSON: {JsonErrors.Describe(e, text)}");
+        }
+
+        if (!SettingsKinds.TryResolve(kindName, out var type, out problem)) return Bad(file, problem);
+        try
+        {
+            return new SettingsFile(SettingsFileKind.Settings, Json.FromJson(text, type));
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            return Bad(file, e.Message);
+        }
+    }
+
+    private static SettingsFile Bad(string file, string problem)
+    {
+        Log.Warning($"resource file {file} skipped as a settings asset: {problem}");
+        return new SettingsFile(SettingsFileKind.Bad, null);
+    }
+
+    private enum SettingsFileKind
+    {
+        Settings,
+        NotSettings,
+        Bad,
+    }
+
+    private sealed record SettingsFile(SettingsFileKind Kind, object? Asset);
+}

@@ -1,0 +1,211 @@
+using System.Text;
+
+namespace Slicepath.Engine.Tests.Data;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly MemoryLogSink _log = Log.Capture();
+
+    public PreferencesTests()
+    {
+        Preferences.ResetForTests();
+        Application.UseDataFolder(_temp["data"]);
+    }
+
+    public void Dispose()
+    {
+        Preferences.ResetForTests();
+        Application.UseDataFolder(null);
+        Log.RemoveSink(_log);
+        _temp.Dispose();
+    }
+
+    private string StoreFile => _temp["data/preferences.json"];
+
+    private string[] Warnings => _log.Messages(LogLevel.Warning).ToArray();
+
+    private string[] EntriesOfDataFolder() =>
+        Directory.GetFileSystemEntries(_temp["data"]).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    [Fact]
+    public void Values_survive_a_restart_and_are_read_only_as_their_own_type()
+    {
+        Preferences.SetInt("Level", 7);
+        Preferences.SetInt("HapTic", 0);
+        Preferences.SetFloat("Sepo_HighScore", 12.7f);
+        Preferences.SetFloat("minus zero", -0f);
+        Preferences.SetFloat("tiny", float.Epsilon);
+        Preferences.SetFloat("nan", float.NaN);
+        Preferences.SetString("level_1", "level_1");
+        Preferences.SetString("名前 \"quoted\"", "刀片\n2");
+        Preferences.SetString("gone", "soon");
+        Preferences.SetInt("retyped", 5);
+        Preferences.SetString("retyped", "five");
+        Preferences.DeleteKey("gone");
+        Preferences.Save();
+
+        Assert.Equal(new[] { "preferences.json" }, EntriesOfDataFolder());
+        Preferences.ResetForTests();
+        Application.UseDataFolder(_temp["data"]);
+
+        Assert.Equal(7, Preferences.GetInt("Level"));
+        Assert.True(Preferences.HasKey("HapTic"));
+        Assert.Equal(0, Preferences.GetInt("HapTic", 1));
+        Assert.Equal(12.7f, Preferences.GetFloat("Sepo_HighScore"));
+        Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(Preferences.GetFloat("minus zero", 1f)));
+        Assert.Equal(float.Epsilon, Preferences.GetFloat("tiny"));
+        Assert.True(float.IsNaN(Preferences.GetFloat("nan")));
+        Assert.Equal("level_1", Preferences.GetString("level_1"));
+        Assert.Equal("刀片\n2", Preferences.GetString("名前 \"quoted\""));
+        Assert.False(Preferences.HasKey("gone"));
+        Assert.Equal("five", Preferences.GetString("retyped"));
+
+        // A key of another type reads as the default given.
+        Assert.Equal(-1, Preferences.GetInt("retyped", -1));
+        Assert.Equal(3f, Preferences.GetFloat("Level", 3f));
+        Assert.Equal("none", Preferences.GetString("Level", "none"));
+        Assert.Equal(0, Preferences.GetInt("never set"));
+        Assert.Equal("", Preferences.GetString("never set"));
+
+        Preferences.DeleteAll();
+        Preferences.Reload();
+        Assert.False(Preferences.HasKey("Level"));
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void A_change_reaches_the_disk_at_the_end_of_the_frame_and_nothing_is_created_before_a_change()
+    {
+        Assert.Equal(0, Preferences.GetInt("Level"));
+        Preferences.FlushIfDirty();
+        Preferences.Save();
+        Assert.False(Directory.Exists(_temp["data"]));
+
+        Preferences.SetInt("Level", 3);
+        Preferences.FlushIfDirty();
+
+        // Dropping the memory without a save is what a crash right after the frame would do.
+        Preferences.ResetForTests();
+        Preferences.UseFolder(_temp["data"]);
+        Assert.Equal(3, Preferences.GetInt("Level"));
+        Assert.Equal(new[] { "preferences.json" }, EntriesOfDataFolder());
+    }
+
+    public static TheoryData<string> Corruptions() => new() { "garbage bytes", "truncated", "good text then garbage", "wrong value types", "folder" };
+
+    [Theory]
+    [MemberData(nameof(Corruptions))]
+    public void An_unusable_store_gives_defaults_and_a_warning_and_is_kept_aside_untouched(string corruption)
+    {
+        Preferences.SetInt("Level", 5);
+        Preferences.SetInt("HapTic", 1);
+        Preferences.Save();
+        var good = File.ReadAllBytes(StoreFile);
+
+        byte[] bad = corruption switch
+        {
+            "garbage bytes" => [0xFF, 0xFE, 0x00, 0x81, 0x7B, 0x22, 0xC3],
+            "truncated" => good[..(good.Length / 2)],
+            "good text then garbage" => [.. good, .. "\0\0}}junk"u8],
+            "wrong value types" => Encoding.UTF8.GetBytes("""{"int": {"Level": "five", "HapTic": 1, "big": 3000000000}, "float": {"f": true}}"""),
+            _ => [],
+        };
+        if (corruption == "folder")
+        {
+            File.Delete(StoreFile);
+            Directory.CreateDirectory(StoreFile);
+            File.WriteAllBytes(Path.Combine(StoreFile, "inside.txt"), good);
+        }
+        else
+        {
+            File.WriteAllBytes(StoreFile, bad);
+        }
+
+        Preferences.Reload();
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(StoreFile, warning);
+        Assert.Equal(0, Preferences.GetInt("Level"));
+        // Entries that were sound are kept when only some are bad.
+        Assert.Equal(corruption == "wrong value types" ? 1 : 0, Preferences.GetInt("HapTic"));
+        var aside = Assert.Single(EntriesOfDataFolder(), e => e.StartsWith("preferences.json.bad-", StringComparison.Ordinal));
+        Assert.Contains(aside, warning);
+        var asidePath = _temp[Path.Combine("data", aside)];
+        if (corruption == "folder") Assert.Equal(good, File.ReadAllBytes(Path.Combine(asidePath, "inside.txt")));
+        else Assert.Equal(bad, File.ReadAllBytes(asidePath));
+        if (corruption == "good text then garbage")
+            Assert.StartsWith("{\n    \"int\": {\n        \"HapTic\": 1,\n        \"Level\": 5", File.ReadAllText(asidePath));
+
+        Preferences.SetInt("Level", 6);
+        Preferences.Save();
+        Preferences.Reload();
+
+        Assert.Equal(6, Preferences.GetInt("Level"));
+        Assert.Single(Warnings);
+        if (corruption != "folder") Assert.Equal(bad, File.ReadAllBytes(asidePath));
+    }
+
+    [Fact]
+    public void A_second_bad_store_is_set_aside_beside_the_first_and_overwrites_nothing()
+    {
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(_temp["data"]).FullName, "preferences.json"), "{ first");
+        Preferences.Reload();
+        File.WriteAllText(StoreFile, "{ second");
+        Preferences.Reload();
+
+        var asides = EntriesOfDataFolder().Where(e => e.StartsWith("preferences.json.bad-", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, asides.Length);
+        Assert.Equal(new[] { "{ first", "{ second" },
+            asides.Select(a => File.ReadAllText(_temp[Path.Combine("data", a)])).Order(StringComparer.Ordinal));
+        Assert.Equal(2, Warnings.Length);
+    }
+
+    [Fact]
+    public void An_unwritable_folder_warns_once_and_the_game_goes_on_with_the_values_in_memory()
+    {
+        // A file where the folder should be: no folder can be created there, whoever runs the test.
+        File.WriteAllText(_temp["blocker"], "not a folder");
+        Preferences.UseFolder(_temp["blocker/prefs"]);
+
+        Preferences.SetInt("Level", 2);
+        Preferences.FlushIfDirty();
+        Preferences.FlushIfDirty();
+        Preferences.SetInt("Level", 3);
+        Preferences.FlushIfDirty();
+        Preferences.Save();
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(_temp["blocker/prefs/preferences.json"], warning);
+        Assert.Equal(3, Preferences.GetInt("Level"));
+        Assert.Equal("not a folder", File.ReadAllText(_temp["blocker"]));
+    }
+
+    [Theory]
+    [InlineData("/xdg/data", "/home/player", "/xdg/data/slicepath")]
+    [InlineData(null, "/home/player", "/home/player/.local/share/slicepath")]
+    [InlineData("", "/home/player", "/home/player/.local/share/slicepath")]
+    [InlineData("relative/data", "/home/player", "/home/player/.local/share/slicepath")]
+    public void The_data_folder_follows_xdg_data_home_when_it_is_absolute(string? xdgDataHome, string home, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return; // there it is the local application data folder
+        Assert.Equal(expected, Application.DefaultDataFolder(xdgDataHome, home));
+    }
+
+    [Fact]
+    public void The_streaming_assets_folder_lies_in_the_data_folder_unless_set()
+    {
+        Assert.Equal(Path.Combine(_temp["data"], "StreamingAssets"), Application.StreamingAssetsPath);
+        Application.SetStreamingAssetsFolder(_temp["levels"]);
+        try
+        {
+            Assert.Equal(_temp["levels"], Application.StreamingAssetsPath);
+        }
+        finally
+        {
+            Application.SetStreamingAssetsFolder(null);
+        }
+        Assert.Equal(Path.Combine(_temp["data"], "StreamingAssets"), Application.StreamingAssetsPath);
+        Assert.Equal(Path.Combine(_temp["data"], "preferences.json"), Preferences.FilePath);
+    }
+}
