@@ -48,7 +48,7 @@ public abstract class Collider : Behaviour
     public Vector3 ClosestPointOnBounds(Vector3 point) => WorldBounds.ClosestPoint(point);
 
     /// <summary>True while the collider is in the simulation: live, and neither it nor its object is being destroyed.</summary>
-    internal bool Participates => Live && !IsDestroyPending && !IsDestroyed && !SceneObject.IsDestroyPending;
+    internal bool Participates => LifecycleLive && !IsDestroyPending && !IsDestroyed && !SceneObject.IsDestroyPending;
 
     /// <summary>
     /// Builds the shape for an object of world scale <paramref name="scale"/>, centred on the shape's own centre of

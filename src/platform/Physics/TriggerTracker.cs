@@ -144,12 +144,12 @@ internal sealed class TriggerTracker
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b && b.Live && !b.IsDestroyPending) _receivers.Add(b);
+            if (components[i] is Behaviour b && b.LifecycleLive && !b.IsDestroyPending) _receivers.Add(b);
         }
         for (var i = 0; i < _receivers.Count; i++)
         {
             var b = _receivers[i];
-            if (!b.Live || b.IsDestroyPending) continue;
+            if (!b.LifecycleLive || b.IsDestroyPending) continue;
             Lifecycle.Call(b, other, static (receiver, collider) => receiver.OnTriggerEntered(collider));
         }
         _receivers.Clear();
