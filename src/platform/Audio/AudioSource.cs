@@ -68,7 +68,8 @@ public sealed class AudioSource : Behaviour
         set => _loop = value;
     }
 
-    /// <summary>Plays whenever the source is switched on (created active, enabled, its object activated). On by default.</summary>
+    /// <summary>Plays whenever the source is switched on (created active, enabled, its object activated), if it has a
+    /// clip by then: set the clip on a template or an inactive object. On by default.</summary>
     public bool PlayOnAwake
     {
         get => _playOnAwake;

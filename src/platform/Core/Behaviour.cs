@@ -11,10 +11,10 @@ namespace Slicepath.Engine;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    [NotCloned] internal bool Created;
-    [NotCloned] internal bool Started;
-    [NotCloned] internal bool Live;
-    [NotCloned] internal bool Registered;
+    [NotCloned] internal bool LifecycleCreated;
+    [NotCloned] internal bool LifecycleStarted;
+    [NotCloned] internal bool LifecycleLive;
+    [NotCloned] internal bool LifecycleRegistered;
 
     public bool Enabled
     {
@@ -30,7 +30,7 @@ public abstract class Behaviour : Component
     internal void SetEnabledRaw(bool enabled) => _enabled = enabled;
 
     /// <summary>Enabled, on an object that is active in the hierarchy, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => Live;
+    public bool IsActiveAndEnabled => LifecycleLive;
 
     protected internal virtual void OnCreated() { }
 
@@ -73,19 +73,19 @@ public abstract class Behaviour : Component
     /// <summary>Brings the live state in line with the enabled flag and the object's activity.</summary>
     internal void Refresh()
     {
-        if (IsDestroyed || !IsAttached || SceneObject.IsTemplate || !Registered) return;
+        if (IsDestroyed || !IsAttached || SceneObject.IsTemplate || !LifecycleRegistered) return;
         var active = SceneObject.ActiveInHierarchy;
-        if (!Created)
+        if (!LifecycleCreated)
         {
             if (!active) return;
-            Created = true;
+            LifecycleCreated = true;
             Lifecycle.Call(this, static b => b.OnCreated());
             if (IsDestroyed) return;
         }
 
         var live = active && _enabled && !IsDestroyPending;
-        if (live == Live) return;
-        Live = live;
+        if (live == LifecycleLive) return;
+        LifecycleLive = live;
         if (live) Lifecycle.Call(this, static b => b.OnEnabled());
         else
         {

@@ -49,6 +49,12 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Called when the component is added to an object with AddComponent, templates included (copies get
+    /// <see cref="OnCloned"/> instead); engine components register themselves here.</summary>
+    internal virtual void OnAdded()
+    {
+    }
+
     /// <summary>Engine-side teardown of a component (physics bodies, GPU handles); runs once, after OnDestroyed.</summary>
     internal virtual void OnRemoved()
     {

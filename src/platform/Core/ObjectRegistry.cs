@@ -28,8 +28,8 @@ internal static class ObjectRegistry
 
     internal static void Register(Behaviour behaviour)
     {
-        if (behaviour.Registered) return;
-        behaviour.Registered = true;
+        if (behaviour.LifecycleRegistered) return;
+        behaviour.LifecycleRegistered = true;
         Behaviours.Add(behaviour);
     }
 
@@ -137,12 +137,12 @@ internal static class ObjectRegistry
         c.IsDestroyPending = true;
         if (c is Behaviour b)
         {
-            if (b.Live)
+            if (b.LifecycleLive)
             {
-                b.Live = false;
+                b.LifecycleLive = false;
                 Lifecycle.Call(b, static x => x.OnDisabled());
             }
-            if (b.Created) Lifecycle.Call(b, static x => x.OnDestroyed());
+            if (b.LifecycleCreated) Lifecycle.Call(b, static x => x.OnDestroyed());
             Routines.StopAll(b);
         }
         c.OnRemoved();

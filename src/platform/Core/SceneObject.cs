@@ -90,6 +90,7 @@ public sealed class SceneObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("an object has exactly one transform");
         component.Attach(this);
         _components.Add(component);
+        component.OnAdded();
         if (component is Behaviour behaviour && !IsTemplate)
         {
             ObjectRegistry.Register(behaviour);

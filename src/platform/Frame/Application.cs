@@ -41,7 +41,7 @@ public static partial class Application
         for (var i = 0; i < count && i < list.Count; i++)
         {
             var b = list[i];
-            if (b.Live) Lifecycle.Call(b, value, callback);
+            if (b.LifecycleLive) Lifecycle.Call(b, value, callback);
         }
     }
 

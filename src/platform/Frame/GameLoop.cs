@@ -40,8 +40,8 @@ public static class GameLoop
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b.Started || !b.Live || b.IsDestroyPending) continue;
-            b.Started = true;
+            if (b.LifecycleStarted || !b.LifecycleLive || b.IsDestroyPending) continue;
+            b.LifecycleStarted = true;
             Lifecycle.Call(b, static x => x.OnStart());
         }
     }
@@ -53,7 +53,7 @@ public static class GameLoop
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.Started || !b.Live || b.IsDestroyPending) continue;
+            if (!b.LifecycleStarted || !b.LifecycleLive || b.IsDestroyPending) continue;
             Lifecycle.Call(b, static x => x.OnUpdate());
         }
     }

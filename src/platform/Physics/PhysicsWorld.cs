@@ -1,13 +1,334 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace Slicepath.Engine;
 
-/// <summary>The rigid-body world stepped once per frame after the behaviours' steps.</summary>
+/// <summary>
+/// The rigid-body world, stepped once per frame after the behaviours' steps. A frame is cut into equal steps of at
+/// most 1/60 s (a 120 fps frame is one step of 1/120 s), so physics keeps pace with the frame and every trigger is
+/// tested at the poses the game set. Single-threaded and in Jitter2's deterministic solver mode: the same frames
+/// give the same result on every run.
+/// </summary>
 internal static class PhysicsWorld
 {
+    internal const float MaximumStep = 1f / 60f;
+
+    internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private static World? _world;
+    private static long _nextColliderId;
+    private static readonly List<PhysicsBody> Bodies = new();
+    private static readonly Dictionary<SceneObject, PhysicsBody> BodiesByObject = new();
+
+    /// <summary>Which collider each shape in the world belongs to.</summary>
+    internal static readonly Dictionary<RigidBodyShape, Collider> ShapeOwners = new();
+
+    internal static readonly TriggerTracker Triggers = new();
+
+    internal static Vector3 Gravity = DefaultGravity;
+
+    private static readonly DynamicTree.RayCastFilterPre RayFilterPre = static proxy => proxy is RigidBodyShape s && ShapeOwners.ContainsKey(s);
+    // A ray that starts inside a collider does not hit it (it would come back at distance 0 with no normal).
+    private static readonly DynamicTree.RayCastFilterPost RayFilterPost = static result => result.Lambda > 0f;
+
+    /// <summary>The Jitter2 world, created with the first body.</summary>
+    internal static World World => _world ??= CreateWorld();
+
+    internal static int BodyCount => Bodies.Count;
+
+    private static World CreateWorld()
+    {
+        var world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = new TriggerFilter(),
+        };
+        world.Gravity = Gravity.ToJitter();
+        return world;
+    }
+
+    /// <summary>Advances the simulation by one frame of <paramref name="deltaTime"/> game seconds.</summary>
     internal static void Step(float deltaTime)
     {
+        if (!(deltaTime > 0f) || !float.IsFinite(deltaTime) || Bodies.Count == 0) return;
+        var world = World;
+        world.Gravity = Gravity.ToJitter();
+        var steps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaximumStep - 1e-3f));
+        var h = deltaTime / steps;
+        try
+        {
+            RunSteps(world, steps, h);
+        }
+        catch (Exception e) when (!Lifecycle.ThrowExceptions)
+        {
+            // A fault in one frame's physics is reported; the game goes on with the next frame.
+            Log.Exception(e);
+        }
+        for (var i = 0; i < Bodies.Count; i++) Bodies[i].ClearPendingForces();
+    }
+
+    private static void RunSteps(World world, int steps, float h)
+    {
+        for (var s = 0; s < steps; s++)
+        {
+            // Pushing kinematic bodies get the velocity that lands them on their transforms at the end of the frame.
+            var remaining = h * (steps - s);
+            for (var i = 0; i < Bodies.Count; i++) Bodies[i].Sync(world, stepping: true, remaining);
+            for (var i = 0; i < Bodies.Count; i++) Bodies[i].PrepareStep(h);
+            world.Step(h, multiThread: false);
+            for (var i = 0; i < Bodies.Count; i++) Bodies[i].WriteBack();
+            Triggers.Update(world, Bodies);
+            // Behaviours may switch colliders, add bodies or destroy objects here; the next step's sync picks that up.
+            Triggers.Dispatch();
+        }
+    }
+
+    /// <summary>Places every body where the scene has it, for a query between steps.</summary>
+    internal static void SyncForQuery()
+    {
+        if (Bodies.Count == 0) return;
+        var world = World;
+        for (var i = 0; i < Bodies.Count; i++) Bodies[i].Sync(world, stepping: false, 0f);
     }
 
     internal static void Reset()
     {
+        Triggers.Clear();
+        ShapeOwners.Clear();
+        foreach (var body in Bodies)
+        {
+            foreach (var c in body.Colliders)
+            {
+                c.Body = null;
+                c.Shape = null;
+                c.InWorld = false;
+            }
+            if (body.Rigidbody is not null) body.Rigidbody.Body = null;
+        }
+        Bodies.Clear();
+        BodiesByObject.Clear();
+        _world?.Dispose();
+        _world = null;
+        _nextColliderId = 0;
+        Gravity = DefaultGravity;
+        HullCache.Clear();
+    }
+
+    internal static bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        SyncForQuery();
+        if (_world is null) return false;
+        var origin = ray.Origin.ToJitter();
+        var direction = ray.Direction.ToJitter();
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(origin, direction, RayFilterPre, RayFilterPost, out proxy, out normal, out lambda)
+            : _world.DynamicTree.RayCast(origin, direction, maxDistance, RayFilterPre, RayFilterPost, out proxy, out normal, out lambda);
+        if (!found || proxy is not RigidBodyShape shape || !ShapeOwners.TryGetValue(shape, out var collider)) return false;
+        hit = new RaycastHit(collider, ray.GetPoint(lambda), normal.ToNumerics(), lambda);
+        return true;
+    }
+
+    // ---- registration -------------------------------------------------------------------------------------------
+
+    private static PhysicsBody BodyOf(SceneObject owner)
+    {
+        if (BodiesByObject.TryGetValue(owner, out var body)) return body;
+        body = new PhysicsBody(owner);
+        BodiesByObject[owner] = body;
+        Bodies.Add(body);
+        return body;
+    }
+
+    internal static void Register(Collider collider)
+    {
+        if (collider.Body is not null) return;
+        collider.Id = ++_nextColliderId;
+        var body = BodyOf(collider.SceneObject);
+        body.Colliders.Add(collider);
+        body.GeometryDirty = true;
+        collider.Body = body;
+    }
+
+    internal static void Register(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not null) return;
+        var body = BodyOf(rigidbody.SceneObject);
+        if (body.Rigidbody is not null && !body.Rigidbody.IsDestroyed)
+        {
+            Log.Warning($"Physics: object '{rigidbody.SceneObject.Name}' already has a Rigidbody; the second one is ignored");
+            return;
+        }
+        body.Rigidbody = rigidbody;
+        rigidbody.Body = body;
+    }
+
+    internal static void Unregister(Collider collider)
+    {
+        if (collider.Body is not { } body) return;
+        if (collider.InWorld) body.SetInWorld(collider, false, forgetTriggers: true);
+        Triggers.Forget(collider);
+        body.Colliders.Remove(collider);
+        body.GeometryDirty = true;
+        collider.Body = null;
+        collider.Shape = null;
+        RemoveIfUnused(body);
+    }
+
+    internal static void Unregister(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body) return;
+        rigidbody.Body = null;
+        if (!ReferenceEquals(body.Rigidbody, rigidbody)) return;
+        body.Rigidbody = null;
+        if (body.Motion != MotionType.Static) body.ApplyMotion(MotionType.Static);
+        RemoveIfUnused(body);
+    }
+
+    private static void RemoveIfUnused(PhysicsBody body)
+    {
+        if (body.Colliders.Count > 0 || body.Rigidbody is not null) return;
+        if (body.Jitter is not null && _world is not null) _world.Remove(body.Jitter);
+        body.Jitter = null;
+        Bodies.Remove(body);
+        BodiesByObject.Remove(body.Owner);
+    }
+
+    // ---- colliders ----------------------------------------------------------------------------------------------
+
+    internal static void OnColliderSwitchedOff(Collider collider)
+    {
+        Triggers.Forget(collider);
+        if (collider.InWorld) collider.Body?.SetInWorld(collider, false, forgetTriggers: false);
+    }
+
+    internal static void OnTriggerFlagChanged(Collider collider) => collider.Body?.Reinsert(collider, wasTrigger: !collider.IsTrigger);
+
+    // ---- rigid bodies -------------------------------------------------------------------------------------------
+
+    /// <summary>The body of <paramref name="rigidbody"/>, created and brought up to date now if it can be simulated.</summary>
+    private static PhysicsBody? Simulated(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body || !ReferenceEquals(body.Rigidbody, rigidbody)) return null;
+        body.Sync(World, stepping: false, 0f);
+        return body;
+    }
+
+    private static RigidBody? DynamicJitter(Rigidbody rigidbody) =>
+        rigidbody.Body is { Motion: MotionType.Dynamic, Jitter: { } j } body && ReferenceEquals(body.Rigidbody, rigidbody) ? j : null;
+
+    internal static void OnMotionChanged(Rigidbody rigidbody) => Simulated(rigidbody);
+
+    internal static void OnMassOrGravityChanged(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is { } body && ReferenceEquals(body.Rigidbody, rigidbody)) body.ApplyMass();
+    }
+
+    internal static Vector3 GetVelocity(Rigidbody rigidbody, bool angular)
+    {
+        if (DynamicJitter(rigidbody) is { } j) return (angular ? j.AngularVelocity : j.Velocity).ToNumerics();
+        return angular ? rigidbody.StoredAngularVelocity : rigidbody.StoredVelocity;
+    }
+
+    internal static void SetVelocity(Rigidbody rigidbody, Vector3 value, bool angular)
+    {
+        if (rigidbody.IsKinematic) return;
+        Simulated(rigidbody);
+        if (DynamicJitter(rigidbody) is { } j)
+        {
+            if (angular) j.AngularVelocity = value.ToJitter();
+            else j.Velocity = value.ToJitter();
+            j.SetActivationState(true);
+            return;
+        }
+        if (angular) rigidbody.StoredAngularVelocity = value;
+        else rigidbody.StoredVelocity = value;
+    }
+
+    internal static void AddForce(Rigidbody rigidbody, Vector3 force, ForceMode mode)
+    {
+        if (rigidbody.IsKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                rigidbody.PendingAcceleration += force / rigidbody.Mass;
+                break;
+            case ForceMode.Acceleration:
+                rigidbody.PendingAcceleration += force;
+                break;
+            case ForceMode.Impulse:
+                ChangeVelocity(rigidbody, force / rigidbody.Mass, angular: false);
+                break;
+            case ForceMode.VelocityChange:
+                ChangeVelocity(rigidbody, force, angular: false);
+                break;
+        }
+    }
+
+    internal static void AddTorque(Rigidbody rigidbody, Vector3 torque, ForceMode mode)
+    {
+        if (rigidbody.IsKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                rigidbody.PendingTorque += torque;
+                break;
+            case ForceMode.Acceleration:
+                rigidbody.PendingAngularAcceleration += torque;
+                break;
+            case ForceMode.Impulse:
+                var body = Simulated(rigidbody);
+                // Without a simulated body yet, spin it like a ball of radius 0.5.
+                var change = body?.Jitter is not null && body.Motion == MotionType.Dynamic
+                    ? body.ApplyInverseInertia(torque)
+                    : torque / (0.1f * rigidbody.Mass);
+                ChangeVelocity(rigidbody, change, angular: true);
+                break;
+            case ForceMode.VelocityChange:
+                ChangeVelocity(rigidbody, torque, angular: true);
+                break;
+        }
+    }
+
+    private static void ChangeVelocity(Rigidbody rigidbody, Vector3 change, bool angular)
+    {
+        Simulated(rigidbody);
+        if (DynamicJitter(rigidbody) is { } j)
+        {
+            if (angular) j.AngularVelocity += change.ToJitter();
+            else j.Velocity += change.ToJitter();
+            j.SetActivationState(true);
+            return;
+        }
+        if (angular) rigidbody.StoredAngularVelocity += change;
+        else rigidbody.StoredVelocity += change;
+    }
+
+    internal static bool IsSleeping(Rigidbody rigidbody) => DynamicJitter(rigidbody) is { IsActive: false };
+
+    internal static void SetAwake(Rigidbody rigidbody, bool awake)
+    {
+        Simulated(rigidbody);
+        DynamicJitter(rigidbody)?.SetActivationState(awake);
+    }
+
+    /// <summary>Trigger shapes never make contacts; everything else collides as usual.</summary>
+    private sealed class TriggerFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => !IsTrigger(a) && !IsTrigger(b);
+
+        private static bool IsTrigger(IDynamicTreeProxy proxy)
+        {
+            if (proxy is not RigidBodyShape shape || shape.RigidBody?.Tag is not PhysicsBody body || body.LiveTriggers == 0) return false;
+            if (body.LiveSolids == 0) return true;
+            return ShapeOwners.TryGetValue(shape, out var collider) && collider.IsTrigger;
+        }
     }
 }

@@ -6,7 +6,8 @@ namespace Slicepath.Engine;
 /// Where UI elements are on the screen, and in which order they are drawn and hit. Rectangles are screen pixels
 /// with the origin at the bottom-left corner. Nothing here allocates once the caller's list has grown.
 /// Layout uses anchors, pivot, anchored position, size and local scale (about the pivot); local position and
-/// rotation of UI elements are not part of it.
+/// rotation of UI elements are not part of it. Only objects with a rectangle (created with <c>ui: true</c>) are
+/// drawn or hit.
 /// </summary>
 public static class UiLayout
 {
@@ -101,7 +102,7 @@ public static class UiLayout
     private static void Collect(Transform t, in UiFrame frame, List<UiDrawItem> into)
     {
         var components = t.SceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count && t is RectTransform; i++)
         {
             if (components[i] is Graphic g && g.IsActiveAndEnabled) into.Add(new UiDrawItem(g, frame.ScreenRect, g.DrawColor, frame.Scale.Y));
         }
@@ -125,8 +126,9 @@ public static class UiLayout
             var hit = Hit(child, child is RectTransform rt ? frame.Child(rt) : frame, point);
             if (hit is not null) return hit;
         }
+        // An object without a rectangle only passes its parent's space on to its children.
         var obj = t.SceneObject;
-        return CatchesPointer(obj) && frame.ScreenRect.Contains(point) ? obj : null;
+        return t is RectTransform && CatchesPointer(obj) && frame.ScreenRect.Contains(point) ? obj : null;
     }
 
     private static bool IsShown(Transform child)

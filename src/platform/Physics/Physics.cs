@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Slicepath.Engine;
+
+/// <summary>World-wide physics settings and queries.</summary>
+public static class Physics
+{
+    /// <summary>Acceleration of every dynamic body that uses gravity; (0, -9.81, 0) unless set.</summary>
+    public static Vector3 Gravity
+    {
+        get => PhysicsWorld.Gravity;
+        set
+        {
+            if (!JitterConvert.IsFinite(value))
+            {
+                Log.Warning($"Physics.Gravity = {value} is not a finite vector; kept {PhysicsWorld.Gravity}");
+                return;
+            }
+            PhysicsWorld.Gravity = value;
+        }
+    }
+
+    /// <summary>
+    /// Casts a ray and reports the nearest collider it hits within <paramref name="maxDistance"/>. Only enabled
+    /// colliders of active objects are seen; triggers are seen too (markers are picked by ray). A collider that
+    /// contains the ray's origin is not hit. Colliders moved this frame are seen where their objects are now.
+    /// </summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        if (float.IsNaN(maxDistance) || maxDistance < 0f)
+        {
+            Log.Warning($"Physics.Raycast: maxDistance {maxDistance} is not a usable distance; nothing is hit");
+            return false;
+        }
+        if (!JitterConvert.IsFinite(ray.Origin) || !JitterConvert.IsFinite(ray.Direction) || ray.Direction == Vector3.Zero)
+        {
+            Log.Warning($"Physics.Raycast: {ray} has no finite origin and direction; nothing is hit");
+            return false;
+        }
+        return PhysicsWorld.Raycast(ray, maxDistance, out hit);
+    }
+
+    /// <summary>True if the ray hits any collider within <paramref name="maxDistance"/>.</summary>
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity) => Raycast(ray, out _, maxDistance);
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Slicepath.Engine;
+
+namespace Halvex;
+
+/// <summary>
+/// Builds the cap that closes a cut: the convex hull of the cut points, seen in the plane, fanned
+/// into triangles. Outlines with dents, holes and several separate outlines are all covered by the
+/// one hull around them.
+/// </summary>
+public static class Triangulator
+{
+    private static IComparer<Mapped2D>? s_comparer;
+
+    /// <summary>A point of the cut together with its coordinates in the plane's 2D basis.</summary>
+    public struct Mapped2D
+    {
+        internal Vector3 original;
+        internal Vector2 mapped;
+
+        public Mapped2D(Vector3 newOriginal, Vector3 u, Vector3 v)
+        {
+            original = newOriginal;
+            mapped = new Vector2(Vector3.Dot(newOriginal, u), Vector3.Dot(newOriginal, v));
+        }
+
+        public readonly Vector3 originalValue => original;
+
+        public readonly Vector2 mappedValue => mapped;
+    }
+
+    /// <summary>Ordered by x, then y; created once and shared, since every slice sorts with it.</summary>
+    private static IComparer<Mapped2D> Comparer => s_comparer ??= new MappedOrder();
+
+    /// <summary>The cap over the whole texture; see <see cref="MonotoneChain(IReadOnlyList{Vector3}, Vector3, out List{Triangle}, TextureRegion)"/>.</summary>
+    public static bool MonotoneChain(IReadOnlyList<Vector3> vertices, Vector3 normal, out List<Triangle>? tri) =>
+        MonotoneChain(vertices, normal, out tri, TextureRegion.Whole);
+
+    /// <summary>
+    /// Triangulates the convex hull of <paramref name="vertices"/> seen along <paramref name="normal"/>.
+    /// On success <paramref name="tri"/> holds a fan whose texture coordinates stretch the points'
+    /// bounding rectangle over <paramref name="texRegion"/>, whose normals are <paramref name="normal"/>
+    /// and whose winding faces along −normal. Fewer than three points or hull corners fail.
+    /// </summary>
+    public static bool MonotoneChain(IReadOnlyList<Vector3> vertices, Vector3 normal, out List<Triangle>? tri, TextureRegion texRegion)
+    {
+        if (vertices is null)
+        {
+            Log.Warning("Halvex::MonotoneChain -> Provided vertex list is null; no cap was built.");
+            tri = null;
+            return false;
+        }
+
+        ReadOnlySpan<Vector3> points = vertices switch
+        {
+            List<Vector3> list => CollectionsMarshal.AsSpan(list),
+            Vector3[] array => array,
+            _ => vertices.ToArray(),
+        };
+        return MonotoneChain(points, normal, out tri, texRegion);
+    }
+
+    internal static bool MonotoneChain(ReadOnlySpan<Vector3> vertices, Vector3 normal, out List<Triangle>? tri, TextureRegion texRegion)
+    {
+        int count = vertices.Length;
+        if (count < 3)
+        {
+            tri = null;
+            return false;
+        }
+
+        // A 2D basis in the plane; the second try covers a normal along the world up axis.
+        Vector3 u = VectorMath.Normalize(Vector3.Cross(normal, Vector3.UnitY));
+        if (u.LengthSquared() < 1e-10f)
+        {
+            u = VectorMath.Normalize(Vector3.Cross(normal, Vector3.UnitZ));
+        }
+
+        Vector3 v = Vector3.Cross(u, normal);
+
+        var mapped = new Mapped2D[count];
+        float maxDivX = -float.MaxValue;
+        float maxDivY = -float.MaxValue;
+        float minDivX = float.MaxValue;
+        float minDivY = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            var point = new Mapped2D(vertices[i], u, v);
+            Vector2 m = point.mapped;
+            mapped[i] = point;
+            maxDivX = MathF.Max(maxDivX, m.X);
+            maxDivY = MathF.Max(maxDivY, m.Y);
+            minDivX = MathF.Min(minDivX, m.X);
+            minDivY = MathF.Min(minDivY, m.Y);
+        }
+
+        Array.Sort(mapped, Comparer);
+
+        // Andrew's monotone chain. A zero turn (collinear or repeated points) and a NaN turn both
+        // drop the middle point, so the hull keeps only strict corners.
+        var hull = new Mapped2D[count + 1];
+        int k = 0;
+        for (int i = 0; i < count; i++)
+        {
+            while (k >= 2 && !(Turn(hull[k - 2].mapped, hull[k - 1].mapped, mapped[i].mapped) > 0.0f)) k--;
+            Push(ref hull, ref k, mapped[i]);
+        }
+
+        for (int i = count - 2, t = k + 1; i >= 0; i--)
+        {
+            while (k >= t && !(Turn(hull[k - 2].mapped, hull[k - 1].mapped, mapped[i].mapped) > 0.0f)) k--;
+            Push(ref hull, ref k, mapped[i]);
+        }
+
+        // hull[0 .. k-2] are the corners counter-clockwise in (u, v); hull[k-1] repeats hull[0].
+        if (k - 1 <= 2)
+        {
+            tri = null;
+            return false;
+        }
+
+        float width = maxDivX - minDivX;
+        float height = maxDivY - minDivY;
+        float spanX = texRegion.pos_end_x - texRegion.pos_start_x;
+        float spanY = texRegion.pos_end_y - texRegion.pos_start_y;
+
+        Vector2 Uv(Vector2 m) => new(
+            texRegion.pos_start_x + spanX * (m.X - minDivX) / width,
+            texRegion.pos_start_y + spanY * (m.Y - minDivY) / height);
+
+        var fan = new List<Triangle>(k - 3);
+        Mapped2D first = hull[0];
+        Vector2 firstUv = Uv(first.mapped);
+        for (int j = 1; j <= k - 3; j++)
+        {
+            Mapped2D second = hull[j];
+            Mapped2D third = hull[j + 1];
+            var piece = new Triangle(first.original, second.original, third.original);
+            piece.SetUV(firstUv, Uv(second.mapped), Uv(third.mapped));
+            piece.SetNormal(normal, normal, normal);
+            piece.ComputeTangents();
+            fan.Add(piece);
+        }
+
+        tri = fan;
+        return true;
+    }
+
+    /// <summary>The turn of a → b → c: positive for a left (counter-clockwise) turn.</summary>
+    private static float Turn(Vector2 a, Vector2 b, Vector2 c) => Intersector.TriArea2D(a.X, a.Y, b.X, b.Y, c.X, c.Y);
+
+    private static void Push(ref Mapped2D[] hull, ref int k, in Mapped2D point)
+    {
+        // n + 1 entries always suffice for consistent arithmetic; growing keeps NaN-laden input from
+        // ever writing past the end.
+        if (k == hull.Length) Array.Resize(ref hull, hull.Length * 2);
+        hull[k++] = point;
+    }
+
+    /// <summary>
+    /// x ascending, ties by y ascending. Never reports equality: identical points end up next to each
+    /// other in no particular order, which gives the same hull either way.
+    /// </summary>
+    private sealed class MappedOrder : IComparer<Mapped2D>
+    {
+        public int Compare(Mapped2D a, Mapped2D b)
+        {
+            Vector2 x = a.mapped;
+            Vector2 y = b.mapped;
+            if (x.X < y.X) return -1;
+            if (x.X != y.X) return 1;
+            return x.Y < y.Y ? -1 : 1;
+        }
+    }
+}

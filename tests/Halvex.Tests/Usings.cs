@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Halvex;
+global using Plane = Halvex.Plane;
