@@ -33,7 +33,7 @@ internal sealed class ParticleDrawer
             var s = _systems[i].System;
             _systems[i] = (s, Vector3.DistanceSquared(s.Transform.Position, eye));
         }
-        _systems.Sort(FarFirst.Instance);
+        DrawOrder.Sort(_systems, FarFirst.Instance);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -57,6 +57,8 @@ internal sealed class ParticleDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.SetTexture(texture);
+        // One run of quads for the whole system; a full batch is flushed and continued by raylib.
+        Rlgl.Begin(RlQuads);
         foreach (ref readonly var p in system.Particles)
         {
             var half = p.Size * 0.5f;
@@ -67,14 +69,13 @@ internal sealed class ParticleDrawer
             var u = up * half;
             var centre = p.Position;
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(RlQuads);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Corner(centre - r - u, 0f, 0f);
             Corner(centre + r - u, 1f, 0f);
             Corner(centre + r + u, 1f, 1f);
             Corner(centre - r + u, 0f, 1f);
-            Rlgl.End();
         }
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
     }

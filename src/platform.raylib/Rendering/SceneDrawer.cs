@@ -21,7 +21,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly SurfaceShader _shader = new();
-    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<Vector3> _scratch = new();
@@ -61,7 +61,14 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFront);
         _shader.SetLight(SunDirection, new Vector3(0.95f, 0.93f, 0.88f), new Vector3(0.42f, 0.44f, 0.5f), eye);
 
-        foreach (var renderer in _opaque) DrawMesh(renderer, transparentPass: false);
+        // Near to far: what is hidden behind nearer surfaces (most of the sky, say) is never shaded.
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i].Renderer;
+            _opaque[i] = (r, Vector3.DistanceSquared(r.Transform.Position, eye));
+        }
+        DrawOrder.Sort(_opaque, FrontToBack.Instance);
+        foreach (var (renderer, _) in _opaque) DrawMesh(renderer, transparentPass: false);
 
         Rlgl.DisableBackfaceCulling();
         foreach (var line in _lines) DrawLine(line, eye);
@@ -75,7 +82,7 @@ internal sealed class SceneDrawer : IDisposable
                 var r = _transparent[i].Renderer;
                 _transparent[i] = (r, Vector3.DistanceSquared(r.Transform.Position, eye));
             }
-            _transparent.Sort(BackToFront.Instance);
+            DrawOrder.Sort(_transparent, BackToFront.Instance);
             Rlgl.DisableDepthMask();
             foreach (var (renderer, _) in _transparent) DrawMesh(renderer, transparentPass: true);
             Rlgl.EnableDepthMask();
@@ -114,7 +121,7 @@ internal sealed class SceneDrawer : IDisposable
             switch (b)
             {
                 case MeshRenderer m:
-                    _opaque.Add(m);
+                    _opaque.Add((m, 0f));
                     if (HasBlended(m)) _transparent.Add((m, 0f));
                     break;
                 case LineRenderer l:
@@ -197,6 +204,14 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private sealed class FrontToBack : IComparer<(MeshRenderer Renderer, float Distance)>
+    {
+        internal static readonly FrontToBack Instance = new();
+
+        public int Compare((MeshRenderer Renderer, float Distance) a, (MeshRenderer Renderer, float Distance) b) =>
+            a.Distance.CompareTo(b.Distance);
+    }
 
     private sealed class BackToFront : IComparer<(MeshRenderer Renderer, float Distance)>
     {
