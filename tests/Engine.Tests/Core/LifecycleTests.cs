@@ -127,6 +127,43 @@ public sealed class LifecycleTests : EngineTest
         Assert.Contains(LogSink.Records, r => r.Level == LogLevel.Exception && r.Message == "boom");
     }
 
+    [Theory]
+    [InlineData("its own object")]
+    [InlineData("its parent")]
+    public void A_behaviour_that_switches_its_object_off_while_being_created_is_not_enabled_until_switched_on(string what)
+    {
+        var parent = new SceneObject("parent");
+        var obj = new SceneObject("obj");
+        obj.Transform.SetParent(parent.Transform);
+        HideOnCreate.Target = what == "its parent" ? parent : obj;
+        var hider = obj.AddComponent<HideOnCreate>();
+        Frames(2);
+
+        Assert.False(obj.ActiveInHierarchy);
+        Assert.False(hider.IsActiveAndEnabled);
+        Assert.Equal(["created"], hider.Calls);
+
+        HideOnCreate.Target.SetActive(true);
+        Frames(1);
+        Assert.Equal(["created", "enabled", "start", "update"], hider.Calls);
+    }
+
+    private sealed class HideOnCreate : Behaviour
+    {
+        public static SceneObject Target = null!;
+        public readonly List<string> Calls = new();
+
+        protected internal override void OnCreated()
+        {
+            Calls.Add("created");
+            Target.SetActive(false);
+        }
+
+        protected internal override void OnEnabled() => Calls.Add("enabled");
+        protected internal override void OnStart() => Calls.Add("start");
+        protected internal override void OnUpdate() => Calls.Add("update");
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
