@@ -13,7 +13,8 @@ internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    internal static SceneObject Instantiate(SceneObject original, Transform? parent, (Vector3 Position, Quaternion Rotation)? placement = null)
+    internal static SceneObject Instantiate(SceneObject original, Transform? parent, (Vector3 Position, Quaternion Rotation)? placement = null,
+        bool keepWorldPlacement = false)
     {
         if (original.IsDestroyed) throw new ArgumentException($"cannot instantiate destroyed object '{original.Name}'");
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
@@ -34,7 +35,8 @@ internal static class Cloner
             for (var i = 1; i < oc.Count; i++) cc[i].OnCloned(oc[i]);
         }
 
-        if (parent is not null) root.Transform.SetParent(parent, false);
+        // The copy is still a root here, so keeping its world placement takes the original's local values as world ones.
+        if (parent is not null) root.Transform.SetParent(parent, keepWorldPlacement);
         if (placement is { } p)
         {
             root.Transform.Position = p.Position;

@@ -106,6 +106,52 @@ public sealed class FindAndTemplateTests : EngineTest
         Assert.Equal(1, copy.GetComponent<Rig>()!.CreatedCount);
     }
 
+    public sealed class PlacementProbe : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public Vector3 PositionWhenCreated;
+
+        protected internal override void OnCreated()
+        {
+            Calls.Add("created");
+            PositionWhenCreated = Transform.Position;
+        }
+
+        protected internal override void OnEnabled() => Calls.Add("enabled");
+        protected internal override void OnDisabled() => Calls.Add("disabled");
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void A_copy_made_under_a_parent_comes_to_life_once_already_in_place(bool keepWorldPlacement, bool parentActive)
+    {
+        var parent = new SceneObject("rack");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        parent.SetActive(parentActive);
+        var template = SceneObject.CreateTemplate("endposef");
+        template.Transform.LocalPosition = new Vector3(0, 0, 1);
+        template.AddComponent<PlacementProbe>();
+
+        var copy = SceneObject.Instantiate(template, parent.Transform, keepWorldPlacement);
+        var probe = copy.GetComponent<PlacementProbe>()!;
+        var expected = keepWorldPlacement ? new Vector3(0, 0, 1) : new Vector3(12, 0, 0);
+
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.True(Vector3.Distance(expected, copy.Transform.Position) < 1e-3f);
+        if (!parentActive)
+        {
+            Assert.Empty(probe.Calls);
+            parent.SetActive(true);
+        }
+        Assert.Equal(["created", "enabled"], probe.Calls);
+        Assert.True(Vector3.Distance(expected, probe.PositionWhenCreated) < 1e-3f);
+    }
+
     [Fact]
     public void Objects_that_survive_scene_loads_stay_and_the_rest_go()
     {
