@@ -227,6 +227,7 @@ internal static class ObjectRegistry
             TimedDestroy.Clear();
         }
         _needsCompaction = true;
-        Compact();
+        // A scene loaded from a behaviour's step: the frame is still walking these lists by index.
+        if (!InFrame) Compact();
     }
 }
