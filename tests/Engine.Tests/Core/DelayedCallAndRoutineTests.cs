@@ -45,6 +45,27 @@ public sealed class DelayedCallAndRoutineTests : EngineTest
         Assert.Contains("a:ping", Probe.Journal);
     }
 
+    public sealed class Ticker : Behaviour
+    {
+        public int Ticks;
+
+        // Capped, so that a frame which never ends shows up as a failure rather than a hang.
+        public void Tick()
+        {
+            if (++Ticks < 100) Invoke(nameof(Tick), 0f);
+        }
+    }
+
+    [Fact]
+    public void A_method_that_schedules_itself_again_without_delay_runs_once_per_frame()
+    {
+        var ticker = new SceneObject("a").AddComponent<Ticker>();
+        ticker.Invoke(nameof(Ticker.Tick), 0f);
+        Frames(3);
+        Assert.Equal(3, ticker.Ticks);
+        Assert.True(ticker.IsInvoking(nameof(Ticker.Tick)));
+    }
+
     [Fact]
     public void An_unknown_method_name_is_reported()
     {
