@@ -57,7 +57,8 @@ internal static class DelayedCalls
             var call = Queue[best];
             Queue.RemoveAt(best);
             if (call.Target.IsDestroyed || call.Target.IsDestroyPending) continue;
-            Lifecycle.Run(() => call.Method.Invoke(call.Target, null));
+            // Unwrapped, so the log names the method's own fault rather than the reflection wrapper.
+            Lifecycle.Run(() => call.Method.Invoke(call.Target, BindingFlags.DoNotWrapExceptions, null, null, null));
         }
     }
 

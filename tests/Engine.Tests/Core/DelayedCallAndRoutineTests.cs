@@ -66,6 +66,26 @@ public sealed class DelayedCallAndRoutineTests : EngineTest
         Assert.True(ticker.IsInvoking(nameof(Ticker.Tick)));
     }
 
+    public sealed class Faulty : Behaviour
+    {
+        public void Jumpover() => throw new InvalidOperationException("no rack with id 2");
+    }
+
+    [Fact]
+    public void A_delayed_call_that_fails_is_reported_with_its_own_exception()
+    {
+        var faulty = new SceneObject("a").AddComponent<Faulty>();
+        faulty.Invoke(nameof(Faulty.Jumpover), 0f);
+        Assert.Throws<InvalidOperationException>(() => Frames(1));
+
+        Lifecycle.ThrowExceptions = false;
+        faulty.Invoke(nameof(Faulty.Jumpover), 0f);
+        Frames(1);
+        var record = Assert.Single(LogSink.Records, r => r.Level == LogLevel.Exception);
+        Assert.Equal("no rack with id 2", record.Message);
+        Assert.IsType<InvalidOperationException>(record.Exception);
+    }
+
     [Fact]
     public void An_unknown_method_name_is_reported()
     {
