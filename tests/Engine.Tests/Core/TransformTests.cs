@@ -82,6 +82,49 @@ public sealed class TransformTests : EngineTest
         Assert.True(Vector3.Distance(new Vector3(2, 5, 0), local.LocalPosition) < Tolerance);
     }
 
+    public static TheoryData<Vector3, Vector3, Vector3> SquashedParents => new()
+    {
+        { new Vector3(2, 1, 1), Vector3.Zero, new Vector3(0, 90, 0) },
+        { new Vector3(1, 3, 0.5f), new Vector3(0, 0, 90), new Vector3(90, 0, 0) },
+        { new Vector3(1, 3, 0.5f), new Vector3(10, 20, 30), new Vector3(90, 270, 0) },
+        { new Vector3(2, 2, 2), new Vector3(0, 45, 0), new Vector3(0, 30, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SquashedParents))]
+    public void Under_a_parent_scaled_differently_per_axis_a_turned_child_has_its_true_world_scale_and_keeps_it_when_moved(
+        Vector3 parentScale, Vector3 parentEuler, Vector3 childEuler)
+    {
+        var parent = new SceneObject("board").Transform;
+        parent.Position = new Vector3(3, 0, -2);
+        parent.EulerAngles = parentEuler;
+        parent.LocalScale = parentScale;
+
+        var child = new SceneObject("base plate").Transform;
+        child.SetParent(parent, keepWorldPlacement: false);
+        child.LocalEulerAngles = childEuler;
+        child.LocalScale = new Vector3(1, 2, 3);
+        var m = child.LocalToWorld;
+        var axes = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        Assert.True(Vector3.Distance(axes, child.LossyScale) < Tolerance, $"lossy scale {child.LossyScale}, axes {axes}");
+
+        // Out to the root and back in again, keeping the world placement both times.
+        child.SetParent(null, keepWorldPlacement: true);
+        AssertSameMatrix(m, child.LocalToWorld);
+        child.SetParent(parent, keepWorldPlacement: true);
+        AssertSameMatrix(m, child.LocalToWorld);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), child.LocalScale) < Tolerance, $"local scale {child.LocalScale}");
+    }
+
+    private static void AssertSameMatrix(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+                Assert.True(MathF.Abs(expected[row, column] - actual[row, column]) < Tolerance, $"M{row + 1}{column + 1}: {expected} vs {actual}");
+        }
+    }
+
     [Fact]
     public void Look_rotation_points_forward_along_the_direction_with_up_kept_up()
     {
