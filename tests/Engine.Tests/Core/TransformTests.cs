@@ -33,6 +33,28 @@ public sealed class TransformTests : EngineTest
     }
 
     [Theory]
+    [InlineData(89.8f, 30, 20, 89.8f, 30, 20)]
+    [InlineData(270.25f, 40, 10, 270.25f, 40, 10)]
+    [InlineData(90.2f, 30, 20, 89.8f, 210, 200)]
+    [InlineData(90, 30, 0, 90, 30, 0)]
+    [InlineData(270, 30, 0, 270, 30, 0)]
+    // Straight up or down, z turns about the same axis as y and is folded into it.
+    [InlineData(90, 30, 20, 90, 10, 0)]
+    [InlineData(270, 30, 20, 270, 50, 0)]
+    public void Euler_angles_near_straight_up_or_down_read_back_as_the_same_rotation(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var q = Rotations.FromEuler(x, y, z);
+        var back = Rotations.ToEuler(q);
+        Assert.Equal(ex, back.X, 0.01f);
+        Assert.Equal(ey, back.Y, 0.01f);
+        Assert.Equal(ez, back.Z, 0.01f);
+        // Compared through the axes it turns: the angle between two nearly equal quaternions is lost in rounding.
+        var again = Rotations.FromEuler(back);
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            Assert.True(Vector3.Distance(Vector3.Transform(axis, q), Vector3.Transform(axis, again)) < 1e-4f, $"{back} turns {axis} elsewhere");
+    }
+
+    [Theory]
     [InlineData(-1f, 359f)]
     [InlineData(360f, 0f)]
     [InlineData(-360f, 0f)]
