@@ -93,6 +93,38 @@ public sealed class LifecycleTests : EngineTest
         Assert.DoesNotContain("o:update", Probe.Journal);
     }
 
+    [Theory]
+    [InlineData("another object", true)]
+    [InlineData("the root", true)]
+    [InlineData("an object being destroyed too", false)]
+    public void A_child_moved_away_from_a_parent_being_destroyed_stays_only_if_its_new_place_does(string destination, bool stays)
+    {
+        var blade = new SceneObject("blade");
+        var marker = new SceneObject("startposef");
+        marker.Transform.SetParent(blade.Transform);
+        var probe = Probe.On(marker, "m");
+        var other = new SceneObject("other");
+        var doomedToo = new SceneObject("doomed too");
+        Frames(1);
+
+        EngineObject.Destroy(blade);
+        EngineObject.Destroy(doomedToo);
+        marker.Transform.SetParent(destination switch
+        {
+            "another object" => other.Transform,
+            "the root" => null,
+            _ => doomedToo.Transform,
+        });
+        Frames(1);
+        Probe.Journal.Clear();
+        Frames(2);
+
+        Assert.True(blade == null);
+        Assert.Equal(stays, marker != null);
+        Assert.Equal(stays, probe != null);
+        Assert.Equal(stays ? ["m:update", "m:update"] : [], Probe.Journal);
+    }
+
     [Fact]
     public void A_timed_destroy_happens_after_that_much_game_time()
     {
