@@ -91,6 +91,49 @@ public sealed class FindAndTemplateTests : EngineTest
         Assert.Same(roll.Transform, rig.Roll);
     }
 
+    public struct Slot
+    {
+        public Transform? Point;
+        public float Height;
+    }
+
+    [Serializable]
+    public sealed record Waypoints(Transform Start, List<Vector3> Road);
+
+    /// <summary>References into its own tree held inside structs and a record made by its positional constructor.</summary>
+    public sealed class Rack : Behaviour
+    {
+        public Slot Landing;
+        public Slot[] Slots = [];
+        public Waypoints? Path;
+    }
+
+    [Fact]
+    public void References_inside_structs_and_positional_records_point_into_the_copy()
+    {
+        var template = SceneObject.CreateTemplate("rack");
+        var marker = SceneObject.CreateTemplate("endposef");
+        marker.Transform.SetParent(template.Transform);
+        var rack = template.AddComponent<Rack>();
+        rack.Landing = new Slot { Point = marker.Transform, Height = 1.7f };
+        rack.Slots = [new Slot { Point = marker.Transform, Height = 0.5f }];
+        rack.Path = new Waypoints(marker.Transform, [Vector3.One]);
+
+        var copy = SceneObject.Instantiate(template);
+        var copyRack = copy.GetComponent<Rack>()!;
+        var copyMarker = copy.Transform.Find("endposef");
+
+        Assert.Same(copyMarker, copyRack.Landing.Point);
+        Assert.Equal(1.7f, copyRack.Landing.Height);
+        Assert.Same(copyMarker, Assert.Single(copyRack.Slots).Point);
+        Assert.Equal(0.5f, copyRack.Slots[0].Height);
+        Assert.NotSame(rack.Path, copyRack.Path);
+        Assert.Same(copyMarker, copyRack.Path!.Start);
+        Assert.NotSame(rack.Path.Road, copyRack.Path.Road);
+        Assert.Equal([Vector3.One], copyRack.Path.Road);
+        Assert.Same(marker.Transform, rack.Landing.Point);
+    }
+
     [Fact]
     public void Instantiating_an_inactive_tree_keeps_it_inactive_until_switched_on()
     {
