@@ -28,7 +28,8 @@ public static class Time
         get => _timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0f)
+            // An infinite scale would turn the game clock into infinity or NaN for good.
+            if (!float.IsFinite(value) || value < 0f)
             {
                 Log.Warning($"Time.TimeScale = {value} is not a valid time scale; kept {_timeScale}");
                 return;

@@ -86,6 +86,21 @@ public sealed class DelayedCallAndRoutineTests : EngineTest
         Assert.IsType<InvalidOperationException>(record.Exception);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_time_scale_that_is_negative_or_not_finite_is_refused_with_a_warning(float scale)
+    {
+        Time.TimeScale = 0.5f;
+        Time.TimeScale = scale;
+        Frames(2);
+
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(1f / 60, Time.GameTime, 1e-6f);
+        Assert.True(LogSink.Contains(LogLevel.Warning, $"Time.TimeScale = {scale}"));
+    }
+
     [Fact]
     public void An_unknown_method_name_is_reported()
     {
