@@ -86,6 +86,19 @@ public sealed class DelayedCallAndRoutineTests : EngineTest
         Assert.IsType<InvalidOperationException>(record.Exception);
     }
 
+    [Fact]
+    public void Hours_into_a_session_the_game_clock_still_advances_by_the_frame_times()
+    {
+        // Five hours of long frames, then one second of frames at 120 per second.
+        Frames(54_000, Time.MaximumDeltaTime);
+        var gameTime = Time.GameTime;
+        var realTime = Time.RealTime;
+        Frames(120, 1f / 120);
+
+        Assert.Equal(1f, Time.GameTime - gameTime, 0.005f);
+        Assert.Equal(1f, Time.RealTime - realTime, 0.005f);
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(-1f)]
