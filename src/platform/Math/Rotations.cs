@@ -90,7 +90,14 @@ public static class Rotations
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        // From both the sine and the cosine of the half angle of the turn from a to b, in double: the cosine alone
+        // (a dot product next to 1) reads every angle below a few hundredths of a degree as 0.
+        double ax = a.X, ay = a.Y, az = a.Z, aw = a.W, bx = b.X, by = b.Y, bz = b.Z, bw = b.W;
+        var cos = Math.Abs(aw * bw + ax * bx + ay * by + az * bz);
+        var x = aw * bx - ax * bw - ay * bz + az * by;
+        var y = aw * by - ay * bw - az * bx + ax * bz;
+        var z = aw * bz - az * bw - ax * by + ay * bx;
+        var sin = Math.Sqrt(x * x + y * y + z * z);
+        return (float)(2 * Math.Atan2(sin, cos) * (180 / Math.PI));
     }
 }

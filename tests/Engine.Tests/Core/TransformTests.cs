@@ -160,6 +160,23 @@ public sealed class TransformTests : EngineTest
         Assert.True(Vector3.Distance(-Vector3.UnitY, down) < Tolerance);
     }
 
+    [Theory]
+    [InlineData(0.001f)]
+    [InlineData(0.02f)]
+    [InlineData(1f)]
+    [InlineData(90f)]
+    [InlineData(179.5f)]
+    [InlineData(270f)]
+    public void The_angle_between_two_rotations_is_told_also_when_small(float degrees)
+    {
+        var a = Rotations.FromEuler(20, 100, 5);
+        var b = a * Rotations.AngleAxis(degrees, new Vector3(1, 2, 3));
+        var expected = degrees <= 180 ? degrees : 360 - degrees;
+        Assert.Equal(expected, Rotations.Angle(a, b), Math.Max(expected * 1e-3f, 1e-4f));
+        Assert.Equal(expected, Rotations.Angle(b, a), Math.Max(expected * 1e-3f, 1e-4f));
+        Assert.Equal(0f, Rotations.Angle(a, a));
+    }
+
     [Fact]
     public void Slerp_takes_the_short_way_and_clamps_t()
     {
