@@ -1,4 +1,5 @@
 using System.Text;
+using Slicepath.Tests.Shared;
 
 namespace Slicepath.Engine.Tests.Data;
 
@@ -16,7 +17,8 @@ public sealed class PreferencesTests : IDisposable
     public void Dispose()
     {
         Preferences.ResetForTests();
-        Application.UseDataFolder(null);
+        // Back to this process's own folder, never the player's real one.
+        Application.UseDataFolder(TestDataFolder.Path);
         Log.RemoveSink(_log);
         _temp.Dispose();
     }
