@@ -217,6 +217,22 @@ public sealed class FindAndTemplateTests : EngineTest
         Assert.True(LogSink.Contains(LogLevel.Error, "'three'"));
     }
 
+    [Fact]
+    public void A_failing_scene_loaded_handler_is_logged_and_the_others_still_hear_of_the_load()
+    {
+        Lifecycle.ThrowExceptions = false;
+        Scenes.Register("game", () => new SceneObject("GameComtrol"));
+        var heard = new List<string>();
+        Scenes.SceneLoaded += _ => throw new InvalidOperationException("no canvas");
+        Scenes.SceneLoaded += heard.Add;
+
+        Assert.True(Scenes.Load("game"));
+
+        Assert.Equal(["game"], heard);
+        Assert.NotNull(SceneObject.Find("GameComtrol"));
+        Assert.Contains(LogSink.Records, r => r.Level == LogLevel.Exception && r.Message == "no canvas");
+    }
+
     private sealed class SceneSwitcher : Behaviour
     {
         protected internal override void OnUpdate()
