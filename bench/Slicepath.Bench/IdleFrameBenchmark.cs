@@ -9,7 +9,7 @@ public sealed class IdleFrameBenchmark : IBenchmark
 {
     public string Verb => "frame";
 
-    public string Description => "idle frame of a 200-object scene: time and bytes allocated per frame";
+    public string Description => "idle frame of a 200-object scene (meshes, colliders, triggers): time and bytes allocated per frame";
 
     private sealed class Spinner : Behaviour
     {
@@ -33,6 +33,12 @@ public sealed class IdleFrameBenchmark : IBenchmark
             obj.AddComponent<MeshHolder>().Mesh = mesh;
             obj.AddComponent<MeshRenderer>().Material = material;
             if (i % 2 == 0) obj.AddComponent<Spinner>();
+            else obj.AddComponent<BoxCollider>();
+            if (i % 25 == 0)
+            {
+                obj.AddComponent<SphereCollider>().IsTrigger = true;
+                obj.AddComponent<Rigidbody>().IsKinematic = true;
+            }
             if (i % 10 == 0)
             {
                 var child = new SceneObject("child");
