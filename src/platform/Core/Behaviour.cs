@@ -81,6 +81,8 @@ public abstract class Behaviour : Component
             LifecycleCreated = true;
             Lifecycle.Call(this, static b => b.OnCreated());
             if (IsDestroyed) return;
+            // OnCreated may have switched its own object (or a parent) off.
+            active = SceneObject.ActiveInHierarchy;
         }
 
         var live = active && _enabled && !IsDestroyPending;

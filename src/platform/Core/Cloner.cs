@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Slicepath.Engine;
 
@@ -12,8 +13,10 @@ namespace Slicepath.Engine;
 internal static class Cloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly Dictionary<Type, bool> HoldsReferencesCache = new();
 
-    internal static SceneObject Instantiate(SceneObject original, Transform? parent, (Vector3 Position, Quaternion Rotation)? placement = null)
+    internal static SceneObject Instantiate(SceneObject original, Transform? parent, (Vector3 Position, Quaternion Rotation)? placement = null,
+        bool keepWorldPlacement = false)
     {
         if (original.IsDestroyed) throw new ArgumentException($"cannot instantiate destroyed object '{original.Name}'");
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
@@ -34,7 +37,8 @@ internal static class Cloner
             for (var i = 1; i < oc.Count; i++) cc[i].OnCloned(oc[i]);
         }
 
-        if (parent is not null) root.Transform.SetParent(parent, false);
+        // The copy is still a root here, so keeping its world placement takes the original's local values as world ones.
+        if (parent is not null) root.Transform.SetParent(parent, keepWorldPlacement);
         if (placement is { } p)
         {
             root.Transform.Position = p.Position;
@@ -149,7 +153,7 @@ internal static class Cloner
             var elementType = type.GetElementType()!;
             var copy = Array.CreateInstance(elementType, array.Length);
             seen[value] = copy;
-            if (IsPlainValue(elementType)) Array.Copy(array, copy, array.Length);
+            if (IsPlainValue(elementType) || (elementType.IsValueType && !HoldsReferences(elementType))) Array.Copy(array, copy, array.Length);
             else
             {
                 for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map, seen), i);
@@ -166,11 +170,21 @@ internal static class Cloner
             return copy;
         }
 
-        if (type.IsValueType) return value;
-
-        if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor)
+        if (type.IsValueType)
         {
-            var copy = ctor.Invoke(null);
+            // A struct is copied with the field, but a reference inside it (a point on a child) must follow the copy.
+            if (!HoldsReferences(type)) return value;
+            var copy = RuntimeHelpers.GetObjectValue(value)!;
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                f.SetValue(copy, CopyValue(f.GetValue(value), map, seen));
+            return copy;
+        }
+
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        // A record with only its positional constructor is copied field by field all the same.
+        if (type.IsDefined(typeof(SerializableAttribute), false) && (ctor is not null || IsRecord(type)))
+        {
+            var copy = ctor is not null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
             seen[value] = copy;
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             {
@@ -184,6 +198,31 @@ internal static class Cloner
         }
 
         return value;
+    }
+
+    private static bool IsRecord(Type type) =>
+        type.GetMethod("<Clone>$", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is not null;
+
+    /// <summary>Whether a struct holds, at any depth, a field that copying may have to change.</summary>
+    private static bool HoldsReferences(Type type)
+    {
+        lock (HoldsReferencesCache)
+        {
+            if (HoldsReferencesCache.TryGetValue(type, out var known)) return known;
+        }
+        var holds = false;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var t = f.FieldType;
+            if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t.IsPointer) continue;
+            if (!t.IsValueType || HoldsReferences(t))
+            {
+                holds = true;
+                break;
+            }
+        }
+        lock (HoldsReferencesCache) HoldsReferencesCache[type] = holds;
+        return holds;
     }
 
     private static bool IsPlainValue(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(string)

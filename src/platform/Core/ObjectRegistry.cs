@@ -40,6 +40,18 @@ internal static class ObjectRegistry
         var index = Roots.IndexOf(obj);
         if (isRoot && index < 0) Roots.Add(obj);
         else if (!isRoot && index >= 0) Roots.RemoveAt(index);
+
+        // A subtree taken out from under an object that is to be destroyed stays; one put under such an object goes.
+        var doomed = obj.Transform.Parent is { } parent && parent.SceneObject.IsDestroyPending;
+        if (doomed || obj.IsDestroyPending) SetPending(obj, doomed);
+    }
+
+    private static void SetPending(SceneObject so, bool inherited)
+    {
+        var pending = inherited || PendingDestroy.Contains(so);
+        so.IsDestroyPending = pending;
+        foreach (var c in so.Components) c.IsDestroyPending = pending || PendingDestroy.Contains(c);
+        foreach (var child in so.Transform.Children) SetPending(child.SceneObject, pending);
     }
 
     internal static int RootIndexOf(SceneObject obj) => Roots.IndexOf(obj);
@@ -227,6 +239,7 @@ internal static class ObjectRegistry
             TimedDestroy.Clear();
         }
         _needsCompaction = true;
-        Compact();
+        // A scene loaded from a behaviour's step: the frame is still walking these lists by index.
+        if (!InFrame) Compact();
     }
 }

@@ -182,17 +182,11 @@ public sealed class SceneObject : EngineObject
     /// copied tree point into the copy. The copy keeps the original's name and active flags.</summary>
     public static SceneObject Instantiate(SceneObject original) => Cloner.Instantiate(original, null);
 
-    public static SceneObject Instantiate(SceneObject original, Transform? parent, bool keepWorldPlacement = false)
-    {
-        var copy = Cloner.Instantiate(original, parent);
-        if (keepWorldPlacement && parent is not null)
-        {
-            copy.Transform.SetParent(null, false);
-            copy.Transform.CopyLocalFrom(original.Transform);
-            copy.Transform.SetParent(parent, true);
-        }
-        return copy;
-    }
+    /// <summary>A copy made a child of <paramref name="parent"/>: it keeps the original's local values, or with
+    /// <paramref name="keepWorldPlacement"/> takes them as its world placement. Its behaviours come to life already
+    /// in place; under a switched-off parent they wait until it is switched on.</summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent, bool keepWorldPlacement = false) =>
+        Cloner.Instantiate(original, parent, keepWorldPlacement: keepWorldPlacement);
 
     public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
     {

@@ -99,8 +99,19 @@ public class Transform : Component
         set => Rotation = Rotations.FromEuler(value);
     }
 
-    /// <summary>World scale as far as a scale can describe it (exact without skew).</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    /// <summary>World scale as far as a scale can describe it (exact without skew): how long the object's own axes
+    /// are in the world, also when a parent's scale is not the same along every axis and the object is turned.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent is null) return _localScale;
+            var above = _parent.LossyScale;
+            // A scale the same along every axis turns with the object: the product is exact.
+            if (above.X == above.Y && above.Y == above.Z) return above * _localScale;
+            return AxisLengths(LocalToWorld, Rotation);
+        }
+    }
 
     public Matrix4x4 LocalToWorld
     {
@@ -171,6 +182,7 @@ public class Transform : Component
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        var world = LocalToWorld;
 
         _parent?._children.Remove(this);
         _parent = parent;
@@ -181,8 +193,7 @@ public class Transform : Component
         {
             _localPosition = parent is null ? worldPos : Vector3.Transform(worldPos, parent.WorldToLocal);
             _localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
-            var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+            _localScale = parent is null ? worldScale : ScaleUnder(parent, world, _localRotation, worldScale);
         }
 
         MarkDirty();
@@ -288,6 +299,25 @@ public class Transform : Component
         }
         _worldDirty = false;
     }
+
+    /// <summary>The local scale that keeps the world placement <paramref name="world"/> under <paramref name="parent"/>.</summary>
+    private static Vector3 ScaleUnder(Transform parent, in Matrix4x4 world, Quaternion localRotation, Vector3 worldScale)
+    {
+        var ps = parent.LossyScale;
+        var uniform = ps.X == ps.Y && ps.Y == ps.Z;
+        if (uniform || !Matrix4x4.Invert(parent.LocalToWorld, out var toParent))
+            return new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+        // Under a parent scaled differently along its axes, an axis of this object meets the parent's scale along
+        // whichever parent axis it lies on: take the local placement the world one asks for and measure its axes.
+        return AxisLengths(world * toParent, localRotation);
+    }
+
+    /// <summary>The length of each axis of <paramref name="m"/>, measured along the axes of <paramref name="rotation"/>
+    /// (so a mirrored axis keeps its sign).</summary>
+    private static Vector3 AxisLengths(in Matrix4x4 m, Quaternion rotation) => new(
+        Vector3.Dot(new Vector3(m.M11, m.M12, m.M13), Vector3.Transform(Vector3.UnitX, rotation)),
+        Vector3.Dot(new Vector3(m.M21, m.M22, m.M23), Vector3.Transform(Vector3.UnitY, rotation)),
+        Vector3.Dot(new Vector3(m.M31, m.M32, m.M33), Vector3.Transform(Vector3.UnitZ, rotation)));
 
     private static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
 }

@@ -26,8 +26,10 @@ public static partial class Application
     /// <summary>Moves the data folder (command line, tests); null goes back to the default. Preferences follow.</summary>
     public static void UseDataFolder(string? path)
     {
-        _dataFolder = path is null ? null : Path.GetFullPath(path);
-        Preferences.DataFolderChanged();
+        var folder = path is null ? null : Path.GetFullPath(path);
+        // Unsaved preferences go to the store they were read from, not over the one in the new folder.
+        Preferences.DataFolderChanging();
+        _dataFolder = folder;
     }
 
     /// <summary>Moves the streaming-assets folder (command line, tests); null goes back to the default.</summary>

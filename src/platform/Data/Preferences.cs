@@ -130,8 +130,9 @@ public static class Preferences
         }
     }
 
-    /// <summary>The data folder moved: save here, and load from the new place on next use.</summary>
-    internal static void DataFolderChanged()
+    /// <summary>The data folder is about to move: save unsaved changes where they were made, and load from the new
+    /// place on next use.</summary>
+    internal static void DataFolderChanging()
     {
         lock (Gate)
         {

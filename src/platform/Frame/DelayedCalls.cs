@@ -37,25 +37,28 @@ internal static class DelayedCalls
     internal static bool IsPending(Behaviour target, string methodName) =>
         Queue.Exists(p => ReferenceEquals(p.Target, target) && p.Method.Name == methodName);
 
-    /// <summary>Runs every call that has fallen due, earliest first, calls scheduled meanwhile included.</summary>
+    /// <summary>Runs every call that has fallen due, earliest first. A call scheduled by one of them waits for the
+    /// next frame even without a delay, so a method that schedules itself again cannot hold the frame forever.</summary>
     internal static void Update()
     {
         if (Queue.Count == 0) return;
         var now = Time.GameTime;
+        var scheduledBefore = _order;
         while (true)
         {
             var best = -1;
             for (var i = 0; i < Queue.Count; i++)
             {
                 var p = Queue[i];
-                if (p.Due > now) continue;
+                if (p.Due > now || p.Order >= scheduledBefore) continue;
                 if (best < 0 || p.Due < Queue[best].Due || (p.Due == Queue[best].Due && p.Order < Queue[best].Order)) best = i;
             }
             if (best < 0) return;
             var call = Queue[best];
             Queue.RemoveAt(best);
             if (call.Target.IsDestroyed || call.Target.IsDestroyPending) continue;
-            Lifecycle.Run(() => call.Method.Invoke(call.Target, null));
+            // Unwrapped, so the log names the method's own fault rather than the reflection wrapper.
+            Lifecycle.Run(() => call.Method.Invoke(call.Target, BindingFlags.DoNotWrapExceptions, null, null, null));
         }
     }
 

@@ -28,7 +28,12 @@ public static class Scenes
         ObjectRegistry.DestroyAll(includePersistent: false);
         ActiveName = name;
         Lifecycle.Run(build);
-        SceneLoaded?.Invoke(name);
+        // One failing handler is logged; the others still hear of the load.
+        if (SceneLoaded is { } loaded)
+        {
+            foreach (var handler in loaded.GetInvocationList())
+                Lifecycle.Run(() => ((Action<string>)handler)(name));
+        }
         return true;
     }
 

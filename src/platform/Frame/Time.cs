@@ -5,6 +5,10 @@ public static class Time
 {
     private static float _timeScale = 1f;
 
+    // Summed in double: a float clock hours into a session rounds every frame's step by several percent.
+    private static double _gameTime;
+    private static double _realTime;
+
     /// <summary>Longest frame the game clock accepts; a stall (a minimised window) is taken as this much.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
@@ -15,10 +19,10 @@ public static class Time
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Seconds of game time since the start.</summary>
-    public static float GameTime { get; private set; }
+    public static float GameTime => (float)_gameTime;
 
     /// <summary>Real seconds since the start.</summary>
-    public static float RealTime { get; private set; }
+    public static float RealTime => (float)_realTime;
 
     /// <summary>Number of frames run so far; the first frame is frame 0.</summary>
     public static int FrameCount { get; private set; }
@@ -28,7 +32,8 @@ public static class Time
         get => _timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0f)
+            // An infinite scale would turn the game clock into infinity or NaN for good.
+            if (!float.IsFinite(value) || value < 0f)
             {
                 Log.Warning($"Time.TimeScale = {value} is not a valid time scale; kept {_timeScale}");
                 return;
@@ -42,8 +47,8 @@ public static class Time
         if (float.IsNaN(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         UnscaledDeltaTime = realSeconds;
         DeltaTime = MathF.Min(realSeconds, MaximumDeltaTime) * _timeScale;
-        GameTime += DeltaTime;
-        RealTime += realSeconds;
+        _gameTime += DeltaTime;
+        _realTime += realSeconds;
     }
 
     internal static void EndFrame() => FrameCount++;
@@ -53,8 +58,8 @@ public static class Time
         _timeScale = 1f;
         DeltaTime = 0f;
         UnscaledDeltaTime = 0f;
-        GameTime = 0f;
-        RealTime = 0f;
+        _gameTime = 0;
+        _realTime = 0;
         FrameCount = 0;
     }
 }

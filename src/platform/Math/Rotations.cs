@@ -20,25 +20,30 @@ public static class Rotations
     /// into the same rotation.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
+        // In double, and x from both its sine and its cosine: near x = 90° or 270° the sine alone hardly changes,
+        // and reading x from it was off by a quarter of a degree there.
+        var length = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        double qx = q.X / length, qy = q.Y / length, qz = q.Z / length, qw = q.W / length;
         // Elements of the rotation matrix R = Ry * Rx * Rz (column vectors) that the angles come from.
-        var r12 = 2f * (q.Y * q.Z - q.W * q.X);
-        var sinX = Math.Clamp(-r12, -1f, 1f);
-        float x, y, z;
-        if (MathF.Abs(sinX) < 0.99999f)
+        var sinX = -2 * (qy * qz - qw * qx);
+        var r02 = 2 * (qx * qz + qw * qy);
+        var r22 = 1 - 2 * (qx * qx + qy * qy);
+        var cosX = Math.Sqrt(r02 * r02 + r22 * r22);
+        var x = Math.Atan2(sinX, cosX);
+        double y, z;
+        if (cosX > 1e-12)
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            y = Math.Atan2(r02, r22);
+            z = Math.Atan2(2 * (qx * qy + qw * qz), 1 - 2 * (qx * qx + qz * qz));
         }
         else
         {
             // Looking straight up or down: z and y turn about the same axis, so z is folded into y.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
-            z = 0f;
+            y = Math.Atan2(-2 * (qx * qz - qw * qy), 1 - 2 * (qy * qy + qz * qz));
+            z = 0;
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        const double toDegrees = 180 / Math.PI;
+        return new Vector3(Wrap360((float)(x * toDegrees)), Wrap360((float)(y * toDegrees)), Wrap360((float)(z * toDegrees)));
     }
 
     /// <summary>An angle in degrees brought into [0, 360).</summary>
@@ -85,7 +90,14 @@ public static class Rotations
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        // From both the sine and the cosine of the half angle of the turn from a to b, in double: the cosine alone
+        // (a dot product next to 1) reads every angle below a few hundredths of a degree as 0.
+        double ax = a.X, ay = a.Y, az = a.Z, aw = a.W, bx = b.X, by = b.Y, bz = b.Z, bw = b.W;
+        var cos = Math.Abs(aw * bw + ax * bx + ay * by + az * bz);
+        var x = aw * bx - ax * bw - ay * bz + az * by;
+        var y = aw * by - ay * bw - az * bx + ax * bz;
+        var z = aw * bz - az * bw - ax * by + ay * bx;
+        var sin = Math.Sqrt(x * x + y * y + z * z);
+        return (float)(2 * Math.Atan2(sin, cos) * (180 / Math.PI));
     }
 }

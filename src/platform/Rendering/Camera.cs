@@ -30,16 +30,24 @@ public sealed class Camera : Behaviour
 
     public Color BackgroundColor { get; set; } = new(0.1f, 0.1f, 0.12f);
 
+    /// <summary>Looked up on every use without allocating: path input casts a ray through it every frame of a drag.</summary>
     public static Camera? Main
     {
         get
         {
             Camera? first = null;
-            foreach (var c in SceneObject.FindAllComponents<Camera>())
+            var objects = ObjectRegistry.Objects;
+            for (var i = 0; i < objects.Count; i++)
             {
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.CompareTag(MainCameraTag)) return c;
-                first ??= c;
+                var obj = objects[i];
+                if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+                var components = obj.Components;
+                for (var j = 0; j < components.Count; j++)
+                {
+                    if (components[j] is not Camera { IsActiveAndEnabled: true } c) continue;
+                    if (obj.CompareTag(MainCameraTag)) return c;
+                    first ??= c;
+                }
             }
             return first;
         }

@@ -29,7 +29,6 @@ public sealed class Mesh : EngineObject
         set
         {
             _vertices = value ?? [];
-            _boundsDirty = true;
             MarkChanged();
         }
     }
@@ -40,7 +39,7 @@ public sealed class Mesh : EngineObject
         set
         {
             _uv = value ?? [];
-            MarkChanged();
+            Bump();
         }
     }
 
@@ -50,7 +49,7 @@ public sealed class Mesh : EngineObject
         set
         {
             _normals = value ?? [];
-            MarkChanged();
+            Bump();
         }
     }
 
@@ -60,7 +59,7 @@ public sealed class Mesh : EngineObject
         set
         {
             _tangents = value ?? [];
-            MarkChanged();
+            Bump();
         }
     }
 
@@ -77,7 +76,7 @@ public sealed class Mesh : EngineObject
             var old = _indices;
             _indices = new int[value][];
             for (var i = 0; i < value; i++) _indices[i] = i < old.Length ? old[i] : [];
-            MarkChanged();
+            Bump();
         }
     }
 
@@ -97,7 +96,7 @@ public sealed class Mesh : EngineObject
         }
         _indices[subMesh] = indices;
         if (recalculateBounds) RecalculateBounds();
-        MarkChanged();
+        Bump();
     }
 
     /// <summary>The stored index list of a sub-mesh (not a copy).</summary>
@@ -174,7 +173,14 @@ public sealed class Mesh : EngineObject
     /// <summary>Bumped on every change; the desktop host re-uploads a mesh whose version moved.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>Call after changing the arrays in place; the bounds are measured again when next read.</summary>
+    public void MarkChanged()
+    {
+        _boundsDirty = true;
+        Version++;
+    }
+
+    private void Bump() => Version++;
 
     /// <summary>Number of mesh holders showing this mesh; a mesh nobody holds can give back its GPU buffers.</summary>
     public int HolderCount { get; internal set; }

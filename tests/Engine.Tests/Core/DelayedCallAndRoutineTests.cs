@@ -45,6 +45,75 @@ public sealed class DelayedCallAndRoutineTests : EngineTest
         Assert.Contains("a:ping", Probe.Journal);
     }
 
+    public sealed class Ticker : Behaviour
+    {
+        public int Ticks;
+
+        // Capped, so that a frame which never ends shows up as a failure rather than a hang.
+        public void Tick()
+        {
+            if (++Ticks < 100) Invoke(nameof(Tick), 0f);
+        }
+    }
+
+    [Fact]
+    public void A_method_that_schedules_itself_again_without_delay_runs_once_per_frame()
+    {
+        var ticker = new SceneObject("a").AddComponent<Ticker>();
+        ticker.Invoke(nameof(Ticker.Tick), 0f);
+        Frames(3);
+        Assert.Equal(3, ticker.Ticks);
+        Assert.True(ticker.IsInvoking(nameof(Ticker.Tick)));
+    }
+
+    public sealed class Faulty : Behaviour
+    {
+        public void Jumpover() => throw new InvalidOperationException("no rack with id 2");
+    }
+
+    [Fact]
+    public void A_delayed_call_that_fails_is_reported_with_its_own_exception()
+    {
+        var faulty = new SceneObject("a").AddComponent<Faulty>();
+        faulty.Invoke(nameof(Faulty.Jumpover), 0f);
+        Assert.Throws<InvalidOperationException>(() => Frames(1));
+
+        Lifecycle.ThrowExceptions = false;
+        faulty.Invoke(nameof(Faulty.Jumpover), 0f);
+        Frames(1);
+        var record = Assert.Single(LogSink.Records, r => r.Level == LogLevel.Exception);
+        Assert.Equal("no rack with id 2", record.Message);
+        Assert.IsType<InvalidOperationException>(record.Exception);
+    }
+
+    [Fact]
+    public void Hours_into_a_session_the_game_clock_still_advances_by_the_frame_times()
+    {
+        // Five hours of long frames, then one second of frames at 120 per second.
+        Frames(54_000, Time.MaximumDeltaTime);
+        var gameTime = Time.GameTime;
+        var realTime = Time.RealTime;
+        Frames(120, 1f / 120);
+
+        Assert.Equal(1f, Time.GameTime - gameTime, 0.005f);
+        Assert.Equal(1f, Time.RealTime - realTime, 0.005f);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_time_scale_that_is_negative_or_not_finite_is_refused_with_a_warning(float scale)
+    {
+        Time.TimeScale = 0.5f;
+        Time.TimeScale = scale;
+        Frames(2);
+
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(1f / 60, Time.GameTime, 1e-6f);
+        Assert.True(LogSink.Contains(LogLevel.Warning, $"Time.TimeScale = {scale}"));
+    }
+
     [Fact]
     public void An_unknown_method_name_is_reported()
     {

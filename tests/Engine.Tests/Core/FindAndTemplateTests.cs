@@ -91,6 +91,49 @@ public sealed class FindAndTemplateTests : EngineTest
         Assert.Same(roll.Transform, rig.Roll);
     }
 
+    public struct Slot
+    {
+        public Transform? Point;
+        public float Height;
+    }
+
+    [Serializable]
+    public sealed record Waypoints(Transform Start, List<Vector3> Road);
+
+    /// <summary>References into its own tree held inside structs and a record made by its positional constructor.</summary>
+    public sealed class Rack : Behaviour
+    {
+        public Slot Landing;
+        public Slot[] Slots = [];
+        public Waypoints? Path;
+    }
+
+    [Fact]
+    public void References_inside_structs_and_positional_records_point_into_the_copy()
+    {
+        var template = SceneObject.CreateTemplate("rack");
+        var marker = SceneObject.CreateTemplate("endposef");
+        marker.Transform.SetParent(template.Transform);
+        var rack = template.AddComponent<Rack>();
+        rack.Landing = new Slot { Point = marker.Transform, Height = 1.7f };
+        rack.Slots = [new Slot { Point = marker.Transform, Height = 0.5f }];
+        rack.Path = new Waypoints(marker.Transform, [Vector3.One]);
+
+        var copy = SceneObject.Instantiate(template);
+        var copyRack = copy.GetComponent<Rack>()!;
+        var copyMarker = copy.Transform.Find("endposef");
+
+        Assert.Same(copyMarker, copyRack.Landing.Point);
+        Assert.Equal(1.7f, copyRack.Landing.Height);
+        Assert.Same(copyMarker, Assert.Single(copyRack.Slots).Point);
+        Assert.Equal(0.5f, copyRack.Slots[0].Height);
+        Assert.NotSame(rack.Path, copyRack.Path);
+        Assert.Same(copyMarker, copyRack.Path!.Start);
+        Assert.NotSame(rack.Path.Road, copyRack.Path.Road);
+        Assert.Equal([Vector3.One], copyRack.Path.Road);
+        Assert.Same(marker.Transform, rack.Landing.Point);
+    }
+
     [Fact]
     public void Instantiating_an_inactive_tree_keeps_it_inactive_until_switched_on()
     {
@@ -104,6 +147,52 @@ public sealed class FindAndTemplateTests : EngineTest
         Assert.Equal(0, copy.GetComponent<Rig>()!.CreatedCount);
         copy.SetActive(true);
         Assert.Equal(1, copy.GetComponent<Rig>()!.CreatedCount);
+    }
+
+    public sealed class PlacementProbe : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public Vector3 PositionWhenCreated;
+
+        protected internal override void OnCreated()
+        {
+            Calls.Add("created");
+            PositionWhenCreated = Transform.Position;
+        }
+
+        protected internal override void OnEnabled() => Calls.Add("enabled");
+        protected internal override void OnDisabled() => Calls.Add("disabled");
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void A_copy_made_under_a_parent_comes_to_life_once_already_in_place(bool keepWorldPlacement, bool parentActive)
+    {
+        var parent = new SceneObject("rack");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        parent.SetActive(parentActive);
+        var template = SceneObject.CreateTemplate("endposef");
+        template.Transform.LocalPosition = new Vector3(0, 0, 1);
+        template.AddComponent<PlacementProbe>();
+
+        var copy = SceneObject.Instantiate(template, parent.Transform, keepWorldPlacement);
+        var probe = copy.GetComponent<PlacementProbe>()!;
+        var expected = keepWorldPlacement ? new Vector3(0, 0, 1) : new Vector3(12, 0, 0);
+
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        Assert.True(Vector3.Distance(expected, copy.Transform.Position) < 1e-3f);
+        if (!parentActive)
+        {
+            Assert.Empty(probe.Calls);
+            parent.SetActive(true);
+        }
+        Assert.Equal(["created", "enabled"], probe.Calls);
+        Assert.True(Vector3.Distance(expected, probe.PositionWhenCreated) < 1e-3f);
     }
 
     [Fact]
@@ -126,5 +215,46 @@ public sealed class FindAndTemplateTests : EngineTest
         Assert.Equal("two", Scenes.ActiveName);
         Assert.False(Scenes.Load("three"));
         Assert.True(LogSink.Contains(LogLevel.Error, "'three'"));
+    }
+
+    [Fact]
+    public void A_failing_scene_loaded_handler_is_logged_and_the_others_still_hear_of_the_load()
+    {
+        Lifecycle.ThrowExceptions = false;
+        Scenes.Register("game", () => new SceneObject("GameComtrol"));
+        var heard = new List<string>();
+        Scenes.SceneLoaded += _ => throw new InvalidOperationException("no canvas");
+        Scenes.SceneLoaded += heard.Add;
+
+        Assert.True(Scenes.Load("game"));
+
+        Assert.Equal(["game"], heard);
+        Assert.NotNull(SceneObject.Find("GameComtrol"));
+        Assert.Contains(LogSink.Records, r => r.Level == LogLevel.Exception && r.Message == "no canvas");
+    }
+
+    private sealed class SceneSwitcher : Behaviour
+    {
+        protected internal override void OnUpdate()
+        {
+            if (Time.FrameCount == 1) Scenes.Load("menu");
+        }
+    }
+
+    [Fact]
+    public void A_scene_loaded_from_a_per_frame_step_replaces_the_scene_and_the_frame_goes_on()
+    {
+        Scenes.Register("menu", () => Probe.On(new SceneObject("menu"), "menu"));
+        new SceneObject("switcher").AddComponent<SceneSwitcher>();
+        for (var i = 0; i < 5; i++) Probe.On(new SceneObject($"fruit {i}"), $"fruit {i}");
+        Frames(1);
+        Probe.Journal.Clear();
+
+        Frames(2);
+
+        Assert.Null(SceneObject.Find("fruit 0"));
+        Assert.NotNull(SceneObject.Find("menu"));
+        Assert.DoesNotContain("fruit 4:update", Probe.Journal);
+        Assert.Equal(["menu:start", "menu:update"], Probe.Journal.Where(e => e.StartsWith("menu:s") || e.StartsWith("menu:u")));
     }
 }

@@ -93,6 +93,38 @@ public sealed class LifecycleTests : EngineTest
         Assert.DoesNotContain("o:update", Probe.Journal);
     }
 
+    [Theory]
+    [InlineData("another object", true)]
+    [InlineData("the root", true)]
+    [InlineData("an object being destroyed too", false)]
+    public void A_child_moved_away_from_a_parent_being_destroyed_stays_only_if_its_new_place_does(string destination, bool stays)
+    {
+        var blade = new SceneObject("blade");
+        var marker = new SceneObject("startposef");
+        marker.Transform.SetParent(blade.Transform);
+        var probe = Probe.On(marker, "m");
+        var other = new SceneObject("other");
+        var doomedToo = new SceneObject("doomed too");
+        Frames(1);
+
+        EngineObject.Destroy(blade);
+        EngineObject.Destroy(doomedToo);
+        marker.Transform.SetParent(destination switch
+        {
+            "another object" => other.Transform,
+            "the root" => null,
+            _ => doomedToo.Transform,
+        });
+        Frames(1);
+        Probe.Journal.Clear();
+        Frames(2);
+
+        Assert.True(blade == null);
+        Assert.Equal(stays, marker != null);
+        Assert.Equal(stays, probe != null);
+        Assert.Equal(stays ? ["m:update", "m:update"] : [], Probe.Journal);
+    }
+
     [Fact]
     public void A_timed_destroy_happens_after_that_much_game_time()
     {
@@ -125,6 +157,43 @@ public sealed class LifecycleTests : EngineTest
         Frames(1);
         Assert.Equal(1, ok.Updates);
         Assert.Contains(LogSink.Records, r => r.Level == LogLevel.Exception && r.Message == "boom");
+    }
+
+    [Theory]
+    [InlineData("its own object")]
+    [InlineData("its parent")]
+    public void A_behaviour_that_switches_its_object_off_while_being_created_is_not_enabled_until_switched_on(string what)
+    {
+        var parent = new SceneObject("parent");
+        var obj = new SceneObject("obj");
+        obj.Transform.SetParent(parent.Transform);
+        HideOnCreate.Target = what == "its parent" ? parent : obj;
+        var hider = obj.AddComponent<HideOnCreate>();
+        Frames(2);
+
+        Assert.False(obj.ActiveInHierarchy);
+        Assert.False(hider.IsActiveAndEnabled);
+        Assert.Equal(["created"], hider.Calls);
+
+        HideOnCreate.Target.SetActive(true);
+        Frames(1);
+        Assert.Equal(["created", "enabled", "start", "update"], hider.Calls);
+    }
+
+    private sealed class HideOnCreate : Behaviour
+    {
+        public static SceneObject Target = null!;
+        public readonly List<string> Calls = new();
+
+        protected internal override void OnCreated()
+        {
+            Calls.Add("created");
+            Target.SetActive(false);
+        }
+
+        protected internal override void OnEnabled() => Calls.Add("enabled");
+        protected internal override void OnStart() => Calls.Add("start");
+        protected internal override void OnUpdate() => Calls.Add("update");
     }
 
     private sealed class Thrower : Behaviour

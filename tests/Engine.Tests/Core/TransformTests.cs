@@ -33,6 +33,28 @@ public sealed class TransformTests : EngineTest
     }
 
     [Theory]
+    [InlineData(89.8f, 30, 20, 89.8f, 30, 20)]
+    [InlineData(270.25f, 40, 10, 270.25f, 40, 10)]
+    [InlineData(90.2f, 30, 20, 89.8f, 210, 200)]
+    [InlineData(90, 30, 0, 90, 30, 0)]
+    [InlineData(270, 30, 0, 270, 30, 0)]
+    // Straight up or down, z turns about the same axis as y and is folded into it.
+    [InlineData(90, 30, 20, 90, 10, 0)]
+    [InlineData(270, 30, 20, 270, 50, 0)]
+    public void Euler_angles_near_straight_up_or_down_read_back_as_the_same_rotation(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var q = Rotations.FromEuler(x, y, z);
+        var back = Rotations.ToEuler(q);
+        Assert.Equal(ex, back.X, 0.01f);
+        Assert.Equal(ey, back.Y, 0.01f);
+        Assert.Equal(ez, back.Z, 0.01f);
+        // Compared through the axes it turns: the angle between two nearly equal quaternions is lost in rounding.
+        var again = Rotations.FromEuler(back);
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            Assert.True(Vector3.Distance(Vector3.Transform(axis, q), Vector3.Transform(axis, again)) < 1e-4f, $"{back} turns {axis} elsewhere");
+    }
+
+    [Theory]
     [InlineData(-1f, 359f)]
     [InlineData(360f, 0f)]
     [InlineData(-360f, 0f)]
@@ -82,6 +104,49 @@ public sealed class TransformTests : EngineTest
         Assert.True(Vector3.Distance(new Vector3(2, 5, 0), local.LocalPosition) < Tolerance);
     }
 
+    public static TheoryData<Vector3, Vector3, Vector3> SquashedParents => new()
+    {
+        { new Vector3(2, 1, 1), Vector3.Zero, new Vector3(0, 90, 0) },
+        { new Vector3(1, 3, 0.5f), new Vector3(0, 0, 90), new Vector3(90, 0, 0) },
+        { new Vector3(1, 3, 0.5f), new Vector3(10, 20, 30), new Vector3(90, 270, 0) },
+        { new Vector3(2, 2, 2), new Vector3(0, 45, 0), new Vector3(0, 30, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SquashedParents))]
+    public void Under_a_parent_scaled_differently_per_axis_a_turned_child_has_its_true_world_scale_and_keeps_it_when_moved(
+        Vector3 parentScale, Vector3 parentEuler, Vector3 childEuler)
+    {
+        var parent = new SceneObject("board").Transform;
+        parent.Position = new Vector3(3, 0, -2);
+        parent.EulerAngles = parentEuler;
+        parent.LocalScale = parentScale;
+
+        var child = new SceneObject("base plate").Transform;
+        child.SetParent(parent, keepWorldPlacement: false);
+        child.LocalEulerAngles = childEuler;
+        child.LocalScale = new Vector3(1, 2, 3);
+        var m = child.LocalToWorld;
+        var axes = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        Assert.True(Vector3.Distance(axes, child.LossyScale) < Tolerance, $"lossy scale {child.LossyScale}, axes {axes}");
+
+        // Out to the root and back in again, keeping the world placement both times.
+        child.SetParent(null, keepWorldPlacement: true);
+        AssertSameMatrix(m, child.LocalToWorld);
+        child.SetParent(parent, keepWorldPlacement: true);
+        AssertSameMatrix(m, child.LocalToWorld);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), child.LocalScale) < Tolerance, $"local scale {child.LocalScale}");
+    }
+
+    private static void AssertSameMatrix(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+                Assert.True(MathF.Abs(expected[row, column] - actual[row, column]) < Tolerance, $"M{row + 1}{column + 1}: {expected} vs {actual}");
+        }
+    }
+
     [Fact]
     public void Look_rotation_points_forward_along_the_direction_with_up_kept_up()
     {
@@ -93,6 +158,23 @@ public sealed class TransformTests : EngineTest
         Assert.Equal(Quaternion.Identity, Rotations.LookRotation(Vector3.Zero));
         var down = Vector3.Transform(Vector3.UnitZ, Rotations.LookRotation(-Vector3.UnitY));
         Assert.True(Vector3.Distance(-Vector3.UnitY, down) < Tolerance);
+    }
+
+    [Theory]
+    [InlineData(0.001f)]
+    [InlineData(0.02f)]
+    [InlineData(1f)]
+    [InlineData(90f)]
+    [InlineData(179.5f)]
+    [InlineData(270f)]
+    public void The_angle_between_two_rotations_is_told_also_when_small(float degrees)
+    {
+        var a = Rotations.FromEuler(20, 100, 5);
+        var b = a * Rotations.AngleAxis(degrees, new Vector3(1, 2, 3));
+        var expected = degrees <= 180 ? degrees : 360 - degrees;
+        Assert.Equal(expected, Rotations.Angle(a, b), Math.Max(expected * 1e-3f, 1e-4f));
+        Assert.Equal(expected, Rotations.Angle(b, a), Math.Max(expected * 1e-3f, 1e-4f));
+        Assert.Equal(0f, Rotations.Angle(a, a));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text;
+using Slicepath.Tests.Shared;
 
 namespace Slicepath.Engine.Tests.Data;
 
@@ -16,7 +17,8 @@ public sealed class PreferencesTests : IDisposable
     public void Dispose()
     {
         Preferences.ResetForTests();
-        Application.UseDataFolder(null);
+        // Back to this process's own folder, never the player's real one.
+        Application.UseDataFolder(TestDataFolder.Path);
         Log.RemoveSink(_log);
         _temp.Dispose();
     }
@@ -179,6 +181,27 @@ public sealed class PreferencesTests : IDisposable
         Assert.Contains(_temp["blocker/prefs/preferences.json"], warning);
         Assert.Equal(3, Preferences.GetInt("Level"));
         Assert.Equal("not a folder", File.ReadAllText(_temp["blocker"]));
+    }
+
+    [Fact]
+    public void Moving_the_data_folder_saves_unsaved_changes_where_they_were_made_and_reads_the_new_store()
+    {
+        Preferences.SetInt("Level", 4);
+        Preferences.Save();
+        var elsewhere = Directory.CreateDirectory(_temp["elsewhere"]).FullName;
+        const string otherStore = """{"int": {"Level": 9}}""";
+        File.WriteAllText(Path.Combine(elsewhere, "preferences.json"), otherStore);
+        Preferences.SetInt("HapTic", 1);
+
+        Application.UseDataFolder(elsewhere);
+
+        Assert.Equal(9, Preferences.GetInt("Level"));
+        Assert.False(Preferences.HasKey("HapTic"));
+        Assert.Equal(otherStore, File.ReadAllText(Path.Combine(elsewhere, "preferences.json")));
+        Application.UseDataFolder(_temp["data"]);
+        Assert.Equal(4, Preferences.GetInt("Level"));
+        Assert.Equal(1, Preferences.GetInt("HapTic"));
+        Assert.Empty(Warnings);
     }
 
     [Theory]
