@@ -1,7 +1,4 @@
-using Corvane.Core;
-using Slicepath.App.Scenes;
 using Slicepath.Desktop;
-using Slicepath.Engine;
 
 namespace Slicepath.App;
 
@@ -9,15 +6,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        using var logFile = Startup.AttachLogFile();
         var commandLine = CommandLine.Parse(args);
         using var host = new DesktopHost(commandLine.Host);
         if (!host.Open()) return 1;
-
-        // The framework's services come up before the first scene, as its start-up hook promises.
-        AutoLoader.LoadAutoLoadableObjects();
-
-        ShowcaseScene.Register();
-        if (!Engine.Scenes.Load(ShowcaseScene.Name)) return 1;
+        if (!Startup.LoadFirstScene()) return 1;
         return host.Run();
     }
 }
