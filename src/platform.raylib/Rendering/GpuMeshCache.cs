@@ -65,7 +65,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private Part[] Upload(Mesh mesh)
     {
-        List<MeshPart> parts;
+        List<MeshChunk> parts;
         try
         {
             parts = MeshPartition.Split(mesh);
@@ -84,7 +84,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return result;
     }
 
-    private static RlMesh UploadPart(MeshPart part)
+    private static RlMesh UploadPart(MeshChunk part)
     {
         var mesh = new RlMesh(part.Positions.Length, part.Indices.Length / 3);
         mesh.AllocVertices();

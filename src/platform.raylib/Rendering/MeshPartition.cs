@@ -11,9 +11,9 @@ internal static class MeshPartition
 {
     internal const int MaxVertices = ushort.MaxValue + 1;
 
-    internal static List<MeshPart> Split(Mesh mesh, int maxVertices = MaxVertices)
+    internal static List<MeshChunk> Split(Mesh mesh, int maxVertices = MaxVertices)
     {
-        var parts = new List<MeshPart>();
+        var parts = new List<MeshChunk>();
         var positions = mesh.Vertices;
         if (positions.Length == 0) return parts;
         var normals = mesh.Normals.Length == positions.Length ? mesh.Normals : SmoothNormals(mesh);
@@ -59,7 +59,7 @@ internal static class MeshPartition
         return parts;
     }
 
-    private static MeshPart Emit(int subMesh, List<int> used, List<ushort> local, Vector3[] positions, Vector3[] normals, Vector2[]? uv, Vector4[]? tangents)
+    private static MeshChunk Emit(int subMesh, List<int> used, List<ushort> local, Vector3[] positions, Vector3[] normals, Vector2[]? uv, Vector4[]? tangents)
     {
         var n = used.Count;
         var p = new Vector3[n];
@@ -74,7 +74,7 @@ internal static class MeshPartition
             if (uv is not null) t[i] = uv[v];
             tg[i] = tangents is not null ? tangents[v] : new Vector4(1, 0, 0, 1);
         }
-        return new MeshPart { SubMesh = subMesh, Positions = p, Normals = nr, Uv = t, Tangents = tg, Indices = local.ToArray() };
+        return new MeshChunk { SubMesh = subMesh, Positions = p, Normals = nr, Uv = t, Tangents = tg, Indices = local.ToArray() };
     }
 
     /// <summary>Area-weighted vertex normals, for meshes made without any; the mesh itself is left as it is.</summary>

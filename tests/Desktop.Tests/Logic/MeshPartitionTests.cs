@@ -6,7 +6,7 @@ namespace Slicepath.Desktop.Tests.Logic;
 public sealed class MeshPartitionTests : HeadlessTest
 {
     /// <summary>Triangles of a part as positions, to compare with the mesh's own.</summary>
-    private static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(MeshPart part)
+    private static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(MeshChunk part)
     {
         for (var i = 0; i < part.Indices.Length; i += 3)
             yield return (part.Positions[part.Indices[i]], part.Positions[part.Indices[i + 1]], part.Positions[part.Indices[i + 2]]);

@@ -6,7 +6,7 @@ namespace Slicepath.Desktop;
 /// The vertices one draw call of a sub-mesh needs, ready for a GPU buffer: only the vertices the sub-mesh uses,
 /// renumbered, with 16-bit indices (what the GPU path takes). Normals are filled in when the mesh has none.
 /// </summary>
-internal sealed class MeshPart
+internal sealed class MeshChunk
 {
     internal required int SubMesh { get; init; }
 
