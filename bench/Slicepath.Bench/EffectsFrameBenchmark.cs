@@ -44,21 +44,8 @@ public sealed class EffectsFrameBenchmark : IBenchmark
 
         for (var i = 0; i < 300; i++) GameLoop.RunFrame(1f / 120);
 
-        const int frames = 5000;
-        var times = new double[frames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var gcBefore = GC.CollectionCount(0);
-        for (var i = 0; i < frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            GameLoop.RunFrame(1f / 120);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        Console.WriteLine($"effects tweens={Tweens.PlayingCount} particles={CountParticles()} frames={frames} " +
-                          $"median_us={times[frames / 2]:F1} p95_us={times[frames * 95 / 100]:F1} " +
-                          $"alloc_bytes_per_frame={(double)allocated / frames:F2} gen0_collections={GC.CollectionCount(0) - gcBefore} sink={(sink > 0 ? 1 : 0)}");
+        var m = FrameMeasurement.Run(5000, static () => GameLoop.RunFrame(1f / 120));
+        Console.WriteLine($"effects tweens={Tweens.PlayingCount} particles={CountParticles()} {m} sink={(sink > 0 ? 1 : 0)}");
     }
 
     private static int CountParticles()

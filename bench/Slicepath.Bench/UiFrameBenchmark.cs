@@ -44,20 +44,12 @@ public sealed class UiFrameBenchmark : IBenchmark
             UiLayout.CollectDrawList(draw);
         }
 
-        var times = new double[frames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var gcBefore = GC.CollectionCount(0);
-        for (var i = 0; i < frames; i++)
+        var m = FrameMeasurement.Run(frames, () =>
         {
-            var start = Stopwatch.GetTimestamp();
             host.RunFrames(1);
             UiLayout.CollectDrawList(draw);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        Console.WriteLine($"ui elements={draw.Count} frames={frames} median_us={times[frames / 2]:F1} p95_us={times[frames * 95 / 100]:F1} " +
-                          $"alloc_bytes_per_frame={(double)allocated / frames:F2} gen0_collections={GC.CollectionCount(0) - gcBefore} dragged_px={moved:F0}");
+        });
+        Console.WriteLine($"ui elements={draw.Count} {m} dragged_px={moved:F0}");
     }
 
     private static SceneObject Element(string name, SceneObject parent, Vector2 center, Vector2 size)
