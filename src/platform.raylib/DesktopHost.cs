@@ -18,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private UiDrawer? _ui;
     private AudioDevice? _audio;
     private DeviceInput? _input;
+    private bool _altHeldLastFrame;
     private int _appliedCap = int.MinValue;
     private bool _open;
 
@@ -158,13 +159,15 @@ public sealed class DesktopHost : IDisposable
         return _stats.Summarise(Raylib.GetTime() - start, GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
 
-    /// <summary>F11 and Alt+Enter switch between the window and the whole screen.</summary>
+    /// <summary>F11 and Alt+Enter switch between the window and the whole screen. Alt counts when it was held in
+    /// this frame or the one before: a quick chord can release Alt before the frame that sees its Enter.</summary>
     private void HandleWindowKeys()
     {
         var keys = _input!;
         var alt = keys.IsDown(KeyboardKey.LeftAlt) || keys.IsDown(KeyboardKey.RightAlt);
         var enter = keys.WasPressed(KeyboardKey.Enter) || keys.WasPressed(KeyboardKey.KpEnter);
-        if (keys.WasPressed(KeyboardKey.F11) || (alt && enter)) Raylib.ToggleBorderlessWindowed();
+        if (keys.WasPressed(KeyboardKey.F11) || ((alt || _altHeldLastFrame) && enter)) Raylib.ToggleBorderlessWindowed();
+        _altHeldLastFrame = alt;
     }
 
     private static void FollowWindowSize()
