@@ -60,8 +60,16 @@ public sealed partial class PoolsManager
             inactiveElements.Add(element);
         }
 
+        /// <summary>
+        /// Runs every element's return steps first and parks them all only afterwards: a hook that fails half-way
+        /// then leaves every element still handed out, never one that is both handed out and parked.
+        /// </summary>
         public void ReturnAllElements()
         {
+            foreach (var element in activeElements)
+            {
+                if (element != null) ReturnElementActions(element);
+            }
             foreach (var element in activeElements)
             {
                 if (element == null)
@@ -69,7 +77,6 @@ public sealed partial class PoolsManager
                     Log.Warning($"Pool of {type.Name}: a handed-out element was destroyed from outside the pool; dropped");
                     continue;
                 }
-                ReturnElementActions(element);
                 inactiveElements.Add(element);
             }
             activeElements.Clear();

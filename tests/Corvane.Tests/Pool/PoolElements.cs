@@ -26,3 +26,14 @@ internal sealed class Gem : PoolableElement
 internal sealed class Shard : PoolableElement
 {
 }
+
+/// <summary>Fails in its return hook while <see cref="FailOnReturn"/> is set.</summary>
+internal sealed class Brittle : PoolableElement
+{
+    public bool FailOnReturn { get; set; }
+
+    public override void OnReturned()
+    {
+        if (FailOnReturn) throw new InvalidOperationException("brittle return hook");
+    }
+}

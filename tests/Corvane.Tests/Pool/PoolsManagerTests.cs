@@ -179,6 +179,22 @@ public class PoolsManagerTests : EngineTest
     }
 
     [Fact]
+    public void A_return_hook_failing_half_way_through_ReturnElements_parks_none_of_them()
+    {
+        Template<Brittle>("Brittle");
+        PoolsManager.CreatePools();
+        var elements = Enumerable.Range(0, 3).Select(_ => PoolsManager.RetrieveElement<Brittle>()).ToList();
+        elements[1].FailOnReturn = true;
+
+        Assert.Throws<InvalidOperationException>(PoolsManager.ReturnElements<Brittle>);
+
+        // Parking happens only after every hook ran, so an element can never be both handed out and parked.
+        Assert.Equal(elements, PoolsManager.GetActiveElements<Brittle>());
+        var next = PoolsManager.RetrieveElement<Brittle>();
+        Assert.DoesNotContain(next, elements);
+    }
+
+    [Fact]
     public void DestroyElements_removes_every_element_but_keeps_templates_and_holder()
     {
         var template = Template<Coin>("Coin");
