@@ -55,6 +55,12 @@ public sealed partial class PoolsManager
                 activeElements.Remove(element!);
                 return;
             }
+            if (inactiveElements.Contains(element))
+            {
+                // Parked twice, the one object would later be handed out to two callers at once.
+                Log.Warning($"Pool of {type.Name}: '{element.Name}' was returned again while already parked; ignored");
+                return;
+            }
             ReturnElementActions(element);
             activeElements.Remove(element);
             inactiveElements.Add(element);

@@ -74,6 +74,34 @@ public class PoolsManagerTests : EngineTest
     }
 
     [Fact]
+    public void Returning_an_element_twice_is_logged_and_parks_it_once()
+    {
+        Template<Coin>("Coin");
+        PoolsManager.CreatePools();
+        var coin = PoolsManager.RetrieveElement<Coin>();
+        PoolsManager.ReturnElement(coin);
+        Coin.Journal.Clear();
+        var sink = Log.Capture();
+        try
+        {
+            PoolsManager.ReturnElement(coin);
+
+            Assert.True(sink.Contains(LogLevel.Warning, "Coin"));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        Assert.Empty(Coin.Journal);
+        // Parked twice, the one object would be handed out to two callers at once.
+        var first = PoolsManager.RetrieveElement<Coin>();
+        var second = PoolsManager.RetrieveElement<Coin>();
+        Assert.NotSame(first, second);
+        Assert.Equal(2, CountOf<Coin>());
+    }
+
+    [Fact]
     public void Parked_elements_are_reused_in_random_order_not_last_in_first_out()
     {
         Template<Coin>("Coin");
