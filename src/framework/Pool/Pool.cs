@@ -55,6 +55,12 @@ public sealed partial class PoolsManager
                 activeElements.Remove(element!);
                 return;
             }
+            if (element.SceneObject.IsTemplate)
+            {
+                // A template is a resource, not a copy: switching it off and moving it would change every later copy.
+                Log.Error($"Pool of {type.Name}: '{element.Name}' is a template among the resources, not an element handed out; not returned");
+                return;
+            }
             if (inactiveElements.Contains(element))
             {
                 // Parked twice, the one object would later be handed out to two callers at once.

@@ -102,6 +102,29 @@ public class PoolsManagerTests : EngineTest
     }
 
     [Fact]
+    public void Returning_a_template_is_logged_and_leaves_the_template_untouched()
+    {
+        var template = Template<Coin>("Coin");
+        PoolsManager.CreatePools();
+        var sink = Log.Capture();
+        try
+        {
+            PoolsManager.ReturnElement(template.GetComponent<Coin>()!);
+
+            Assert.True(sink.Contains(LogLevel.Error, "Coin"));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+
+        Assert.Empty(Coin.Journal);
+        Assert.True(template.ActiveSelf);
+        var fresh = PoolsManager.RetrieveElement<Coin>();
+        Assert.False(fresh.SceneObject.IsTemplate);
+    }
+
+    [Fact]
     public void Parked_elements_are_reused_in_random_order_not_last_in_first_out()
     {
         Template<Coin>("Coin");
