@@ -78,5 +78,7 @@ public static class GameLoop
         Application.ResetRuntimeState();
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         Lifecycle.ThrowExceptions = false;
+        WallClock.Reset();
+        ResetRegistry.RunAll();
     }
 }
