@@ -18,6 +18,7 @@ public static class Startup
         {
             [GameMode] = (ShowcaseScene.Register, ShowcaseScene.Name),
             ["showcase"] = (ShowcaseScene.Register, ShowcaseScene.Name),
+            ["template"] = (Scenes.Template.TemplateScene.Register, Scenes.Template.TemplateScene.Name),
         };
 
     /// <summary>Brings up the framework's services, then registers and loads the scene of a mode.</summary>
