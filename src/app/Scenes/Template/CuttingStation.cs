@@ -22,6 +22,9 @@ public sealed class CuttingStation : Behaviour
     /// <summary>The scene loaded again for the next level.</summary>
     public string sceneName = "";
 
+    /// <summary>The part of the knife that chops down on a cut; the cutter's own object only travels sideways.</summary>
+    public Transform? knifeBody;
+
     /// <summary>World height of the board the meshes stand on.</summary>
     public float boardTop;
 
@@ -125,6 +128,7 @@ public sealed class CuttingStation : Behaviour
         offered.Transform.LocalScale = Vector3.One;
         offered.Transform.Position = new Vector3(0f, boardTop - LowestPoint(mesh, rotation), z);
         offered.SetActive(true);
+        Log.Info($"Template: level {LevelsManager.GetLevel()} offers {offered.Name} at z {z:F3}");
         // It pops up onto the board.
         offered.Transform.LocalScale = new Vector3(0.2f);
         Tweens.Scale(offered.Transform, Vector3.One, 0.25f).SetEase(Ease.OutBack);
@@ -142,6 +146,7 @@ public sealed class CuttingStation : Behaviour
         if (hull is null)
         {
             hud?.Flash("Missed!", 0.9f, new Color(1f, 0.5f, 0.45f));
+            Log.Info($"Template: the cut at z {blade.Position.Z:F3} missed {offered.Name}");
             return;
         }
 
@@ -150,8 +155,9 @@ public sealed class CuttingStation : Behaviour
         Cuts++;
         var gain = HPManager.GetCurrentProgress() - before;
         if (gain > 0) HPManager.SetHP(HPManager.GetHP() + gain);
+        Log.Info($"Template: cut {offered.Name} at z {blade.Position.Z:F3} for {gain}, progress {HPManager.GetCurrentProgress()} of {HPManager.GetMaxProgress()}");
         LetHalvesFall(normal);
-        Chop(blade);
+        if (knifeBody != null) Chop(knifeBody);
 
         if (LevelsManager.HasNextMesh()) Invoke(nameof(OfferNext), nextMeshDelay);
         else Events.RequestFinish.Call();

@@ -21,7 +21,8 @@ internal static class TemplateMeshes
     internal static Mesh Lemon() => Surface("lemon", Segments, Rings, (u, v) =>
     {
         var theta = MathF.PI * v;
-        var r = 0.42f * MathF.Pow(MathF.Sin(theta), 0.8f);
+        // Sine of a pole's angle can come out a hair below zero, and a fractional power of that is not a number.
+        var r = 0.42f * MathF.Pow(MathF.Max(0f, MathF.Sin(theta)), 0.8f);
         return AlongX(Around(u, r, -0.62f * MathF.Cos(theta)));
     });
 
@@ -100,7 +101,10 @@ internal static class TemplateMeshes
             radii.Z * s * SignedPower(MathF.Sin(phi), around));
     }
 
-    private static float SignedPower(float x, float e) => MathF.CopySign(MathF.Pow(MathF.Abs(x), e), x);
+    /// <summary>|x|^e with the sign of x. The sine of π comes out near 1e-7, not 0, and a small power would blow that
+    /// up into a ring around the pole, so a hair is zero.</summary>
+    private static float SignedPower(float x, float e) =>
+        MathF.Abs(x) < 1e-6f ? 0f : MathF.CopySign(MathF.Pow(MathF.Abs(x), e), x);
 
     /// <summary>
     /// The surface <paramref name="at"/> over the (u, v) grid. Normals come from the surface's own slopes; triangles

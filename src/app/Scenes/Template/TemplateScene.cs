@@ -96,10 +96,13 @@ public static class TemplateScene
         var knife = new SceneObject("knife");
         knife.Transform.SetParent(station.Transform, false);
         knife.Transform.LocalPosition = new Vector3(0f, KnifeHeight, KnifeStartZ);
+        // The body chops down and up on a cut; the knife itself only travels sideways.
+        var body = new SceneObject("knife body");
+        body.Transform.SetParent(knife.Transform, false);
         var steel = new Material("blade steel", new Color(0.82f, 0.85f, 0.9f)) { Smoothness = 0.9f };
-        Part(knife, "blade", MeshFactory.Box(new Vector3(2.0f, 0.62f, 0.035f), "blade"), steel, new Vector3(0f, 0f, 0f));
-        Part(knife, "edge", MeshFactory.Box(new Vector3(2.0f, 0.05f, 0.05f), "edge"), new Material("edge", new Color(0.95f, 0.97f, 1f)) { Smoothness = 1f }, new Vector3(0f, -0.31f, 0f));
-        Part(knife, "handle", MeshFactory.Box(new Vector3(1.0f, 0.24f, 0.16f), "handle"), new Material("handle", new Color(0.28f, 0.16f, 0.1f)) { Smoothness = 0.3f }, new Vector3(1.5f, 0.12f, 0f));
+        Part(body, "blade", MeshFactory.Box(new Vector3(2.0f, 0.62f, 0.035f), "blade"), steel, new Vector3(0f, 0f, 0f));
+        Part(body, "edge", MeshFactory.Box(new Vector3(2.0f, 0.05f, 0.05f), "edge"), new Material("edge", new Color(0.95f, 0.97f, 1f)) { Smoothness = 1f }, new Vector3(0f, -0.31f, 0f));
+        Part(body, "handle", MeshFactory.Box(new Vector3(1.0f, 0.24f, 0.16f), "handle"), new Material("handle", new Color(0.28f, 0.16f, 0.1f)) { Smoothness = 0.3f }, new Vector3(1.5f, 0.12f, 0f));
 
         // Where the cut will go, drawn across the board under the knife.
         var guide = new SceneObject("cut guide");
@@ -173,6 +176,7 @@ public static class TemplateScene
         station.catalogue = catalogue;
         station.sceneName = Name;
         station.boardTop = BoardTop;
+        station.knifeBody = cutter.cutter!.Transform.Find("knife body");
         game.SetActive(true);
     }
 
@@ -184,12 +188,14 @@ public static class TemplateScene
         layout.MatchWidthOrHeight = 0.5f;
         var hud = canvas.AddComponent<TemplateHud>();
 
-        hud.levelText = Label(canvas, "level label", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(400f, 60f), 50f, Color.White);
-        hud.pointsText = Label(canvas, "points label", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(400f, 40f), 30f, new Color(1f, 0.95f, 0.8f));
+        hud.levelText = Label(canvas, "level label", new Vector2(0.5f, 1f), new Vector2(-105f, -28f), new Vector2(210f, 50f), 40f, Color.White);
+        hud.levelText.Alignment = TextAlignment.Left;
+        hud.pointsText = Label(canvas, "points label", new Vector2(0.5f, 1f), new Vector2(105f, -28f), new Vector2(210f, 50f), 34f, new Color(1f, 0.93f, 0.7f));
+        hud.pointsText.Alignment = TextAlignment.Right;
 
         var bar = new SceneObject("progress bar", ui: true);
         bar.Transform.SetParent(canvas.Transform, false);
-        bar.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(420f, 30f));
+        bar.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(420f, 30f));
         bar.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var back = bar.AddComponent<Image>();
         back.Color = new Color(0.1f, 0.1f, 0.16f, 0.55f);
@@ -204,7 +210,7 @@ public static class TemplateScene
         fillImage.RaycastTarget = false;
         hud.barFill = fill.RectTransform;
 
-        hud.flashText = Label(canvas, "cut word", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(520f, 60f), 44f, Color.White);
+        hud.flashText = Label(canvas, "cut word", new Vector2(0.5f, 0f), new Vector2(0f, PadHeight + 70f), new Vector2(520f, 60f), 44f, Color.White);
 
         var pad = new SceneObject("touchpad", ui: true);
         pad.Transform.SetParent(canvas.Transform, false);
