@@ -13,9 +13,14 @@ namespace Slicepath.Engine;
 /// them; a number too large for a float is rejected rather than read as infinity.
 /// </para>
 /// <para>
+/// An array or list member is never null in the text: one that is unset is written as [], and null in the text
+/// reads as an empty array or list (a fresh list for each record). Elements of an array, and members of other
+/// kinds, keep their nulls when written; reading refuses null for those not declared nullable.
+/// </para>
+/// <para>
 /// Reading is strict JSON with exact, case-sensitive member names. Members missing from the text keep the values
-/// of the fresh record, unknown members are ignored, and null is refused for members not declared nullable.
-/// A vector, quaternion or colour object with a member missing reads that component as 0.
+/// of the fresh record and unknown members are ignored. A vector, quaternion or colour object with a member
+/// missing reads that component as 0.
 /// </para>
 /// </summary>
 public static class Json

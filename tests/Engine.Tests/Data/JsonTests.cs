@@ -220,7 +220,7 @@ public sealed class JsonTests
         { "", ["does not contain any JSON tokens"] },
         { "{\"count\": 1,}", ["line 1, column 13"] },
         { "{\"title\": \"刀片\", \"count\": x}", ["line 1, column 26"] },
-        { "{\"pieces\": null}", ["'pieces'", "null"] },
+        { "{\"title\": null}", ["'title'", "null"] },
         { "null", ["null"] },
         { "[1, 2]", ["Board"] },
     };
@@ -237,6 +237,40 @@ public sealed class JsonTests
         Assert.StartsWith("cannot read Board from JSON: ", error);
         foreach (var fragment in fragments) Assert.Contains(fragment, error);
         Assert.DoesNotContain("BytePositionInLine", error);
+    }
+
+    public class Unfilled
+    {
+        public int[] cells = null!;
+        public List<Piece> pieces = null!;
+        public IReadOnlyList<float>? weights;
+        public float[][] rows = [null!, [1]];
+        public Dictionary<string, int>? names;
+    }
+
+    [Fact]
+    public void Unset_arrays_and_lists_are_written_as_empty_and_null_reads_as_empty()
+    {
+        var text = Json.ToJson(new Unfilled());
+
+        // Only the members themselves: an element of an array or a dictionary keeps its null.
+        Assert.Equal("""{"cells":[],"pieces":[],"weights":[],"rows":[null,[1]],"names":null}""", text);
+        var back = Json.FromJson<Unfilled>(text);
+        Assert.Equal(text, Json.ToJson(back));
+
+        var read = Json.FromJson<Unfilled>("""{"cells": null, "pieces": null, "weights": null, "rows": null}""");
+        Assert.Empty(read.cells);
+        Assert.Empty(read.pieces);
+        Assert.Empty(read.weights!);
+        Assert.Empty(read.rows);
+        // Each record gets a list of its own.
+        read.pieces.Add(new Piece());
+        Assert.Empty(Json.FromJson<Unfilled>("""{"pieces": null}""").pieces);
+
+        var board = SampleBoard();
+        Json.FromJsonOverwrite("""{"pieces": null, "more": null}""", board);
+        Assert.Empty(board.pieces);
+        Assert.Empty(board.more);
     }
 
     [Fact]
