@@ -14,8 +14,8 @@ namespace Slicepath.Engine;
 /// </para>
 /// <para>
 /// An array or list member is never null in the text: one that is unset is written as [], and null in the text
-/// reads as an empty array or list (a fresh list for each record). Elements of an array, and members of other
-/// kinds, keep their nulls when written; reading refuses null for those not declared nullable.
+/// reads as an empty array or list (a fresh list for each record). Null elements of an array or list stay null.
+/// Members of other kinds are written as null when unset, and reading refuses null for those not declared nullable.
 /// </para>
 /// <para>
 /// Reading is strict JSON with exact, case-sensitive member names. Members missing from the text keep the values
