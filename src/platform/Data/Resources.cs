@@ -220,6 +220,11 @@ public static class Resources
         {
             return Bad(file, $"it is not valid JSON: {JsonErrors.Describe(e, text)}");
         }
+        catch (InvalidOperationException e)
+        {
+            // The kind escapes half of a surrogate pair.
+            return Bad(file, $"its \"$kind\" member is not valid Unicode ({e.Message.TrimEnd('.')})");
+        }
 
         if (!SettingsKinds.TryResolve(kindName, out var type, out problem)) return Bad(file, problem);
         try

@@ -239,6 +239,36 @@ public sealed class JsonTests
         Assert.DoesNotContain("BytePositionInLine", error);
     }
 
+    // Attribute arguments cannot hold a lone surrogate (they are stored as UTF-8), so '§' stands for it.
+    [Theory]
+    [InlineData("in a string", "{\"count\": 1,\n\"title\": \"a§b\"}", 0xD800, "line 2, column 12")]
+    [InlineData("in a member name", "{\"ti§tle\": \"x\"}", 0xDC00, "line 1, column 5")]
+    [InlineData("outside any string", "{\"count\": 1}§", 0xDBFF, "line 1, column 13")]
+    [InlineData("a pair cut in two", "{\"title\": \"刀😀§\"}", 0xD83D, "line 1, column 14")]
+    public void A_raw_lone_surrogate_is_reported_as_bad_text_with_its_position(string where, string template, int surrogate, string position)
+    {
+        var text = template.Replace('§', (char)surrogate);
+        var board = SampleBoard();
+        var before = Json.ToJson(board);
+
+        Assert.False(Json.TryFromJson<Board>(text, out _, out var error), where);
+        Assert.Contains("lone surrogate", error);
+        Assert.Contains(position, error);
+        Assert.Equal(error, Assert.Throws<JsonException>(() => Json.FromJson<Board>(text)).Message);
+        Assert.Throws<JsonException>(() => Json.FromJsonOverwrite(text, board));
+        Assert.Equal(before, Json.ToJson(board));
+    }
+
+    [Fact]
+    public void An_escaped_lone_surrogate_is_refused_with_the_member_it_is_in()
+    {
+        Assert.False(Json.TryFromJson<Board>("""{"title": "ok \uD83D\uDE00 but \uD800"}""", out _, out var error));
+        Assert.Contains("$.title", error);
+        Assert.Contains("surrogate", error);
+        // A whole escaped pair is a character like any other.
+        Assert.Equal("\uD83D\uDE00", Json.FromJson<Board>("""{"title": "\uD83D\uDE00"}""").title);
+    }
+
     public class Unfilled
     {
         public int[] cells = null!;
