@@ -191,6 +191,23 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Loading_the_store_removes_the_temporary_file_of_a_save_cut_short_long_ago()
+    {
+        Directory.CreateDirectory(_temp["data"]);
+        File.WriteAllText(StoreFile, """{"int": {"Level": 2}}""");
+        var cutShort = _temp["data/.preferences.json.00112233445566778899aabbccddeeff.tmp"];
+        File.WriteAllText(cutShort, """{"int": {"Lev""");
+        File.SetLastWriteTimeUtc(cutShort, DateTime.UtcNow - TimeSpan.FromDays(3));
+        const string recent = ".preferences.json.ffeeddccbbaa99887766554433221100.tmp";
+        File.WriteAllText(_temp[Path.Combine("data", recent)], "{");
+
+        Assert.Equal(2, Preferences.GetInt("Level"));
+
+        Assert.Equal(new[] { recent, "preferences.json" }, EntriesOfDataFolder());
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
     public void A_second_bad_store_is_set_aside_beside_the_first_and_overwrites_nothing()
     {
         File.WriteAllText(Path.Combine(Directory.CreateDirectory(_temp["data"]).FullName, "preferences.json"), "{ first");
