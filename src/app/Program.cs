@@ -15,6 +15,8 @@ public static class Program
             case CommandAction.Version:
                 Console.WriteLine(CommandLine.VersionText);
                 return 0;
+            case CommandAction.CheckLevels:
+                return Checking.CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out);
             case CommandAction.Fail:
                 Console.Error.WriteLine($"Slicepath: {commandLine.Error}");
                 Console.Error.WriteLine(CommandLine.Usage);
