@@ -21,7 +21,7 @@ public sealed class ButtonTests : HostedTest
         _button = obj.AddComponent<Button>();
         _button.OnClick.AddListener(() => _clicks++);
         var label = MakeElement("label", obj, new Vector2(60, 30), new Vector2(100, 40));
-        label.AddComponent<Text>().RaycastTarget = true;
+        label.AddComponent<Text>();
         _other = MakeElement("other", canvas, OnOther, new Vector2(120, 60)).AddComponent<Button>();
         _other.OnClick.AddListener(() => _otherClicks++);
     }
