@@ -1,7 +1,7 @@
 namespace Corvane;
 
 /// <summary>An event without arguments. Raising runs the newest subscriber first.</summary>
-public class Event : IEvent
+public class Event : IEvent, ISubscriberOwner
 {
     public readonly List<Action> subscribers;
     private readonly RaiseWalks _walks = new();
@@ -30,6 +30,8 @@ public class Event : IEvent
     {
         if (Subscriptions.Contains(subscribers, callback)) ThrowSubscribeException();
     }
+
+    void ISubscriberOwner.RemoveAllSubscribers() => subscribers.Clear();
 
     /// <summary>
     /// Walks the live list by index from the end, with no copy, so raising allocates nothing. The count is taken

@@ -1,7 +1,7 @@
 namespace Corvane;
 
 /// <summary>An event with two arguments; it behaves exactly like <see cref="Event"/>.</summary>
-public class Event<T1, T2> : IEvent
+public class Event<T1, T2> : IEvent, ISubscriberOwner
 {
     public readonly List<Action<T1, T2>> subscribers;
     private readonly RaiseWalks _walks = new();
@@ -30,6 +30,8 @@ public class Event<T1, T2> : IEvent
     {
         if (Subscriptions.Contains(subscribers, callback)) ThrowSubscribeException();
     }
+
+    void ISubscriberOwner.RemoveAllSubscribers() => subscribers.Clear();
 
     /// <summary>Newest subscriber first over the live list, without a copy; see <see cref="Event.Call"/>.</summary>
     public void Call(T1 parameter1, T2 parameter2)

@@ -1,7 +1,7 @@
 namespace Corvane;
 
 /// <summary>An event with one argument; it behaves exactly like <see cref="Event"/>.</summary>
-public class Event<T> : IEvent
+public class Event<T> : IEvent, ISubscriberOwner
 {
     public readonly List<Action<T>> subscribers;
     private readonly RaiseWalks _walks = new();
@@ -30,6 +30,8 @@ public class Event<T> : IEvent
     {
         if (Subscriptions.Contains(subscribers, callback)) ThrowSubscribeException();
     }
+
+    void ISubscriberOwner.RemoveAllSubscribers() => subscribers.Clear();
 
     /// <summary>Newest subscriber first over the live list, without a copy; see <see cref="Event.Call"/>.</summary>
     public void Call(T parameter)

@@ -25,20 +25,12 @@ public class ScriptableManagerTests : EngineTest
 
     private readonly string _assets = Directory.CreateTempSubdirectory("corvane-assets-").FullName;
 
-    public ScriptableManagerTests()
-    {
-        Resources.Clear();
-        ScriptableManager.Clear();
-        Application.UseAssetsFolder(_assets);
-    }
+    public ScriptableManagerTests() => Application.UseAssetsFolder(_assets);
 
     public override void Dispose()
     {
-        Application.UseAssetsFolder(null);
-        Resources.Clear();
-        ScriptableManager.Clear();
-        Directory.Delete(_assets, recursive: true);
         base.Dispose();
+        Directory.Delete(_assets, recursive: true);
     }
 
     private void Asset(string relative, string json)
