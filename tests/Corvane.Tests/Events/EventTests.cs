@@ -197,15 +197,15 @@ public class EventTests
         e -= new Action(StaticHandler);
         Assert.Empty(e.subscribers);
 
-        Action Make() => () => StaticCount++;
+        Action Make() => () => _staticCount++;
         e += Make();
         e -= Make();
         Assert.Empty(e.subscribers);
     }
 
-    private static int StaticCount;
+    private static int _staticCount;
 
-    private static void StaticHandler() => StaticCount++;
+    private static void StaticHandler() => _staticCount++;
 
     [Fact]
     public void A_handler_that_unsubscribes_itself_leaves_the_others_running_once()
