@@ -78,6 +78,20 @@ public class ScriptableManagerTests : EngineTest
     }
 
     [Fact]
+    public void Loading_again_finds_the_same_assets_and_reports_no_collision()
+    {
+        Asset("Settings/Cutter.json", """{"$kind": "CutterSettings", "speed": 3}""");
+        Resources.Register("Registered/Sound", new SoundSettings());
+
+        ScriptableManager.Load();
+        var cutter = ScriptableManager.Get<CutterSettings>();
+        ScriptableManager.Load();
+
+        Assert.Same(cutter, ScriptableManager.Get<CutterSettings>());
+        Assert.Empty(LogSink.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void The_lookup_never_loads_assets_added_after_the_registry_was_filled()
     {
         ScriptableManager.Load();
