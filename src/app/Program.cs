@@ -15,6 +15,8 @@ public static class Program
             case CommandAction.Version:
                 Console.WriteLine(CommandLine.VersionText);
                 return 0;
+            case CommandAction.CheckLevels:
+                return Checking.CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out);
             case CommandAction.Fail:
                 Console.Error.WriteLine($"Slicepath: {commandLine.Error}");
                 Console.Error.WriteLine(CommandLine.Usage);
@@ -25,6 +27,7 @@ public static class Program
         using var host = new DesktopHost(commandLine.Host);
         if (!host.Open()) return 1;
         if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;
+        if (commandLine.WatchLevel is { } level && !Checking.SolutionDemo.Start(level)) return 1;
         return host.Run();
     }
 }

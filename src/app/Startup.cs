@@ -1,5 +1,6 @@
 using Corvane.Core;
 using Slicepath.App.Scenes;
+using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
 
 namespace Slicepath.App;
@@ -16,7 +17,7 @@ public static class Startup
     public static readonly IReadOnlyDictionary<string, (Action Register, string Scene)> Modes =
         new Dictionary<string, (Action, string)>(StringComparer.Ordinal)
         {
-            [GameMode] = (ShowcaseScene.Register, ShowcaseScene.Name),
+            [GameMode] = (GameScene.Register, GameScene.Name),
             ["showcase"] = (ShowcaseScene.Register, ShowcaseScene.Name),
             ["template"] = (Scenes.Template.TemplateScene.Register, Scenes.Template.TemplateScene.Name),
         };

@@ -24,12 +24,16 @@ public sealed class SelfRotate : Behaviour
     /// <summary>Raised for every fruit that is really cut, with the two halves; the desktop plays its sound.</summary>
     public static event Action<SceneObject, SceneObject>? FruitCut;
 
+    /// <summary>Raised when this star crashes, with the star and what it crashed into.</summary>
+    public static event Action<SceneObject, SceneObject>? Crashed;
+
     /// <summary>Fruits really cut since the count was last cleared (not the contact counter of <see cref="BeCut"/>).</summary>
     public static int CutCount;
 
     static SelfRotate() => ResetRegistry.Register(nameof(SelfRotate), () =>
     {
         FruitCut = null;
+        Crashed = null;
         CutCount = 0;
     });
 
@@ -134,6 +138,7 @@ public sealed class SelfRotate : Behaviour
             KnockAway(SceneObject, -Normalized(obj.Transform.Position - Transform.Position));
         }
 
+        Crashed?.Invoke(SceneObject, obj);
         if (GameControl.Find() is { } control)
         {
             control.iswin = false;
