@@ -1,26 +1,12 @@
 using System.Numerics;
 using Slicepath.Engine;
+using Slicepath.Tests.Shared;
 
 namespace Kerfline.Tests;
 
-/// <summary>Every test starts from an empty world and an empty preferences store, and reads the log.</summary>
-public abstract class KerflineTest : IDisposable
+/// <summary>The shared start of every test, with the template's small fixtures.</summary>
+public abstract class KerflineTest : EngineTestBase
 {
-    protected KerflineTest()
-    {
-        GameLoop.ResetAll();
-        Preferences.DeleteAll();
-        Lifecycle.ThrowExceptions = true;
-        LogSink = Log.Capture();
-    }
-
-    protected MemoryLogSink LogSink { get; }
-
-    protected static void Frames(int count, float dt = 1f / 60f)
-    {
-        for (var i = 0; i < count; i++) GameLoop.RunFrame(dt);
-    }
-
     /// <summary>A one-triangle mesh whose edge cross product has length <paramref name="doubleArea"/>.</summary>
     protected static Mesh Sheet(float doubleArea)
     {
@@ -50,13 +36,5 @@ public abstract class KerflineTest : IDisposable
         levels.maxRandomMeshes = max;
         obj.SetActive(true);
         return levels;
-    }
-
-    public virtual void Dispose()
-    {
-        Log.RemoveSink(LogSink);
-        GameLoop.ResetAll();
-        Preferences.DeleteAll();
-        GC.SuppressFinalize(this);
     }
 }

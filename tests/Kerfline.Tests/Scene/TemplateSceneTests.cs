@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane;
+using Corvane.Core;
 using Kerfline;
 using Slicepath.App.Scenes.Template;
 using Slicepath.Engine;
@@ -15,8 +16,8 @@ public sealed class TemplateSceneTests : KerflineTest
     {
         // Made after the world is reset, which would unhook its input.
         _host = new HeadlessHost();
-        // The application manager's part: every scene load reaches the hub.
-        Scenes.SceneLoaded += _ => Events.SceneLoaded.Call();
+        // The application manager brings every scene load to the hub.
+        AutoLoader.LoadAutoLoadableObjects();
         RandomNumbers.Seed(7);
         TemplateScene.Register();
     }

@@ -15,28 +15,28 @@ namespace Slicepath.App.Scenes.Template;
 /// </summary>
 public sealed class CuttingStation : Behaviour
 {
-    public Cutter? cutter;
-    public TemplateHud? hud;
-    public TemplateCatalogue? catalogue;
+    public Cutter? Cutter;
+    public TemplateHud? Hud;
+    public TemplateCatalogue? Catalogue;
 
     /// <summary>The scene loaded again for the next level.</summary>
-    public string sceneName = "";
+    public string SceneName = "";
 
     /// <summary>The part of the knife that chops down on a cut; the cutter's own object only travels sideways.</summary>
-    public Transform? knifeBody;
+    public Transform? KnifeBody;
 
     /// <summary>World height of the board the meshes stand on.</summary>
-    public float boardTop;
+    public float BoardTop;
 
     /// <summary>Seconds between a cut and the next mesh, and between the last cut and the next level.</summary>
-    public float nextMeshDelay = 0.45f;
-    public float nextLevelDelay = 1.8f;
+    public float NextMeshDelay = 0.45f;
+    public float NextLevelDelay = 1.8f;
 
     /// <summary>How fast the halves part, along the cut's normal, in units per second.</summary>
-    public float partingSpeed = 2.2f;
+    public float PartingSpeed = 2.2f;
 
     /// <summary>Seconds a fallen half stays.</summary>
-    public float halfLifetime = 2.5f;
+    public float HalfLifetime = 2.5f;
 
     private bool _armed;
     private bool _finishing;
@@ -69,27 +69,27 @@ public sealed class CuttingStation : Behaviour
         CancelInvoke();
         _finishing = false;
         HPManager.OnPostReset();
-        cutter?.OnPostReset();
-        hud?.ShowLevel();
+        Cutter?.OnPostReset();
+        Hud?.ShowLevel();
         OfferNext();
     }
 
     private void OnGameStart()
     {
-        if (cutter != null) cutter.canCut = true;
-        hud?.Hint("Drag to aim, let go to cut");
+        if (Cutter != null) Cutter.canCut = true;
+        Hud?.Hint("Drag to aim, let go to cut");
     }
 
     private void OnGameFinish()
     {
         _finishing = true;
-        if (cutter != null) cutter.canCut = false;
-        hud?.Hint("");
-        hud?.Flash($"Level {LevelsManager.GetLevel()} complete!", nextLevelDelay + 1f, new Color(1f, 0.92f, 0.3f));
-        Invoke(nameof(LoadNextLevel), nextLevelDelay);
+        if (Cutter != null) Cutter.canCut = false;
+        Hud?.Hint("");
+        Hud?.Flash($"Level {LevelsManager.GetLevel()} complete!", NextLevelDelay + 1f, new Color(1f, 0.92f, 0.3f));
+        Invoke(nameof(LoadNextLevel), NextLevelDelay);
     }
 
-    private void LoadNextLevel() => Engine.Scenes.Load(sceneName);
+    private void LoadNextLevel() => Engine.Scenes.Load(SceneName);
 
     // A release cuts only if the press that began it came while a game ran: the first release starts the game.
     private void OnPointerDown() => _armed = GameManager.isGameStarted && !_finishing && IsOffering;
@@ -101,32 +101,32 @@ public sealed class CuttingStation : Behaviour
         if (IsOffering) CutOffered();
     }
 
-    private bool IsOffering => cutter != null && cutter.objectToSlice != null && cutter.objectToSlice.ActiveSelf;
+    private bool IsOffering => Cutter != null && Cutter.objectToSlice != null && Cutter.objectToSlice.ActiveSelf;
 
     /// <summary>Puts the level's next mesh on the board, or says why there is none.</summary>
     public void OfferNext()
     {
-        if (cutter == null || cutter.objectToSlice == null || !LevelsManager.HasNextMesh()) return;
+        if (Cutter == null || Cutter.objectToSlice == null || !LevelsManager.HasNextMesh()) return;
         var info = LevelsManager.GetNextMeshInfo();
         if (info?.mesh is not { } mesh || mesh.IsDestroyed)
         {
             Log.Error($"CuttingStation: level {LevelsManager.GetLevel()} has no mesh at place {LevelsManager.nextMeshIndex}; nothing is offered");
             return;
         }
-        var offered = cutter.objectToSlice;
-        var thing = catalogue?.Of(mesh);
+        var offered = Cutter.objectToSlice;
+        var thing = Catalogue?.Of(mesh);
         offered.Name = thing?.Name ?? mesh.Name;
         offered.GetComponent<MeshHolder>()!.Mesh = mesh;
         var skin = thing?.Skin ?? new Material(mesh.Name);
         offered.GetComponent<MeshRenderer>()!.Materials = [skin];
         if (offered.GetComponent<SlicableObjectMaterial>() is { } feeder) feeder.material = skin;
-        cutter.material = thing?.Inside ?? cutter.material;
+        Cutter.material = thing?.Inside ?? Cutter.material;
 
         var rotation = Rotations.FromEuler(info.rotation);
-        var z = RandomNumbers.Range(cutter.objectToSliceMinLocalPosZ, cutter.objectToSliceMaxLocalPosZ);
+        var z = RandomNumbers.Range(Cutter.objectToSliceMinLocalPosZ, Cutter.objectToSliceMaxLocalPosZ);
         offered.Transform.Rotation = rotation;
         offered.Transform.LocalScale = Vector3.One;
-        offered.Transform.Position = new Vector3(0f, boardTop - LowestPoint(mesh, rotation), z);
+        offered.Transform.Position = new Vector3(0f, BoardTop - LowestPoint(mesh, rotation), z);
         offered.SetActive(true);
         Log.Info($"Template: level {LevelsManager.GetLevel()} offers {offered.Name} at z {z:F3}");
         // It pops up onto the board.
@@ -137,29 +137,29 @@ public sealed class CuttingStation : Behaviour
     /// <summary>Cuts what is on offer through the cutter's plane; a plane beside it misses.</summary>
     public void CutOffered()
     {
-        var offered = cutter!.objectToSlice!;
-        var blade = cutter.cutter != null ? cutter.cutter.Transform : cutter.Transform;
+        var offered = Cutter!.objectToSlice!;
+        var blade = Cutter.cutter != null ? Cutter.cutter.Transform : Cutter.Transform;
         var normal = blade.TransformDirection(Vector3.UnitZ);
         Tweens.Kill(offered.Transform);
         offered.Transform.LocalScale = Vector3.One;
-        var hull = offered.Slice(blade.Position, normal, cutter.material);
+        var hull = offered.Slice(blade.Position, normal, Cutter.material);
         if (hull is null)
         {
-            hud?.Flash("Missed!", 0.9f, new Color(1f, 0.5f, 0.45f));
+            Hud?.Flash("Missed!", 0.9f, new Color(1f, 0.5f, 0.45f));
             Log.Info($"Template: the cut at z {blade.Position.Z:F3} missed {offered.Name}");
             return;
         }
 
         var before = HPManager.GetCurrentProgress();
-        cutter.Cut(hull);
+        Cutter.Cut(hull);
         Cuts++;
         var gain = HPManager.GetCurrentProgress() - before;
         if (gain > 0) HPManager.SetHP(HPManager.GetHP() + gain);
         Log.Info($"Template: cut {offered.Name} at z {blade.Position.Z:F3} for {gain}, progress {HPManager.GetCurrentProgress()} of {HPManager.GetMaxProgress()}");
         LetHalvesFall(normal);
-        if (knifeBody != null) Chop(knifeBody);
+        if (KnifeBody != null) Chop(KnifeBody);
 
-        if (LevelsManager.HasNextMesh()) Invoke(nameof(OfferNext), nextMeshDelay);
+        if (LevelsManager.HasNextMesh()) Invoke(nameof(OfferNext), NextMeshDelay);
         else Events.RequestFinish.Call();
     }
 
@@ -176,9 +176,9 @@ public sealed class CuttingStation : Behaviour
             var body = obj.AddComponent<Rigidbody>();
             body.Mass = 1f;
             var side = upper ? 1f : -1f;
-            body.Velocity = direction * (side * partingSpeed) + new Vector3(0f, 1.2f, 0f);
+            body.Velocity = direction * (side * PartingSpeed) + new Vector3(0f, 1.2f, 0f);
             body.AngularVelocity = new Vector3(side * 3f, 0f, 0f);
-            EngineObject.Destroy(obj, halfLifetime);
+            EngineObject.Destroy(obj, HalfLifetime);
         }
     }
 

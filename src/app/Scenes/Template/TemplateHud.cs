@@ -11,11 +11,11 @@ namespace Slicepath.App.Scenes.Template;
 /// </summary>
 public sealed class TemplateHud : Behaviour
 {
-    public Text? levelText;
-    public Text? pointsText;
-    public Text? hintText;
-    public Text? flashText;
-    public RectTransform? barFill;
+    public Text? LevelText;
+    public Text? PointsText;
+    public Text? HintText;
+    public Text? FlashText;
+    public RectTransform? BarFill;
 
     /// <summary>The part of the bar shown filled, easing toward the progress.</summary>
     public float Shown { get; private set; }
@@ -47,7 +47,7 @@ public sealed class TemplateHud : Behaviour
     /// <summary>A new level: its number, the points, an empty bar and the way to begin.</summary>
     public void ShowLevel()
     {
-        if (levelText != null) levelText.Content = $"Level {LevelsManager.GetLevel()}";
+        if (LevelText != null) LevelText.Content = $"Level {LevelsManager.GetLevel()}";
         OnHpChanged();
         Shown = Target;
         Place();
@@ -57,21 +57,21 @@ public sealed class TemplateHud : Behaviour
 
     public void Hint(string text)
     {
-        if (hintText != null) hintText.Content = text;
+        if (HintText != null) HintText.Content = text;
     }
 
     /// <summary>A word in the middle of the screen for <paramref name="seconds"/>.</summary>
     public void Flash(string text, float seconds, Color? color = null)
     {
-        if (flashText == null) return;
-        flashText.Content = text;
-        flashText.Color = color ?? Color.White;
+        if (FlashText == null) return;
+        FlashText.Content = text;
+        FlashText.Color = color ?? Color.White;
         _flashLeft = seconds;
     }
 
     private void OnHpChanged()
     {
-        if (pointsText != null) pointsText.Content = $"Points {HPManager.GetHP()}";
+        if (PointsText != null) PointsText.Content = $"Points {HPManager.GetHP()}";
     }
 
     private void OnSuccessfulSlice(int first, int second)
@@ -94,12 +94,12 @@ public sealed class TemplateHud : Behaviour
         if (_flashLeft > 0f)
         {
             _flashLeft -= Time.UnscaledDeltaTime;
-            if (_flashLeft <= 0f && flashText != null) flashText.Content = "";
+            if (_flashLeft <= 0f && FlashText != null) FlashText.Content = "";
         }
     }
 
     private void Place()
     {
-        if (barFill != null) barFill.AnchorMax = new Vector2(Shown, 1f);
+        if (BarFill != null) BarFill.AnchorMax = new Vector2(Shown, 1f);
     }
 }

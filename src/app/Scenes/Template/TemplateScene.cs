@@ -59,6 +59,7 @@ public static class TemplateScene
         var offered = BuildOffered();
         var cutter = BuildCutter(offered);
         BuildGame(catalogue, cutter, hud);
+        // Publisher SDK: its scene root is added here, last, once the SDK offers it (SepoSceneRoot.AddTo()).
     }
 
     private static void BuildBoard()
@@ -171,12 +172,12 @@ public static class TemplateScene
         sounds.sliceClip = TemplateSounds.Swish();
 
         var station = game.AddComponent<CuttingStation>();
-        station.cutter = cutter;
-        station.hud = hud;
-        station.catalogue = catalogue;
-        station.sceneName = Name;
-        station.boardTop = BoardTop;
-        station.knifeBody = cutter.cutter!.Transform.Find("knife body");
+        station.Cutter = cutter;
+        station.Hud = hud;
+        station.Catalogue = catalogue;
+        station.SceneName = Name;
+        station.BoardTop = BoardTop;
+        station.KnifeBody = cutter.cutter!.Transform.Find("knife body");
         game.SetActive(true);
     }
 
@@ -188,10 +189,10 @@ public static class TemplateScene
         layout.MatchWidthOrHeight = 0.5f;
         var hud = canvas.AddComponent<TemplateHud>();
 
-        hud.levelText = Label(canvas, "level label", new Vector2(0.5f, 1f), new Vector2(-105f, -28f), new Vector2(210f, 50f), 40f, Color.White);
-        hud.levelText.Alignment = TextAlignment.Left;
-        hud.pointsText = Label(canvas, "points label", new Vector2(0.5f, 1f), new Vector2(105f, -28f), new Vector2(210f, 50f), 34f, new Color(1f, 0.93f, 0.7f));
-        hud.pointsText.Alignment = TextAlignment.Right;
+        hud.LevelText = Label(canvas, "level label", new Vector2(0.5f, 1f), new Vector2(-105f, -28f), new Vector2(210f, 50f), 40f, Color.White);
+        hud.LevelText.Alignment = TextAlignment.Left;
+        hud.PointsText = Label(canvas, "points label", new Vector2(0.5f, 1f), new Vector2(105f, -28f), new Vector2(210f, 50f), 34f, new Color(1f, 0.93f, 0.7f));
+        hud.PointsText.Alignment = TextAlignment.Right;
 
         var bar = new SceneObject("progress bar", ui: true);
         bar.Transform.SetParent(canvas.Transform, false);
@@ -208,9 +209,9 @@ public static class TemplateScene
         var fillImage = fill.AddComponent<Image>();
         fillImage.Color = BarColor;
         fillImage.RaycastTarget = false;
-        hud.barFill = fill.RectTransform;
+        hud.BarFill = fill.RectTransform;
 
-        hud.flashText = Label(canvas, "cut word", new Vector2(0.5f, 0f), new Vector2(0f, PadHeight + 70f), new Vector2(520f, 60f), 44f, Color.White);
+        hud.FlashText = Label(canvas, "cut word", new Vector2(0.5f, 0f), new Vector2(0f, PadHeight + 70f), new Vector2(520f, 60f), 44f, Color.White);
 
         var pad = new SceneObject("touchpad", ui: true);
         pad.Transform.SetParent(canvas.Transform, false);
@@ -221,7 +222,7 @@ public static class TemplateScene
         pad.RectTransform.SizeDelta = new Vector2(0f, PadHeight);
         pad.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.16f);
         pad.AddComponent<Touchpad>().sensitivity = PadSensitivity;
-        hud.hintText = Label(pad, "pad hint", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 50f), 32f, new Color(1f, 1f, 1f, 0.9f));
+        hud.HintText = Label(pad, "pad hint", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 50f), 32f, new Color(1f, 1f, 1f, 0.9f));
         Label(pad, "pad arrows", new Vector2(0.5f, 0.5f), new Vector2(0f, -56f), new Vector2(520f, 50f), 40f, new Color(1f, 1f, 1f, 0.55f)).Content = "<  >";
         return hud;
     }
