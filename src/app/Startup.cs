@@ -1,6 +1,7 @@
 using Corvane.Core;
 using Slicepath.App.Scenes;
 using Slicepath.Engine;
+using Vantrel.Sepo.Internal;
 
 namespace Slicepath.App;
 
@@ -10,6 +11,9 @@ public static class Startup
     /// <summary>Brings up the framework's services, then registers and loads the first scene.</summary>
     public static bool LoadFirstScene()
     {
+        // The framework's first scan reads every settings file; the SDK's kind must be known by then, although
+        // its library is only loaded with the first scene.
+        Resources.RegisterKind<SepoSettings>();
         // The framework's services come up before the first scene, as its start-up hook promises.
         AutoLoader.LoadAutoLoadableObjects();
 
