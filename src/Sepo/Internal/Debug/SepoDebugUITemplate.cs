@@ -16,7 +16,7 @@ public static class SepoDebugUITemplate
     private const float RowHeight = 36f;
     private const float ValueLeft = 176f;
 
-    private static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f, 0.97f);
+    private static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f, 0.985f);
     private static readonly Color Panel = new(1f, 1f, 1f, 0.05f);
     private static readonly Color Accent = new(0.98f, 0.62f, 0.18f);
     private static readonly Color Label = new(0.68f, 0.7f, 0.76f);

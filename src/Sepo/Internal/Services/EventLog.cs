@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Collections;
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Slicepath.Engine;
 
@@ -18,6 +19,9 @@ public static class EventLog
     public const string FileName = "events.jsonl";
     public const string PreviousFileName = "events.1.jsonl";
     public const long RotateBytes = 4L * 1024 * 1024;
+
+    // The file is read by people, not embedded in a page: quotes and the like stay as they are.
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static readonly object Gate = new();
     private static string? _checkedPath;
@@ -57,7 +61,7 @@ public static class EventLog
     internal static byte[] Format(DateTimeOffset time, string service, string call, (string Name, object? Value)[] arguments)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, Options))
         {
             json.WriteStartObject();
             json.WriteString("time", time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
