@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Slicepath.App.Checking;
+
+/// <summary>One road of a solution: the blade it is drawn for, and the points of the drag on the board in world
+/// coordinates; the first point is the blade's start marker.</summary>
+[Serializable]
+public sealed class SolutionRoad
+{
+    public int blade;
+    public Vector3[] points = [];
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Slicepath.App.Scenes.Game;
+using Slicepath.Engine;
+
+namespace Slicepath.Game.Tests;
+
+/// <summary>
+/// The game scene on the headless host, played as a player does: touches at the screen points of world positions,
+/// drags, lifts, and frames run until something happens. Every test starts from an empty engine.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    protected GameTest()
+    {
+        GameLoop.ResetAll();
+        Lifecycle.ThrowExceptions = true;
+        LogSink = Log.Capture();
+        RandomNumbers.Seed(7);
+        Host = new HeadlessHost();
+        GameScene.Register();
+        Host.LoadScene(GameScene.Name);
+        Host.RunFrames(1);
+        Control = GameControl.Find() ?? throw new InvalidOperationException("the game scene has no controller");
+        Ui = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!;
+    }
+
+    protected MemoryLogSink LogSink { get; }
+
+    protected HeadlessHost Host { get; }
+
+    protected GameControl Control { get; }
+
+    protected UImanager Ui { get; }
+
+    protected ScriptedInput Touch => Host.Input;
+
+    /// <summary>Puts a level text in place of the shipped one.</summary>
+    protected static void UseLevel(int number, string json) => Resources.Register(LevelFile.ResourcePath(number), json);
+
+    /// <summary>Taps an empty spot of the board to start, on level <paramref name="level"/>.</summary>
+    protected void StartLevel(int level)
+    {
+        GameControl.currentlevel = level;
+        Touch.Tap(HeadlessHost.ScreenPoint(new Vector3(0f, 0f, -2f)));
+        Host.RunScript();
+        Assert.True(Control.StartGame);
+    }
+
+    /// <summary>Draws a road: down on the blade's start marker, through the world points, up.</summary>
+    protected void DrawRoad(SceneObject blade, params Vector3[] points)
+    {
+        Touch.Press(HeadlessHost.ScreenPoint(blade.Transform.Position));
+        foreach (var p in points) Touch.DragTo(HeadlessHost.ScreenPoint(p));
+        Touch.Release();
+        Host.RunScript();
+    }
+
+    protected bool PanelOpen => Ui.GameOverDlg!.ActiveSelf;
+
+    protected bool RunUntilPanel(int maxFrames = 1200) => Host.RunUntil(() => PanelOpen, maxFrames);
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        Log.RemoveSink(LogSink);
+        GameLoop.ResetAll();
+        GC.SuppressFinalize(this);
+    }
+}
