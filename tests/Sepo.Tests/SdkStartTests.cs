@@ -158,6 +158,16 @@ public sealed class SdkStartTests : SepoTest
         Assert.Equal(1, resumes);
     }
 
+    [Fact]
+    public void Once_started_the_sdk_adds_no_allocation_to_a_frame()
+    {
+        SepoSceneRoot.AddTo();
+        RunSeconds(2.5f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class FailingFacebook : IFacebookSdk
     {
         public int Events;

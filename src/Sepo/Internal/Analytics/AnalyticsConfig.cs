@@ -1,3 +1,4 @@
+using Slicepath.Engine;
 using Vantrel.Analytics;
 
 namespace Vantrel.Sepo.Internal.Analytics;
@@ -5,7 +6,12 @@ namespace Vantrel.Sepo.Internal.Analytics;
 /// <summary>How the analytics sender batches events and how long a session lasts without events.</summary>
 public sealed class AnalyticsConfig : IConfig
 {
-    public static int sessionIdRenewalIntervalInSeconds = 300;
+    public const int DefaultSessionIdRenewalIntervalInSeconds = 300;
+
+    public static int sessionIdRenewalIntervalInSeconds = DefaultSessionIdRenewalIntervalInSeconds;
+
+    static AnalyticsConfig() => ResetRegistry.Register(typeof(AnalyticsConfig).FullName!,
+        () => sessionIdRenewalIntervalInSeconds = DefaultSessionIdRenewalIntervalInSeconds);
 
     public int waitIntervalSeconds = 5;
     public int maxNumberOfEventsPerFile = 50;
