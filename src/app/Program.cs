@@ -27,6 +27,7 @@ public static class Program
         using var host = new DesktopHost(commandLine.Host);
         if (!host.Open()) return 1;
         if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;
+        if (commandLine.WatchLevel is { } level && !Checking.SolutionDemo.Start(level)) return 1;
         return host.Run();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
+using Slicepath.Tests.Shared;
 
 namespace Slicepath.Game.Tests;
 
@@ -8,14 +9,10 @@ namespace Slicepath.Game.Tests;
 /// The game scene on the headless host, played as a player does: touches at the screen points of world positions,
 /// drags, lifts, and frames run until something happens. Every test starts from an empty engine.
 /// </summary>
-public abstract class GameTest : IDisposable
+public abstract class GameTest : EngineTestBase
 {
     protected GameTest()
     {
-        GameLoop.ResetAll();
-        Lifecycle.ThrowExceptions = true;
-        LogSink = Log.Capture();
-        RandomNumbers.Seed(7);
         Host = new HeadlessHost();
         GameScene.Register();
         Host.LoadScene(GameScene.Name);
@@ -23,8 +20,6 @@ public abstract class GameTest : IDisposable
         Control = GameControl.Find() ?? throw new InvalidOperationException("the game scene has no controller");
         Ui = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!;
     }
-
-    protected MemoryLogSink LogSink { get; }
 
     protected HeadlessHost Host { get; }
 
@@ -34,8 +29,44 @@ public abstract class GameTest : IDisposable
 
     protected ScriptedInput Touch => Host.Input;
 
-    /// <summary>Puts a level text in place of the shipped one.</summary>
+    /// <summary>Puts a level in place of the shipped one.</summary>
+    protected static void UseLevel(int number, LevelJsonData level) => UseLevel(number, Json.ToJson(level, pretty: true));
+
     protected static void UseLevel(int number, string json) => Resources.Register(LevelFile.ResourcePath(number), json);
+
+    protected static Bit Blade(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0.7f, z) };
+
+    protected static Daojia Rack(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0f, z) };
+
+    protected static Fruit AFruit(FruitType kind, float x, float z) => new() { fruittype = kind, pos = new Vector3(x, 0.5f, z) };
+
+    protected static Rub Obstacle(float x, float z) => new() { pos = new Vector3(x, 0f, z) };
+
+    protected static LevelJsonData Level(Bit[] bits, Daojia[]? racks = null, Fruit[]? fruits = null, Rub[]? rubs = null, AnBan[]? boards = null) => new()
+    {
+        bitnum = bits.Length,
+        bits = bits,
+        bitSet = racks is { Length: > 0 },
+        bitsets = racks ?? [],
+        fruit = fruits ?? [],
+        rubnum = rubs?.Length ?? 0,
+        rubs = rubs ?? [],
+        haveanban = boards is { Length: > 0 },
+        anbans = boards ?? [],
+    };
+
+    /// <summary>The blade of the board in play with that id.</summary>
+    protected SceneObject BladeObject(int id) => Slicepath.App.Checking.SolutionPlayer.Blade(Control, id) ?? throw new InvalidOperationException($"no blade {id}");
+
+    protected static Vector3 At(float x, float z) => new(x, 0f, z);
+
+    /// <summary>A road drawn as a player drags: down on the blade, through the points in small steps, up.</summary>
+    protected void Draw(int blade, params Vector3[] points)
+    {
+        var bit = BladeObject(blade);
+        Slicepath.App.Checking.SolutionPlayer.QueueRoad(Touch, bit, [bit.Transform.Position with { Y = 0f }, .. points]);
+        Host.RunScript();
+    }
 
     /// <summary>Taps an empty spot of the board to start, on level <paramref name="level"/>.</summary>
     protected void StartLevel(int level)
@@ -59,11 +90,9 @@ public abstract class GameTest : IDisposable
 
     protected bool RunUntilPanel(int maxFrames = 1200) => Host.RunUntil(() => PanelOpen, maxFrames);
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         Host.Dispose();
-        Log.RemoveSink(LogSink);
-        GameLoop.ResetAll();
-        GC.SuppressFinalize(this);
+        base.Dispose();
     }
 }

@@ -32,8 +32,9 @@ internal static class GameCanvas
         startBtn.AddComponent<Button>().OnClick.AddCall(control, nameof(GameControl.OnStartBtnPress));
         Caption(startBtn, "Play", 44f);
 
-        var tap = Label(canvas, "Taptostart", "Tap anywhere to start", 28f, Ink.WithAlpha(0.85f));
-        tap.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(420f, 44f));
+        // Under the start button, so it leaves the screen with it and breathes with it.
+        var tap = Label(startBtn, "Taptostart", "Tap anywhere to start", 28f, Ink.WithAlpha(0.85f));
+        tap.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -50f), new Vector2(420f, 44f));
         // The hint takes the pointer like the rest of the interface, so tapping it starts the game too.
         tap.AddComponent<Button>().OnClick.AddCall(control, nameof(GameControl.OnStartBtnPress));
 
