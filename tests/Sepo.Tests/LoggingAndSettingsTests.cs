@@ -82,7 +82,6 @@ public sealed class LoggingAndSettingsTests : SepoTest
     public void Settings_a_resource_scan_took_for_an_unknown_kind_are_still_read()
     {
         // A scan that ran before this library was loaded remembers the file as unreadable.
-        Resources.Clear();
         var folder = Path.Combine(DataFolder, "assets");
         Directory.CreateDirectory(Path.Combine(folder, "Sepo"));
         File.WriteAllText(Path.Combine(folder, "Sepo", "Settings.json"), """{ "$kind": "NotLoadedYet", "appflyerDevKey": "k-123456" }""");

@@ -6,26 +6,14 @@ using Vantrel.Sepo.Internal.Services;
 
 namespace Sepo.Tests;
 
-/// <summary>
-/// Every SDK test starts from an empty world with a data folder of its own (fresh preferences, an empty event
-/// log) and the shipped settings, driven through a headless host.
-/// </summary>
-public abstract class SepoTest : IDisposable
+/// <summary>An SDK test: the shared clean start (fresh preferences, an empty event log, the shipped settings),
+/// driven through a headless host.</summary>
+public abstract class SepoTest : EngineTestBase
 {
-    protected SepoTest(int width = 540, int height = 960)
-    {
-        GameLoop.ResetAll();
-        Resources.Clear();
-        Lifecycle.ThrowExceptions = true;
-        DataFolder = Path.Combine(TestDataFolder.Path, Guid.NewGuid().ToString("N"));
-        Application.UseDataFolder(DataFolder);
-        LogSink = Log.Capture();
-        Host = new HeadlessHost(width, height);
-    }
+    protected SepoTest(int width = 540, int height = 960) => Host = new HeadlessHost(width, height);
 
-    protected string DataFolder { get; }
-
-    protected MemoryLogSink LogSink { get; }
+    /// <summary>The player's data folder of this test, emptied before it.</summary>
+    protected static string DataFolder => Application.DataFolder;
 
     protected HeadlessHost Host { get; }
 
@@ -47,22 +35,10 @@ public abstract class SepoTest : IDisposable
 
     protected List<string> Messages(LogLevel level) => LogSink.Messages(level).ToList();
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         Host.Dispose();
-        Log.RemoveSink(LogSink);
-        GameLoop.ResetAll();
-        Resources.Clear();
-        Application.UseAssetsFolder(null);
-        Application.UseDataFolder(TestDataFolder.Path);
-        try
-        {
-            if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        GC.SuppressFinalize(this);
+        base.Dispose();
     }
 
     protected sealed record Recorded(string Service, string Call, JsonElement Arguments)
