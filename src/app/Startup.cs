@@ -2,6 +2,7 @@ using Corvane.Core;
 using Slicepath.App.Scenes;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
+using Vantrel.Sepo.Internal;
 
 namespace Slicepath.App;
 
@@ -30,6 +31,9 @@ public static class Startup
             Log.Error($"Startup: there is no mode '{mode}'");
             return false;
         }
+        // The framework's first scan reads every settings file; the SDK's kind must be known by then, although
+        // its library is only loaded with the first scene.
+        Resources.RegisterKind<SepoSettings>();
         // The framework's services come up before the first scene, as its start-up hook promises.
         AutoLoader.LoadAutoLoadableObjects();
 

@@ -4,6 +4,7 @@ using Kerfline;
 using Kerfline.Showcase;
 using Kerfline.UI;
 using Slicepath.Engine;
+using Vantrel.Sepo.Internal;
 
 namespace Slicepath.App.Scenes.Template;
 
@@ -40,6 +41,7 @@ public static class TemplateScene
     public static void Build()
     {
         Application.TargetFrameRate = 120;
+        SepoSceneRoot.AddTo();
         var catalogue = new TemplateCatalogue();
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -59,7 +61,6 @@ public static class TemplateScene
         var offered = BuildOffered();
         var cutter = BuildCutter(offered);
         BuildGame(catalogue, cutter, hud);
-        // Publisher SDK: its scene root is added here, last, once the SDK offers it (SepoSceneRoot.AddTo()).
     }
 
     private static void BuildBoard()
