@@ -85,8 +85,13 @@ public sealed class TemplateCutBenchmark : IBenchmark
         }
         times.Sort();
         bytes.Sort();
+
+        // Between cuts, with the next thing on offer and nothing falling, a frame should allocate nothing.
+        host.RunUntil(() => Offered() is { ActiveSelf: true } && SceneObject.FindComponent<Rigidbody>() is null, 600);
+        host.RunFrames(60);
+        var idle = FrameMeasurement.Run(300, () => host.RunFrames(1));
         var mix = string.Join(",", things.OrderBy(t => t.Key, StringComparer.Ordinal).Select(t => $"{t.Key.Replace(' ', '_')}:{t.Value}"));
-        Console.WriteLine($"template-cut median_us={times[times.Count / 2]:F0} alloc_bytes={bytes[bytes.Count / 2]} p95_us={times[times.Count * 95 / 100]:F0} cuts={cuts} things={mix}");
+        Console.WriteLine($"template-cut median_us={times[times.Count / 2]:F0} alloc_bytes={bytes[bytes.Count / 2]} p95_us={times[times.Count * 95 / 100]:F0} cuts={cuts} things={mix} idle_alloc_bytes_per_frame={idle.BytesPerFrame:F0}");
     }
 
     private static SceneObject? Offered() => SceneObject.FindComponent<Cutter>()?.objectToSlice;
