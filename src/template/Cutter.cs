@@ -42,7 +42,7 @@ public sealed class Cutter : Base
         }
         // A drag to the right moves the cutter toward smaller z.
         var z = cutter.GetLocalPositionZ() - InputManager.GetHorizontal();
-        // Limits that were never put in order must not stop the station: the lower one wins, as a clamp does.
+        // Limits out of order must not throw every frame: below the lower one gives it, else the upper one caps.
         cutter.SetLocalPositionZ(z < minCutterLocalPosZ ? minCutterLocalPosZ : z > maxCutterLocalPosZ ? maxCutterLocalPosZ : z);
     }
 

@@ -9,7 +9,8 @@ internal static class TemplateSounds
     internal static AudioClip Swish()
     {
         const int rate = AudioClip.DefaultSampleRate;
-        var samples = new float[(int)(rate * 0.22f)];
+        const float seconds = 0.22f;
+        var samples = new float[(int)(rate * seconds)];
         uint state = 2463534242u;
         var smooth = 0f;
         for (var i = 0; i < samples.Length; i++)
@@ -23,7 +24,9 @@ internal static class TemplateSounds
             var openness = 0.9f - 0.75f * t;
             smooth += (noise - smooth) * openness;
             var envelope = MathF.Min(1f, t * 25f) * MathF.Pow(1f - t, 2.2f);
-            var knock = t > 0.72f ? MathF.Sin((t - 0.72f) * rate * 0.22f * 2f * MathF.PI * 140f / rate) * MathF.Exp(-(t - 0.72f) * 40f) : 0f;
+            // The blade meets the board: a low 140 Hz knock near the end.
+            var sinceKnock = (t - 0.72f) * seconds;
+            var knock = t > 0.72f ? MathF.Sin(2f * MathF.PI * 140f * sinceKnock) * MathF.Exp(-sinceKnock * 180f) : 0f;
             samples[i] = 0.45f * envelope * smooth + 0.35f * knock;
         }
         return AudioClip.FromSamples("cut swish", samples, rate);
