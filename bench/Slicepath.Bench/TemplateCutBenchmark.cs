@@ -42,7 +42,7 @@ public sealed class TemplateCutBenchmark : IBenchmark
         AutoLoader.LoadAutoLoadableObjects();
         RandomNumbers.Seed(1);
         using var host = new HeadlessHost();
-        var pad = new Vector2(Screen.DefaultWidth / 2f, TemplateScene.PadHeight / 2f);
+        var pad = new Vector2(Screen.DefaultWidth / 2f, Screen.DefaultHeight * TemplateScene.PadShare / 2f);
         TemplateScene.Register();
         host.LoadScene(TemplateScene.Name);
         host.RunFrames(2);

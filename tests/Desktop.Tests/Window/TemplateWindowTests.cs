@@ -22,7 +22,7 @@ public sealed partial class TemplateWindowTests
         var log = Path.Combine(Path.GetTempPath(), $"slicepath-template-{Environment.ProcessId}.log");
         var data = Path.Combine(Path.GetTempPath(), $"slicepath-template-{Environment.ProcessId}-data");
         File.Delete(file);
-        var padY = 960 - TemplateScene.PadHeight / 2f;
+        var padY = 960f * (1f - TemplateScene.PadShare / 2f);
         var perPixel = (TemplateScene.PadSensitivity * 0.001f).ToString(CultureInfo.InvariantCulture);
         var knife = TemplateScene.KnifeStartZ.ToString(CultureInfo.InvariantCulture);
         // The thing on offer stands at a random place, which the game logs; the drag takes the knife to just beside

@@ -17,8 +17,8 @@ public static class TemplateScene
 {
     public const string Name = "Template";
 
-    /// <summary>Canvas units the pad reaches up from the bottom of the screen.</summary>
-    public const float PadHeight = 250f;
+    /// <summary>The part of the screen's height the pad takes at the bottom.</summary>
+    public const float PadShare = 0.26f;
 
     public const float BoardTop = 0f;
 
@@ -212,19 +212,16 @@ public static class TemplateScene
         fillImage.RaycastTarget = false;
         hud.BarFill = fill.RectTransform;
 
-        hud.FlashText = Label(canvas, "cut word", new Vector2(0.5f, 0f), new Vector2(0f, PadHeight + 70f), new Vector2(520f, 60f), 44f, Color.White);
+        hud.FlashText = Label(canvas, "cut word", new Vector2(0.5f, PadShare), new Vector2(0f, 70f), new Vector2(520f, 60f), 44f, Color.White);
 
         var pad = new SceneObject("touchpad", ui: true);
         pad.Transform.SetParent(canvas.Transform, false);
-        pad.RectTransform!.AnchorMin = Vector2.Zero;
-        pad.RectTransform.AnchorMax = new Vector2(1f, 0f);
-        pad.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        pad.RectTransform.AnchoredPosition = Vector2.Zero;
-        pad.RectTransform.SizeDelta = new Vector2(0f, PadHeight);
+        pad.RectTransform!.Stretch();
+        pad.RectTransform.AnchorMax = new Vector2(1f, PadShare);
         pad.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.16f);
         pad.AddComponent<Touchpad>().sensitivity = PadSensitivity;
         hud.HintText = Label(pad, "pad hint", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 50f), 32f, new Color(1f, 1f, 1f, 0.9f));
-        Label(pad, "pad arrows", new Vector2(0.5f, 0.5f), new Vector2(0f, -56f), new Vector2(520f, 50f), 40f, new Color(1f, 1f, 1f, 0.55f)).Content = "<  >";
+        Label(pad, "pad arrows", new Vector2(0.5f, 0.5f), new Vector2(0f, -46f), new Vector2(520f, 50f), 40f, new Color(1f, 1f, 1f, 0.55f)).Content = "<  >";
         return hud;
     }
 
