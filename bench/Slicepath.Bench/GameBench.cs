@@ -14,7 +14,7 @@ internal static class GameBench
         GameLoop.ResetAll();
         Resources.Register(LevelFile.ResourcePath(1), Json.ToJson(level));
         var host = new HeadlessHost(frameTime: FrameTime);
-        GameScene.Register();
+        GameScene.Register(withPublisherSdk: false);
         host.LoadScene(GameScene.Name);
         host.RunFrames(1);
         var control = GameControl.Find()!;

@@ -18,7 +18,7 @@ public static class Startup
     public static readonly IReadOnlyDictionary<string, (Action Register, string Scene)> Modes =
         new Dictionary<string, (Action, string)>(StringComparer.Ordinal)
         {
-            [GameMode] = (GameScene.Register, GameScene.Name),
+            [GameMode] = (() => GameScene.Register(), GameScene.Name),
             ["showcase"] = (ShowcaseScene.Register, ShowcaseScene.Name),
         };
 
