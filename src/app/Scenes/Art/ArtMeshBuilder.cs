@@ -152,6 +152,68 @@ internal sealed class ArtMeshBuilder
         EndPiece();
     }
 
+    /// <summary>
+    /// A closed piece lofted through rings of equal length (each a closed loop; a ring of one repeated point is a
+    /// pole). Every band between two rings is shaded on its own, so the rings are hard edges; with
+    /// <paramref name="flat"/> every quad is. <paramref name="uv"/> gets the ring, the index around (0 to the
+    /// ring's length, the last one standing for the first point again) and the position.
+    /// </summary>
+    public void Loft(IReadOnlyList<Vector3[]> rings, Func<int, int, Vector3, Vector2> uv, bool flat = false)
+    {
+        BeginPiece();
+        var n = rings[0].Length;
+        for (var r = 0; r + 1 < rings.Count; r++)
+        {
+            var lower = rings[r];
+            var upper = rings[r + 1];
+            var lowerPole = IsPole(lower);
+            var upperPole = IsPole(upper);
+            NewGroup();
+            int[]? a = null, b = null;
+            if (!flat)
+            {
+                a = new int[n + 1];
+                b = new int[n + 1];
+                for (var k = 0; k <= n; k++)
+                {
+                    a[k] = Vertex(lower[k % n], uv(r, k, lower[k % n]));
+                    b[k] = Vertex(upper[k % n], uv(r + 1, k, upper[k % n]));
+                }
+            }
+            for (var k = 0; k < n; k++)
+            {
+                int a0, a1, b0, b1;
+                if (flat)
+                {
+                    NewGroup();
+                    a0 = Vertex(lower[k], uv(r, k, lower[k]));
+                    a1 = Vertex(lower[(k + 1) % n], uv(r, k + 1, lower[(k + 1) % n]));
+                    b0 = Vertex(upper[k], uv(r + 1, k, upper[k]));
+                    b1 = Vertex(upper[(k + 1) % n], uv(r + 1, k + 1, upper[(k + 1) % n]));
+                }
+                else
+                {
+                    a0 = a![k];
+                    a1 = a[k + 1];
+                    b0 = b![k];
+                    b1 = b[k + 1];
+                }
+                if (!lowerPole) Triangle(a0, a1, b0);
+                if (!upperPole) Triangle(a1, b1, b0);
+            }
+        }
+        EndPiece();
+    }
+
+    private static bool IsPole(Vector3[] ring)
+    {
+        foreach (var p in ring)
+        {
+            if (Vector3.DistanceSquared(p, ring[0]) > Weld * Weld) return false;
+        }
+        return true;
+    }
+
     /// <summary>Moves every vertex so that the box around them is centred on the origin (or its base is, with <paramref name="onBase"/>).</summary>
     public void Centre(bool onBase = false)
     {
