@@ -4,39 +4,94 @@ using Slicepath.Engine;
 
 namespace Slicepath.App;
 
+/// <summary>What the program was asked to do.</summary>
+public enum CommandAction
+{
+    /// <summary>Open the window and play (the default).</summary>
+    Play,
+    Help,
+    Version,
+    /// <summary>Play every level of a folder headless with its recorded solution and report.</summary>
+    CheckLevels,
+    /// <summary>The command line cannot be followed; <see cref="CommandLine.Error"/> says why.</summary>
+    Fail,
+}
+
 /// <summary>
-/// The program's options. Known ones shape the window and the run; a bad value is logged by name and left at its
-/// default; anything else is kept, with a warning, for whoever reads it later.
+/// The program's options. A value that is out of range is logged by name and left at its default, as a window
+/// that opens anyway is friendlier than none; an option nobody knows, or a mode that does not exist, is an error.
 /// </summary>
-public sealed record CommandLine(HostOptions Host, IReadOnlyList<string> PassedThrough)
+public sealed record CommandLine(HostOptions Host, CommandAction Action, string Mode, string? LevelFolder, int? WatchLevel, string? Error)
 {
     public const string Usage =
-        "usage: Slicepath [--size WxH] [--screenshot FILE.png] [--frames N] [--benchmark SECONDS] [--msaa]";
+        """
+        usage: Slicepath [options]
+          --mode NAME             what to open: game (the default), template, showcase, gallery
+          --watch N               open level N and play its recorded solution as a demonstration
+          --check-levels [DIR]    play every Level_N.json of DIR (default: the shipped levels) headless with its
+                                  Level_N.solution.json and print one line per level; exit 0 only if all are won
+          --size WxH              window size, e.g. 960x540 (default 540x960)
+          --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
+          --frames N              frames to render before closing
+          --benchmark SECONDS     measure frames per second uncapped, then at the game's cap
+          --msaa                  4x multisampling (smoother edges, slow under software GL)
+          --version               print the version and exit
+          --help                  print this text and exit
+        """;
+
+    public static string VersionText => $"{Application.ProductName} {Application.Version}";
 
     private const int MaxSide = 16384;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var host = new HostOptions();
-        var rest = new List<string>();
+        var action = CommandAction.Play;
+        var mode = Startup.DefaultMode;
+        string? folder = null;
+        int? watch = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
             var (name, inline) = Split(arg);
-            string? Value()
+            string? Value(bool optional = false)
             {
                 if (inline is not null) return inline;
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                Log.Warning($"option {name} needs a value and has none; it is ignored");
+                if (!optional) Log.Warning($"option {name} needs a value and has none; it is ignored");
                 return null;
             }
 
             switch (name)
             {
+                case "--help" or "-h":
+                    return Result(CommandAction.Help);
+                case "--version":
+                    return Result(CommandAction.Version);
+                case "--mode":
+                    if (Value() is { } m)
+                    {
+                        if (!Startup.Modes.ContainsKey(m)) return Fail($"--mode '{m}' is not a mode; the modes are {string.Join(", ", Startup.Modes.Keys)}");
+                        mode = m;
+                    }
+                    break;
+                case "--watch":
+                    if (Value() is { } w)
+                    {
+                        if (!int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1)
+                            return Fail($"--watch '{w}' is not a level number (1 or more)");
+                        watch = level;
+                        mode = Startup.GameMode;
+                    }
+                    break;
+                case "--check-levels":
+                    action = CommandAction.CheckLevels;
+                    folder = Value(optional: true);
+                    break;
                 case "--size":
                     if (Value() is { } size)
                     {
-                        if (TryParseSize(size, out var w, out var h)) host = host with { Width = w, Height = h };
+                        if (TryParseSize(size, out var width, out var height)) host = host with { Width = width, Height = height };
                         else Log.Warning($"--size '{size}' is not WIDTHxHEIGHT with sides from 1 to {MaxSide} (for example 540x960); the window opens at {host.Width}x{host.Height}");
                     }
                     break;
@@ -65,12 +120,13 @@ public sealed record CommandLine(HostOptions Host, IReadOnlyList<string> PassedT
                     host = host with { Multisampling = true };
                     break;
                 default:
-                    if (arg.StartsWith('-')) Log.Warning($"unknown option '{arg}' is passed on to the game");
-                    rest.Add(arg);
-                    break;
+                    return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
         }
-        return new CommandLine(host, rest);
+        return Result(action);
+
+        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null);
+        CommandLine Fail(string error) => new(host, CommandAction.Fail, mode, folder, watch, error);
     }
 
     private static (string Name, string? Inline) Split(string arg)

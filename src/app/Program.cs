@@ -6,11 +6,28 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        using var logFile = Startup.AttachLogFile();
         var commandLine = CommandLine.Parse(args);
+        switch (commandLine.Action)
+        {
+            case CommandAction.Help:
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            case CommandAction.Version:
+                Console.WriteLine(CommandLine.VersionText);
+                return 0;
+            case CommandAction.CheckLevels:
+                return Checking.CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out);
+            case CommandAction.Fail:
+                Console.Error.WriteLine($"Slicepath: {commandLine.Error}");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+        }
+
+        using var logFile = Startup.AttachLogFile();
         using var host = new DesktopHost(commandLine.Host);
         if (!host.Open()) return 1;
-        if (!Startup.LoadFirstScene()) return 1;
+        if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;
+        if (commandLine.WatchLevel is { } level && !Checking.SolutionDemo.Start(level)) return 1;
         return host.Run();
     }
 }

@@ -1,5 +1,6 @@
 using Corvane.Core;
 using Slicepath.App.Scenes;
+using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
 
 namespace Slicepath.App;
@@ -7,14 +8,32 @@ namespace Slicepath.App;
 /// <summary>What every start of the program does before the first frame, window or not.</summary>
 public static class Startup
 {
-    /// <summary>Brings up the framework's services, then registers and loads the first scene.</summary>
-    public static bool LoadFirstScene()
+    public const string GameMode = "game";
+
+    /// <summary>What the window opens without --mode.</summary>
+    public const string DefaultMode = GameMode;
+
+    /// <summary>Every mode the program can open: how to register its scene, and the scene's name.</summary>
+    public static readonly IReadOnlyDictionary<string, (Action Register, string Scene)> Modes =
+        new Dictionary<string, (Action, string)>(StringComparer.Ordinal)
+        {
+            [GameMode] = (GameScene.Register, GameScene.Name),
+            ["showcase"] = (ShowcaseScene.Register, ShowcaseScene.Name),
+        };
+
+    /// <summary>Brings up the framework's services, then registers and loads the scene of a mode.</summary>
+    public static bool LoadFirstScene(string mode = DefaultMode)
     {
+        if (!Modes.TryGetValue(mode, out var entry))
+        {
+            Log.Error($"Startup: there is no mode '{mode}'");
+            return false;
+        }
         // The framework's services come up before the first scene, as its start-up hook promises.
         AutoLoader.LoadAutoLoadableObjects();
 
-        ShowcaseScene.Register();
-        return Slicepath.Engine.Scenes.Load(ShowcaseScene.Name);
+        entry.Register();
+        return Slicepath.Engine.Scenes.Load(entry.Scene);
     }
 
     /// <summary>Keeps a log file in the player's data folder beside the console output.</summary>

@@ -1,18 +1,8 @@
-using Slicepath.Engine;
+using Slicepath.Tests.Shared;
 
 namespace Corvane.Tests;
 
-/// <summary>Starts every test from a clean engine, with lifecycle faults thrown where they happen.</summary>
-public abstract class EngineTest : IDisposable
+/// <summary>Starts every test from a clean engine and framework (see <see cref="EngineTestBase"/>).</summary>
+public abstract class EngineTest : EngineTestBase
 {
-    protected EngineTest()
-    {
-        GameLoop.ResetAll();
-        Lifecycle.ThrowExceptions = true;
-    }
-
-    public virtual void Dispose()
-    {
-        GameLoop.ResetAll();
-    }
 }

@@ -1,3 +1,5 @@
+using Slicepath.Engine;
+
 namespace Corvane.Core;
 
 /// <summary>Creates the persistent <see cref="ApplicationManager"/> when it is autoloaded.</summary>
@@ -10,5 +12,12 @@ public sealed class ApplicationManagerLoader : IAutoLoadable
 
     private ApplicationManagerLoader()
     {
+    }
+
+    /// <summary>Makes the manager again when it is gone (<see cref="GameLoop.ResetAll"/> destroys persistent
+    /// objects too); class initialisation runs only once per process.</summary>
+    internal static void CreateUnlessPresent()
+    {
+        if (SceneObject.FindComponent<ApplicationManager>(includeInactive: true) is null) ApplicationManager.Create();
     }
 }

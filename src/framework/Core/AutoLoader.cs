@@ -22,7 +22,9 @@ public static class AutoLoader
     };
 
     /// <summary>Runs the class initialisation of every autoloadable class. Call it once, before the first scene
-    /// loads; a class whose initialisation already ran is not initialised again.</summary>
+    /// loads; a class whose initialisation already ran is not initialised again. After a
+    /// <see cref="GameLoop.ResetAll"/> the framework's own services come up again (settings registry, pools and
+    /// the application manager); the game's classes register their own resets.</summary>
     public static void LoadAutoLoadableObjects() => LoadAutoLoadableObjects(Assembly.GetEntryAssembly());
 
     internal static void LoadAutoLoadableObjects(Assembly? gameAssembly)
@@ -40,6 +42,10 @@ public static class AutoLoader
                 Log.Exception(e.InnerException ?? e);
             }
         }
+        // Each is a no-op when its class initialisation has just done the work.
+        ScriptableManager.LoadUnlessLoaded();
+        PoolsManager.CreatePools();
+        ApplicationManagerLoader.CreateUnlessPresent();
     }
 
     /// <summary>The classes to initialise, in order, each once.</summary>

@@ -1,7 +1,11 @@
 namespace Corvane;
 
-/// <summary>An event without arguments. Raising runs the newest subscriber first.</summary>
-public class Event : IEvent
+/// <summary>
+/// An event without arguments. Raising runs the newest subscriber first, over the live list without a copy, so it
+/// allocates nothing: a handler subscribed during a raise runs from the next one on, a handler may unsubscribe
+/// itself or others (the remaining ones each still run once), and a failing handler ends the raise.
+/// </summary>
+public class Event : IEvent, ISubscriberOwner
 {
     public readonly List<Action> subscribers;
     private readonly RaiseWalks _walks = new();
@@ -13,10 +17,7 @@ public class Event : IEvent
 
     public static Event operator +(Event e, Action callback)
     {
-        if (Subscriptions.RejectsNull(e, callback)) return e;
-        e.DoubleSubscriptionCheck(callback);
-        // Added even after a duplicate report: a callback subscribed twice runs twice.
-        e.subscribers.Add(callback);
+        Subscriptions.Add(e, e.subscribers, callback);
         return e;
     }
 
@@ -26,31 +27,10 @@ public class Event : IEvent
         return e;
     }
 
-    public void DoubleSubscriptionCheck(Action callback)
-    {
-        if (Subscriptions.Contains(subscribers, callback)) ThrowSubscribeException();
-    }
+    public void DoubleSubscriptionCheck(Action callback) => Subscriptions.ReportDuplicate(this, subscribers, callback);
 
-    /// <summary>
-    /// Walks the live list by index from the end, with no copy, so raising allocates nothing. The count is taken
-    /// once: a handler subscribed during the call runs from the next call on. A handler may unsubscribe itself or
-    /// others; the remaining ones each still run once. A failing handler ends the call.
-    /// </summary>
-    public void Call()
-    {
-        var slot = _walks.Begin(subscribers.Count - 1);
-        try
-        {
-            for (var i = _walks.Position(slot); i >= 0; i = _walks.Position(slot))
-            {
-                // Handlers that bypass the operators and shrink the list directly leave indexes past its end.
-                if (i < subscribers.Count) subscribers[i]();
-                _walks.Step(slot);
-            }
-        }
-        finally
-        {
-            _walks.End();
-        }
-    }
+    /// <summary>Raises the event: newest subscriber first.</summary>
+    public void Call() => _walks.Raise(subscribers, new NoArguments());
+
+    void ISubscriberOwner.RemoveAllSubscribers() => subscribers.Clear();
 }

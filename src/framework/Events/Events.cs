@@ -1,4 +1,5 @@
 using System.Reflection;
+using Slicepath.Engine;
 
 namespace Corvane;
 
@@ -26,12 +27,24 @@ public static class Events
     public static Event HpFilled = null!;
     public static Event HpChanged = null!;
 
+    private static readonly List<ISubscriberOwner> All = new();
+
     static Events()
     {
         foreach (var field in typeof(Events).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (!typeof(IEvent).IsAssignableFrom(field.FieldType)) continue;
-            field.SetValue(null, Activator.CreateInstance(field.FieldType, field.Name));
+            var e = Activator.CreateInstance(field.FieldType, field.Name);
+            field.SetValue(null, e);
+            if (e is ISubscriberOwner owner) All.Add(owner);
         }
+        ResetRegistry.Register(typeof(Events).FullName!, RemoveAllSubscribers);
+    }
+
+    /// <summary>Empties every hub event's subscriber list; the events themselves stay in place.
+    /// <see cref="GameLoop.ResetAll"/> runs this between tests.</summary>
+    private static void RemoveAllSubscribers()
+    {
+        foreach (var e in All) e.RemoveAllSubscribers();
     }
 }

@@ -1,7 +1,7 @@
 namespace Corvane;
 
 /// <summary>An event with one argument; it behaves exactly like <see cref="Event"/>.</summary>
-public class Event<T> : IEvent
+public class Event<T> : IEvent, ISubscriberOwner
 {
     public readonly List<Action<T>> subscribers;
     private readonly RaiseWalks _walks = new();
@@ -13,10 +13,7 @@ public class Event<T> : IEvent
 
     public static Event<T> operator +(Event<T> e, Action<T> callback)
     {
-        if (Subscriptions.RejectsNull(e, callback)) return e;
-        e.DoubleSubscriptionCheck(callback);
-        // Added even after a duplicate report: a callback subscribed twice runs twice.
-        e.subscribers.Add(callback);
+        Subscriptions.Add(e, e.subscribers, callback);
         return e;
     }
 
@@ -26,27 +23,10 @@ public class Event<T> : IEvent
         return e;
     }
 
-    public void DoubleSubscriptionCheck(Action<T> callback)
-    {
-        if (Subscriptions.Contains(subscribers, callback)) ThrowSubscribeException();
-    }
+    public void DoubleSubscriptionCheck(Action<T> callback) => Subscriptions.ReportDuplicate(this, subscribers, callback);
 
-    /// <summary>Newest subscriber first over the live list, without a copy; see <see cref="Event.Call"/>.</summary>
-    public void Call(T parameter)
-    {
-        var slot = _walks.Begin(subscribers.Count - 1);
-        try
-        {
-            for (var i = _walks.Position(slot); i >= 0; i = _walks.Position(slot))
-            {
-                // Handlers that bypass the operators and shrink the list directly leave indexes past its end.
-                if (i < subscribers.Count) subscribers[i](parameter);
-                _walks.Step(slot);
-            }
-        }
-        finally
-        {
-            _walks.End();
-        }
-    }
+    /// <summary>Raises the event with the arguments, unchanged: newest subscriber first.</summary>
+    public void Call(T parameter) => _walks.Raise(subscribers, new Arguments<T>(parameter));
+
+    void ISubscriberOwner.RemoveAllSubscribers() => subscribers.Clear();
 }

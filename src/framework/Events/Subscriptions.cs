@@ -10,13 +10,26 @@ namespace Corvane;
 internal static class Subscriptions
 {
     /// <summary>
-    /// A null entry would make every later raise of the event fail, so it is logged and kept out.
+    /// Subscribe: a duplicate is reported and still added, so a callback subscribed twice runs twice. A null entry
+    /// would make every later raise of the event fail, so it is logged and kept out.
     /// </summary>
-    public static bool RejectsNull(IEvent owner, Delegate? callback)
+    public static void Add<TCallback>(IEvent owner, List<TCallback> subscribers, TCallback? callback)
+        where TCallback : Delegate
     {
-        if (callback is not null) return false;
-        Log.Error($"Event {owner.name}: a null callback cannot be subscribed; ignored");
-        return true;
+        if (callback is null)
+        {
+            Log.Error($"Event {owner.name}: a null callback cannot be subscribed; ignored");
+            return;
+        }
+        ReportDuplicate(owner, subscribers, callback);
+        subscribers.Add(callback);
+    }
+
+    /// <summary>The duplicate test of subscribe.</summary>
+    public static void ReportDuplicate<TCallback>(IEvent owner, List<TCallback> subscribers, TCallback callback)
+        where TCallback : Delegate
+    {
+        if (IndexOf(subscribers, callback) >= 0) owner.ThrowSubscribeException();
     }
 
     public static void Remove<TCallback>(List<TCallback> subscribers, RaiseWalks walks, TCallback? callback)
@@ -28,9 +41,6 @@ internal static class Subscriptions
         subscribers.RemoveAt(index);
         walks.Removed(index);
     }
-
-    public static bool Contains<TCallback>(List<TCallback> subscribers, TCallback callback)
-        where TCallback : Delegate => IndexOf(subscribers, callback) >= 0;
 
     /// <summary>Index of the earliest subscriber equal to <paramref name="callback"/>, or -1.</summary>
     public static int IndexOf<TCallback>(List<TCallback> subscribers, TCallback callback)

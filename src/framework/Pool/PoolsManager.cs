@@ -16,6 +16,7 @@ public sealed partial class PoolsManager : IAutoLoadable
     static PoolsManager()
     {
         pools = new Dictionary<Type, Pool>();
+        ResetRegistry.Register(typeof(PoolsManager).FullName!, Clear);
         CreatePools();
     }
 
@@ -67,7 +68,8 @@ public sealed partial class PoolsManager : IAutoLoadable
 
     public static void DestroyElements<T>() where T : PoolableElement => PoolOf(typeof(T)).DestroyElements();
 
-    /// <summary>Forgets every pool; for tests that rebuild the engine's state between cases.</summary>
+    /// <summary>Forgets every pool, as <see cref="GameLoop.ResetAll"/> does between tests (it has destroyed their
+    /// objects already).</summary>
     internal static void Clear() => pools.Clear();
 
     private static Pool PoolOf(Type type, [CallerMemberName] string operation = "") =>

@@ -10,10 +10,12 @@ namespace Corvane.Scriptable;
 public sealed class ScriptableManager : IAutoLoadable
 {
     private static readonly Dictionary<Type, AutoLoadableScriptable> scriptables;
+    private static bool loaded;
 
     static ScriptableManager()
     {
         scriptables = new Dictionary<Type, AutoLoadableScriptable>();
+        ResetRegistry.Register(typeof(ScriptableManager).FullName!, Clear);
         Load();
     }
 
@@ -34,14 +36,27 @@ public sealed class ScriptableManager : IAutoLoadable
     /// </summary>
     internal static void Load()
     {
+        loaded = true;
         foreach (var asset in Resources.LoadAll<AutoLoadableScriptable>(""))
         {
             var type = asset.GetType();
             if (scriptables.TryAdd(type, asset)) continue;
+            // Loading again after start-up finds the very same objects; only a second asset is a collision.
+            if (ReferenceEquals(scriptables[type], asset)) continue;
             Log.Warning($"ScriptableManager: more than one settings asset of class {type.FullName} is among the resources; the first by path is kept");
         }
     }
 
-    /// <summary>Empties the registry; for tests.</summary>
-    internal static void Clear() => scriptables.Clear();
+    /// <summary>Fills the registry again after a reset emptied it; a filled registry is left as it is.</summary>
+    internal static void LoadUnlessLoaded()
+    {
+        if (!loaded) Load();
+    }
+
+    /// <summary>Empties the registry, as <see cref="GameLoop.ResetAll"/> does between tests.</summary>
+    internal static void Clear()
+    {
+        scriptables.Clear();
+        loaded = false;
+    }
 }

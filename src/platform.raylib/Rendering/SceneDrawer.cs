@@ -24,6 +24,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<LineRenderer> _lines = new();
+    private readonly List<Behaviour> _live = new();
     private readonly List<Vector3> _scratch = new();
     private readonly List<Vector3> _edges = new();
     private readonly List<Vector3> _linePoints = new();
@@ -103,20 +104,18 @@ internal sealed class SceneDrawer : IDisposable
         _textures.Sweep();
     }
 
-    /// <summary>Sorts this frame's live renderers into the passes and finds the main camera on the way (the first
-    /// live camera tagged as main, else the first live one), without the list a search would allocate.</summary>
+    /// <summary>Sorts this frame's live renderers and particle systems into the passes, through the engine's
+    /// list-filling find (nothing allocated once the lists have grown), and returns the engine's main camera.</summary>
     private Camera? Collect()
     {
-        Camera? tagged = null;
-        Camera? first = null;
         _opaque.Clear();
         _transparent.Clear();
         _lines.Clear();
         _particles.Clear();
-        var all = ObjectRegistry.Behaviours;
-        for (var i = 0; i < all.Count; i++)
+        SceneObject.FindAllComponents(_live);
+        for (var i = 0; i < _live.Count; i++)
         {
-            var b = all[i];
+            var b = _live[i];
             if (!b.IsActiveAndEnabled) continue;
             switch (b)
             {
@@ -130,14 +129,10 @@ internal sealed class SceneDrawer : IDisposable
                 case ParticleSystem p:
                     _particles.Add(p);
                     break;
-                case Camera c:
-                    // Earliest created object first, as the engine's own search orders them.
-                    if (first is null || c.SceneObject.Serial < first.SceneObject.Serial) first = c;
-                    if (c.CompareTag(Camera.MainCameraTag) && (tagged is null || c.SceneObject.Serial < tagged.SceneObject.Serial)) tagged = c;
-                    break;
             }
         }
-        return tagged ?? first;
+        _live.Clear();
+        return Camera.Main;
     }
 
     private static bool HasBlended(MeshRenderer renderer)

@@ -34,11 +34,18 @@ public abstract class Component : EngineObject
 
     public List<T> GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
 
+    /// <summary>Fills <paramref name="results"/> (emptied first) without allocating; see <see cref="SceneObject.GetComponents{T}(List{T})"/>.</summary>
+    public void GetComponents<T>(List<T> results) where T : class => SceneObject.GetComponents(results);
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentInChildren<T>(includeInactive);
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Fills <paramref name="results"/> (emptied first) without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentsInChildren(results, includeInactive);
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 

@@ -4,7 +4,9 @@ namespace Slicepath.Engine;
 
 /// <summary>
 /// Base of everything the scene holds. A destroyed object compares equal to null, so <c>obj == null</c>
-/// (or <c>!obj</c>) is the "does it still exist" test the game relies on.
+/// (or <c>!obj</c>) is the "does it still exist" test the game relies on. <see cref="Destroy"/> waits for the end
+/// of the frame: until then the object still compares as existing and is still found, so code later in the same
+/// frame sees it (test <see cref="IsDestroyPending"/> to tell it is on its way out).
 /// </summary>
 public abstract class EngineObject
 {

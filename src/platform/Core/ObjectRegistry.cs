@@ -187,28 +187,33 @@ internal static class ObjectRegistry
         return null;
     }
 
-    internal static List<SceneObject> FindAllByTag(string tag)
+    internal static void FindAllByTag(string tag, List<SceneObject> results)
     {
-        var list = new List<SceneObject>();
-        foreach (var o in Objects)
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var objects = Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+            var o = objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) results.Add(o);
         }
-        return list;
     }
 
-    internal static List<T> FindAllComponents<T>(bool includeInactive) where T : class
+    internal static void FindAllComponents<T>(List<T> results, bool includeInactive) where T : class
     {
-        var list = new List<T>();
-        foreach (var o in Objects)
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var objects = Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var k = 0; k < components.Count; k++)
             {
-                if (c is T t && !c.IsDestroyed) list.Add(t);
+                if (components[k] is T t && !components[k].IsDestroyed) results.Add(t);
             }
         }
-        return list;
     }
 
     internal static T? FindFirstComponent<T>(bool includeInactive) where T : class

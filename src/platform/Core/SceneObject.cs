@@ -125,11 +125,21 @@ public sealed class SceneObject : EngineObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-        {
-            if (c is T t && !c.IsDestroyed) list.Add(t);
-        }
+        GetComponents(list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (emptied first) with the components of the kind on this object,
+    /// allocating nothing once the list is large enough: the form for per-frame code.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+        }
     }
 
     /// <summary>The first component of the kind on this object or below it, depth first.</summary>
@@ -153,14 +163,25 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (emptied first) with the components of the kind on this object and
+    /// below it, depth first, allocating nothing once the list is large enough.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !IsTemplate && !_activeInHierarchy) return;
-        foreach (var c in _components)
+        for (var i = 0; i < _components.Count; i++)
         {
+            var c = _components[i];
             if (c is T t && !c.IsDestroyed) list.Add(t);
         }
-        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>The first active object with this name, in creation order.</summary>
@@ -169,11 +190,30 @@ public sealed class SceneObject : EngineObject
     public static SceneObject? FindWithTag(string tag) => ObjectRegistry.FindByTag(tag);
 
     /// <summary>Every active object with this tag, in creation order.</summary>
-    public static List<SceneObject> FindAllWithTag(string tag) => ObjectRegistry.FindAllByTag(tag);
+    public static List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        ObjectRegistry.FindAllByTag(tag, list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (emptied first) with every active object with this tag, in creation
+    /// order, allocating nothing once the list is large enough: the form for per-frame code.</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> results) => ObjectRegistry.FindAllByTag(tag, results);
 
     /// <summary>Every component of the kind on scene objects, in creation order of the objects.</summary>
-    public static List<T> FindAllComponents<T>(bool includeInactive = false) where T : class =>
-        ObjectRegistry.FindAllComponents<T>(includeInactive);
+    public static List<T> FindAllComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        ObjectRegistry.FindAllComponents(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (emptied first) with every component of the kind on scene objects, in
+    /// creation order of the objects, allocating nothing once the list is large enough: the form for per-frame code
+    /// (a host collecting what to draw, a manager walking its pieces).</summary>
+    public static void FindAllComponents<T>(List<T> results, bool includeInactive = false) where T : class =>
+        ObjectRegistry.FindAllComponents(results, includeInactive);
 
     public static T? FindComponent<T>(bool includeInactive = false) where T : class =>
         ObjectRegistry.FindFirstComponent<T>(includeInactive);

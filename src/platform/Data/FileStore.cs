@@ -6,13 +6,23 @@ namespace Slicepath.Engine;
 /// <summary>Writing files so that a crash or a full disk never leaves a half-written one behind.</summary>
 public static class FileStore
 {
+    /// <summary>A temporary file older than this was left by a write that never finished (a crash, a power cut).</summary>
+    internal static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(10);
+
+    private const string TemporarySuffix = ".tmp";
+    private const int GuidDigits = 32;
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    // Temporary files of writes under way in this process (the exit save runs on another thread).
+    private static readonly HashSet<string> InProgress = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Replaces the whole file with <paramref name="text"/> (UTF-8): the text goes to a temporary file in the same
-    /// folder, is flushed to the disk and then renamed over the target, so readers see either the old or the new
-    /// content. Missing folders are created. On failure one warning names the file and the error, the old file is
-    /// left as it was, and the result is false.
+    /// folder (".name.&lt;32 hex digits&gt;.tmp"), is flushed to the disk and then renamed over the target, so readers
+    /// see either the old or the new content. Missing folders are created. After a write, temporary files that
+    /// interrupted writes left in the folder long ago are removed. On failure one
+    /// warning names the file and the error, the old file is left as it was, and the result is false.
     /// </summary>
     public static bool WriteTextAtomically(string path, string text)
     {
@@ -41,7 +51,7 @@ public static class FileStore
         }
 
         var folder = Path.GetDirectoryName(full)!;
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        var temporary = BeginTemporary(full);
         try
         {
             Directory.CreateDirectory(folder);
@@ -52,7 +62,6 @@ public static class FileStore
             }
             File.Move(temporary, full, overwrite: true);
             problem = null;
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -60,17 +69,84 @@ public static class FileStore
             TryDelete(temporary);
             return false;
         }
+        finally
+        {
+            EndTemporary(temporary);
+        }
+        RemoveStaleTemporaries(folder);
+        return true;
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Removes, from <paramref name="folder"/> alone, the temporary files of writes that never finished: files named
+    /// as this class names them, last written more than <see cref="StaleAfter"/> ago, and not of a write under way in
+    /// this process. Nothing else is touched; a file that cannot be removed is left for the next time.
+    /// </summary>
+    internal static void RemoveStaleTemporaries(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var removed = new List<string>();
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            var now = WallClock.UtcNow.UtcDateTime;
+            foreach (var file in Directory.EnumerateFiles(folder, "." + "*" + TemporarySuffix))
+            {
+                if (!IsTemporaryName(Path.GetFileName(file))) continue;
+                lock (InProgress)
+                {
+                    if (InProgress.Contains(file)) continue;
+                }
+                if (now - File.GetLastWriteTimeUtc(file) <= StaleAfter) continue;
+                if (TryDelete(file)) removed.Add(Path.GetFileName(file));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable folder keeps its leftovers; they harm nothing but space.
+        }
+        if (removed.Count > 0)
+            Log.Info($"removed {removed.Count} temporary {(removed.Count == 1 ? "file" : "files")} of interrupted writes from {folder}: {string.Join(", ", removed)}");
+    }
+
+    internal static string BeginTemporary(string target)
+    {
+        var temporary = Path.Combine(Path.GetDirectoryName(target)!, $".{Path.GetFileName(target)}.{Guid.NewGuid():N}{TemporarySuffix}");
+        lock (InProgress) InProgress.Add(temporary);
+        return temporary;
+    }
+
+    internal static void EndTemporary(string temporary)
+    {
+        lock (InProgress) InProgress.Remove(temporary);
+    }
+
+    // ".<target name>.<32 lower-case hex digits>.tmp", as BeginTemporary makes them.
+    private static bool IsTemporaryName(string name)
+    {
+        var digitsEnd = name.Length - TemporarySuffix.Length;
+        var digitsStart = digitsEnd - GuidDigits;
+        // A dot, a target name of at least one character, a dot, the digits, the suffix.
+        if (digitsStart < 3 || name[0] != '.' || name[digitsStart - 1] != '.' ||
+            !name.EndsWith(TemporarySuffix, StringComparison.Ordinal)) return false;
+        for (var i = digitsStart; i < digitsEnd; i++)
+        {
+            if (!char.IsAsciiHexDigitLower(name[i])) return false;
+        }
+        return true;
+    }
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Nothing more to do: the target itself was never touched.
+            return false;
         }
     }
 }

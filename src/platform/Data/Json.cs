@@ -13,9 +13,14 @@ namespace Slicepath.Engine;
 /// them; a number too large for a float is rejected rather than read as infinity.
 /// </para>
 /// <para>
+/// An array or list member is never null in the text: one that is unset is written as [], and null in the text
+/// reads as an empty array or list (a fresh list for each record). Null elements of an array or list stay null.
+/// Members of other kinds are written as null when unset, and reading refuses null for those not declared nullable.
+/// </para>
+/// <para>
 /// Reading is strict JSON with exact, case-sensitive member names. Members missing from the text keep the values
-/// of the fresh record, unknown members are ignored, and null is refused for members not declared nullable.
-/// A vector, quaternion or colour object with a member missing reads that component as 0.
+/// of the fresh record and unknown members are ignored. A vector, quaternion or colour object with a member
+/// missing reads that component as 0.
 /// </para>
 /// </summary>
 public static class Json
@@ -28,11 +33,13 @@ public static class Json
     }
 
     /// <summary>A fresh <typeparamref name="T"/> filled from the text.</summary>
-    /// <exception cref="JsonException">The text is not valid JSON for <typeparamref name="T"/>; the message names
-    /// the problem, its line and column and the member it concerns.</exception>
+    /// <exception cref="JsonException">The text is not valid JSON for <typeparamref name="T"/>, nests deeper than 64
+    /// levels, or is not valid Unicode (half of a surrogate pair, raw or escaped); the message starts
+    /// "cannot read T from JSON: " and names the problem, its line and column and the member it concerns.</exception>
     public static T FromJson<T>(string text) => (T)FromJson(text, typeof(T));
 
-    /// <summary>Like <see cref="FromJson{T}"/>, but reports a problem as false and a message instead of throwing.</summary>
+    /// <summary>Like <see cref="FromJson{T}"/>, but reports a problem as false and the exception's message instead of
+    /// throwing; whatever the text, it never throws.</summary>
     public static bool TryFromJson<T>(string text, [NotNullWhen(true)] out T? value, out string error)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -75,6 +82,8 @@ public static class Json
     {
         ArgumentNullException.ThrowIfNull(text);
         var body = StripByteOrderMark(text);
+        if (JsonErrors.FindLoneSurrogate(body) is { } broken)
+            throw new JsonException($"cannot read {type.Name} from JSON: the text is not valid Unicode: it holds {broken}");
         object? value;
         try
         {

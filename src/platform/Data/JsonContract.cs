@@ -48,7 +48,7 @@ internal static class JsonContract
             NewLine = "\n",
             // Text stays readable UTF-8; these files are never embedded in HTML.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { ArrangeMembers, AllowOverwrite } },
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { ArrangeMembers, NeverNullCollections, AllowOverwrite } },
         };
         options.Converters.Add(new SingleConverter());
         options.Converters.Add(new FloatComponentsConverter<Vector2>(["x", "y"],
@@ -113,6 +113,45 @@ internal static class JsonContract
             default:
                 return int.MaxValue;
         }
+    }
+
+    // An array or list member is never null in the text or after a read: level files write empty lists as [], and
+    // records saved by the editor often leave arrays they did not use unset.
+    private static void NeverNullCollections(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        foreach (var property in info.Properties)
+        {
+            var type = property.PropertyType;
+            if (type.IsValueType || !IsArrayOrList(type)) continue;
+            var empty = EmptyCollection(type, info.Options);
+            if (property.Get is { } get) property.Get = owner => get(owner) ?? empty();
+            if (property.Set is { } set)
+            {
+                property.IsSetNullable = true;
+                property.Set = (owner, value) => set(owner, value ?? empty());
+            }
+        }
+    }
+
+    private static bool IsArrayOrList(Type type)
+    {
+        if (type.IsArray) return type.GetArrayRank() == 1;
+        if (!type.IsGenericType) return false;
+        var definition = type.GetGenericTypeDefinition();
+        return definition == typeof(List<>) || definition == typeof(IList<>) || definition == typeof(IReadOnlyList<>) ||
+               definition == typeof(ICollection<>) || definition == typeof(IReadOnlyCollection<>) || definition == typeof(IEnumerable<>);
+    }
+
+    // A fresh one each time, so that no two records share a list; an empty array cannot change, so it is shared.
+    private static Func<object> EmptyCollection(Type type, JsonSerializerOptions options)
+    {
+        if (type.IsArray)
+        {
+            var array = Array.CreateInstance(type.GetElementType()!, 0);
+            return () => array;
+        }
+        return () => JsonSerializer.Deserialize("[]", type, options)!;
     }
 
     private static void AllowOverwrite(JsonTypeInfo info)

@@ -10,6 +10,8 @@ internal static class JsonErrors
     public static string Describe(JsonException exception, string text)
     {
         var message = BareMessage(exception.Message);
+        // A string that escapes half a surrogate pair: the reader's own words say which.
+        if (exception.InnerException is InvalidOperationException inner) message = $"{message.TrimEnd('.')}: {inner.Message}";
         var where = new List<string>(3);
         if (exception.LineNumber is { } line)
         {
@@ -18,6 +20,34 @@ internal static class JsonErrors
         }
         if (!string.IsNullOrEmpty(exception.Path) && exception.Path != "$") where.Add($"at {exception.Path}");
         return where.Count == 0 ? message : $"{message} ({string.Join(", ", where)})";
+    }
+
+    /// <summary>
+    /// "a lone surrogate U+D800 (line L, column C)" for the first half of a surrogate pair in <paramref name="text"/>
+    /// that has no other half, else null. Such text cannot be turned into UTF-8, so no JSON reader takes it.
+    /// </summary>
+    public static string? FindLoneSurrogate(string text)
+    {
+        var line = 1;
+        var column = 1;
+        for (var i = 0; i < text.Length; i++, column++)
+        {
+            var c = text[i];
+            if (c == '\n')
+            {
+                line++;
+                column = 0;
+                continue;
+            }
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            return $"a lone surrogate U+{(int)c:X4} (line {line}, column {column})";
+        }
+        return null;
     }
 
     // The serialiser appends "Path: … | LineNumber: … | BytePositionInLine: …." with 0-based numbers; we report

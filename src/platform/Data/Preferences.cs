@@ -6,9 +6,16 @@ namespace Slicepath.Engine;
 /// The player's typed key-value store (int, float, string), kept in preferences.json in the data folder.
 /// <para>
 /// Changes are written soon after they are made (<see cref="FlushIfDirty"/>, called at the end of every frame)
-/// and at exit, always atomically, so a crash leaves either the old or the new store. A store that cannot be read
-/// is set aside as preferences.json.bad-&lt;time&gt; with a warning and the game starts from defaults; a store that
-/// cannot be written gives one warning per problem and the game goes on with the values in memory.
+/// and at exit, always atomically, so a crash leaves either the old or the new store; loading removes temporary
+/// files that saves cut short long ago left in the folder.
+/// </para>
+/// <para>
+/// Loading never throws. A store with anything wrong in it (not UTF-8, not JSON, nested too deep, text that is not
+/// valid Unicode, an unknown section, a value of the wrong type, a key twice) is moved aside unchanged as
+/// preferences.json.bad-&lt;time&gt; and one warning names the file, every problem and the copy kept aside; the
+/// entries that could be read are kept and every other key reads as its default. If it cannot be moved aside it
+/// is left in place, the warning says so, and nothing is saved this session. A store that cannot be written gives
+/// one warning per problem and the game goes on with the values in memory.
 /// </para>
 /// A key holds one type at a time; reading it as another type gives the default. Main thread only.
 /// </summary>
@@ -209,7 +216,10 @@ public static class Preferences
         _loaded = true;
         HookExit();
 
-        var path = Path.Combine(_folder ?? Application.DataFolder, FileName);
+        var folder = _folder ?? Application.DataFolder;
+        var path = Path.Combine(folder, FileName);
+        // A crash during a save (ours or a level editor's) leaves its temporary file behind.
+        FileStore.RemoveStaleTemporaries(folder);
         var problems = new List<string>();
         foreach (var entry in PreferencesFile.Read(path, problems)) Values.Add(entry.Key, entry.Value);
         if (problems.Count == 0) return;
@@ -233,7 +243,7 @@ public static class Preferences
 
     private static bool TrySetAside(string path, out string aside, out string problem)
     {
-        var stem = $"{path}.bad-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var stem = $"{path}.bad-{WallClock.Now:yyyyMMdd-HHmmss}";
         aside = stem;
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stem}-{n}";
         try

@@ -102,26 +102,56 @@ internal static class PreferencesFile
         }
         foreach (var section in root.EnumerateObject())
         {
-            if (section.Name is not (IntSection or FloatSection or StringSection))
+            if (NameOf(section, "a section", problems) is not { } sectionName) continue;
+            if (sectionName is not (IntSection or FloatSection or StringSection))
             {
-                problems.Add($"unknown section '{section.Name}'");
+                problems.Add($"unknown section '{sectionName}'");
                 continue;
             }
             if (section.Value.ValueKind != JsonValueKind.Object)
             {
-                problems.Add($"section '{section.Name}' is {Kind(section.Value)}, not an object");
+                problems.Add($"section '{sectionName}' is {Kind(section.Value)}, not an object");
                 continue;
             }
             foreach (var entry in section.Value.EnumerateObject())
             {
-                if (values.ContainsKey(entry.Name))
+                if (NameOf(entry, $"a key in section '{sectionName}'", problems) is not { } key) continue;
+                if (values.ContainsKey(key))
                 {
-                    problems.Add($"key '{entry.Name}' appears more than once");
+                    problems.Add($"key '{key}' appears more than once");
                     continue;
                 }
-                if (ReadValue(section.Name, entry.Value) is { } value) values.Add(entry.Name, value);
-                else problems.Add($"{section.Name} '{entry.Name}' has the unusable value {Excerpt(entry.Value)}");
+                if (ReadValue(sectionName, entry.Value, out var broken) is { } value) values.Add(key, value);
+                else problems.Add($"{sectionName} '{key}' has the unusable value {Excerpt(entry.Value)}{broken}");
             }
+        }
+    }
+
+    // A name that escapes half of a surrogate pair is no text; the reader refuses to give it out.
+    private static string? NameOf(JsonProperty property, string what, List<string> problems)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException e)
+        {
+            problems.Add($"{what} is not valid Unicode ({Excerpt(property)}: {e.Message.TrimEnd('.')})");
+            return null;
+        }
+    }
+
+    private static object? ReadValue(string section, JsonElement element, out string broken)
+    {
+        broken = "";
+        try
+        {
+            return ReadValue(section, element);
+        }
+        catch (InvalidOperationException e)
+        {
+            broken = $" ({e.Message.TrimEnd('.')})";
+            return null;
         }
     }
 
@@ -158,9 +188,10 @@ internal static class PreferencesFile
         _ => "null",
     };
 
-    private static string Excerpt(JsonElement element)
-    {
-        var raw = element.GetRawText();
-        return raw.Length <= 40 ? raw : raw[..40] + "…";
-    }
+    private static string Excerpt(JsonElement element) => Excerpt(element.GetRawText());
+
+    private static string Excerpt(JsonProperty property) => Excerpt(property.ToString());
+
+    // Raw text keeps escapes as written, so an excerpt is always printable.
+    private static string Excerpt(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 }

@@ -8,7 +8,13 @@ namespace Slicepath.Engine;
 /// between folders: text assets (.json or .txt files), settings assets (.json files naming their class in a
 /// "$kind" member, see <see cref="SettingsAsset"/>), and objects the program registers in code under a path.
 /// A registered object hides a file at the same path. A settings asset is read once and the same object is
-/// handed out afterwards. Problems give a warning naming the resource and what is wrong, and a null or a skip.
+/// handed out afterwards.
+/// <para>
+/// No file content makes a load throw. A settings file that cannot be read (not UTF-8, not JSON, nested deeper
+/// than 64 levels, text that is not valid Unicode, an unknown or ambiguous "$kind", a member of the wrong type)
+/// gives one warning naming the file and the problem, the first time it is looked at; then <see cref="Load{T}"/>
+/// gives null and <see cref="LoadAll{T}"/> skips it.
+/// </para>
 /// </summary>
 public static class Resources
 {
@@ -219,6 +225,11 @@ public static class Resources
         catch (JsonException e)
         {
             return Bad(file, $"it is not valid JSON: {JsonErrors.Describe(e, text)}");
+        }
+        catch (InvalidOperationException e)
+        {
+            // The kind escapes half of a surrogate pair.
+            return Bad(file, $"its \"$kind\" member is not valid Unicode ({e.Message.TrimEnd('.')})");
         }
 
         if (!SettingsKinds.TryResolve(kindName, out var type, out problem)) return Bad(file, problem);

@@ -59,8 +59,12 @@ public static class GameLoop
     }
 
     /// <summary>
-    /// Destroys every object, persistent ones too, and returns every engine service to its initial state.
-    /// Tests start from here; registered scene builders are forgotten as well.
+    /// Destroys every object, persistent ones too, and returns every engine service to its initial state: random
+    /// numbers start again from <see cref="RandomNumbers.ResetSeed"/>, registered resources and settings assets read
+    /// so far are forgotten, the assets and streaming-assets folders go back to their defaults, and preferences drop
+    /// what is in memory (unsaved changes too; nothing is written) and read the store again on next use. Then every
+    /// reset registered with <see cref="ResetRegistry"/> runs. Tests and benchmarks start from here; registered scene
+    /// builders are forgotten as well.
     /// </summary>
     public static void ResetAll()
     {
@@ -79,6 +83,11 @@ public static class GameLoop
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         Lifecycle.ThrowExceptions = false;
         WallClock.Reset();
+        RandomNumbers.Reset();
+        Resources.Clear();
+        Application.UseAssetsFolder(null);
+        Application.SetStreamingAssetsFolder(null);
+        Preferences.ResetForTests();
         ResetRegistry.RunAll();
     }
 }

@@ -5,9 +5,15 @@ namespace Slicepath.Engine;
 /// <summary>The game's random numbers; seed it for a replayable run.</summary>
 public static class RandomNumbers
 {
+    /// <summary>The seed <see cref="GameLoop.ResetAll"/> starts from, so a test draws the same numbers on every run,
+    /// whichever tests ran before it.</summary>
+    public const int ResetSeed = 1;
+
     private static Random _random = new();
 
     public static void Seed(int seed) => _random = new Random(seed);
+
+    internal static void Reset() => Seed(ResetSeed);
 
     /// <summary>A whole number in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

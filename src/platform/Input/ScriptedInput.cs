@@ -36,8 +36,8 @@ public sealed class ScriptedInput : IInputSource
         public string? Text;
     }
 
-    private readonly List<Step> _steps = new();
-    private int _next;
+    // Played steps leave the queue, so a script fed step by step for hours holds only what is still to come.
+    private readonly Queue<Step> _steps = new();
     private int _stepFrame;
     private Vector2 _moveStart;
 
@@ -51,7 +51,10 @@ public sealed class ScriptedInput : IInputSource
     public Vector2 PointerPosition { get; private set; } = new(-1, -1);
 
     /// <summary>Nothing is left to play.</summary>
-    public bool IsIdle => _next >= _steps.Count;
+    public bool IsIdle => _steps.Count == 0;
+
+    /// <summary>Steps kept in memory, the one playing included.</summary>
+    internal int HeldSteps => _steps.Count;
 
     /// <summary>Frames the queued actions still take.</summary>
     public int QueuedFrames
@@ -59,8 +62,8 @@ public sealed class ScriptedInput : IInputSource
         get
         {
             var frames = 0;
-            for (var i = _next; i < _steps.Count; i++) frames += _steps[i].Frames;
-            return frames - (IsIdle ? 0 : _stepFrame);
+            foreach (var step in _steps) frames += step.Frames;
+            return frames - _stepFrame;
         }
     }
 
@@ -123,7 +126,6 @@ public sealed class ScriptedInput : IInputSource
     public void ClearQueue()
     {
         _steps.Clear();
-        _next = 0;
         _stepFrame = 0;
     }
 
@@ -142,14 +144,9 @@ public sealed class ScriptedInput : IInputSource
     private bool PlayOneFrame(out string? text)
     {
         text = null;
-        if (IsIdle)
-        {
-            // Keep the list's storage for the next script.
-            if (_steps.Count > 0) ClearQueue();
-            return false;
-        }
+        if (IsIdle) return false;
 
-        var step = _steps[_next];
+        var step = _steps.Peek();
         var cancel = false;
         _stepFrame++;
         switch (step.Kind)
@@ -202,7 +199,7 @@ public sealed class ScriptedInput : IInputSource
 
         if (_stepFrame >= step.Frames)
         {
-            _next++;
+            _steps.Dequeue();
             _stepFrame = 0;
         }
         return cancel;
@@ -252,7 +249,7 @@ public sealed class ScriptedInput : IInputSource
 
     private ScriptedInput Add(Step step)
     {
-        _steps.Add(step);
+        _steps.Enqueue(step);
         return this;
     }
 

@@ -188,8 +188,23 @@ public sealed class ParticleSystem : Behaviour
     public ParticleRenderer? Renderer => GetComponent<ParticleRenderer>();
 
     /// <summary>Starts a cycle: the burst is emitted in the next simulation step. Does nothing while already
-    /// emitting. Other particle systems (children included) are not affected.</summary>
-    public void Play()
+    /// emitting. With <paramref name="withChildren"/>, the live systems on the objects below this one start too
+    /// (an effect is often a system with child systems); without, this system alone.</summary>
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        if (withChildren && IsAttached) ForEachChildSystem(Transform, play: true);
+    }
+
+    /// <summary>Stops emitting; particles already out live to the end of their lifetime. With
+    /// <paramref name="withChildren"/>, the systems on the objects below this one stop too.</summary>
+    public void Stop(bool withChildren = true)
+    {
+        StopSelf();
+        if (withChildren && IsAttached) ForEachChildSystem(Transform, play: false);
+    }
+
+    private void PlaySelf()
     {
         if (IsDestroyed || _emitting) return;
         _playing = true;
@@ -199,12 +214,31 @@ public sealed class ParticleSystem : Behaviour
         _emitCarry = 0f;
     }
 
-    /// <summary>Stops emitting; particles already out live to the end of their lifetime.</summary>
-    public void Stop()
+    private void StopSelf()
     {
         _playing = false;
         _emitting = false;
         _burstPending = false;
+    }
+
+    /// <summary>Systems switched off (or under a switched-off object) are skipped: they are stopped already, and
+    /// playing them would start them the moment they are switched on.</summary>
+    private static void ForEachChildSystem(Transform parent, bool play)
+    {
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.IsDestroyed || !child.SceneObject.ActiveInHierarchy) continue;
+            var components = child.SceneObject.Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not ParticleSystem { IsActiveAndEnabled: true } system) continue;
+                if (play) system.PlaySelf();
+                else system.StopSelf();
+            }
+            ForEachChildSystem(child, play);
+        }
     }
 
     /// <summary>Removes every particle at once; playing goes on.</summary>
@@ -220,14 +254,14 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnEnabled()
     {
         ParticleSystems.Add(this);
-        if (_playOnAwake) Play();
+        if (_playOnAwake) PlaySelf();
     }
 
     protected internal override void OnDisabled()
     {
         ParticleSystems.Remove(this);
         // An effect that is switched off takes its particles with it; switched on again it starts afresh.
-        Stop();
+        StopSelf();
         Clear();
     }
 

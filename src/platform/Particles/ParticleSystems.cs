@@ -5,7 +5,7 @@ internal static class ParticleSystems
 {
     private static uint _nextSeed = 0x9E3779B9u;
 
-    /// <summary>Every system that is active and enabled, in the order it became so. Hosts walk it by index.</summary>
+    /// <summary>Every system that is active and enabled, in the order it became so, for the simulation step.</summary>
     internal static readonly List<ParticleSystem> Live = new();
 
     internal static void Update()

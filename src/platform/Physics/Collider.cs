@@ -13,6 +13,7 @@ public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
 
+    // Physics state, written only by PhysicsBody (the one owner of what is in the world).
     [NotCloned] internal PhysicsBody? Body;
     [NotCloned] internal long Id;
     /// <summary>The shape as placed in the body (centre-of-mass offset applied); null until built or without geometry.</summary>

@@ -10,21 +10,27 @@ namespace Slicepath.Engine;
 /// The simulated side of one scene object: its colliders' shapes in one Jitter2 body, moved as the object's
 /// <see cref="Engine.Rigidbody"/> says (static without one). The body's origin is the centre of mass of the shapes,
 /// so off-centre meshes (sliced halves) spin about their own middle; the transform is the object's origin.
+/// This is the one place that writes the physics state of colliders and rigid bodies: which body they belong to,
+/// their shapes, whether each is in the world (and counted as trigger or solid), and the motion type. Components
+/// only report what changed (switched off, trigger flag, kinematic flag, added, removed); <see cref="Sync"/> puts
+/// the world in line with them by one rule.
 /// </summary>
 internal sealed class PhysicsBody
 {
     internal readonly SceneObject Owner;
-    internal readonly List<Collider> Colliders = new();
-    internal Rigidbody? Rigidbody;
-    internal RigidBody? Jitter;
-    internal MotionType Motion = MotionType.Static;
+    private readonly List<Collider> _colliders = new();
+
+    internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal Rigidbody? Rigidbody { get; private set; }
+    internal RigidBody? Jitter { get; private set; }
+    internal MotionType Motion { get; private set; } = MotionType.Static;
 
     /// <summary>Centre of mass in the object's frame: scaled, not rotated.</summary>
     internal Vector3 CentreOfMass;
     private JSymmetricMatrix _shapeInertia;
     private float _shapeMass;
     private Vector3 _builtScale;
-    internal bool GeometryDirty = true;
+    private bool _geometryDirty = true;
 
     /// <summary>The transform pose the body was last placed at or wrote back; a different one means the game moved it.</summary>
     private bool _hasPose;
@@ -32,11 +38,12 @@ internal sealed class PhysicsBody
     private Quaternion _syncedRotation;
     private bool _warnedBadPose;
 
-    internal int LiveTriggers;
-    internal int LiveSolids;
+    /// <summary>Colliders in the world as triggers and as solids.</summary>
+    internal int LiveTriggers { get; private set; }
+    internal int LiveSolids { get; private set; }
 
     /// <summary>Set when a kinematic trigger was teleported since the last trigger pass; the pass tests the way between.</summary>
-    internal bool Swept;
+    internal bool Swept { get; private set; }
     internal JVector SweepFromPosition;
     internal JQuaternion SweepFromOrientation;
 
@@ -48,6 +55,104 @@ internal sealed class PhysicsBody
     }
 
     private bool Active => Owner.ActiveInHierarchy && !Owner.IsDestroyPending && !Owner.IsDestroyed;
+
+    /// <summary>True once no collider and no rigid body is left: the world forgets the body.</summary>
+    internal bool Unused => _colliders.Count == 0 && Rigidbody is null;
+
+    // ---- membership -----------------------------------------------------------------------------------------------
+
+    internal void Attach(Collider collider, long id)
+    {
+        collider.Id = id;
+        collider.Body = this;
+        _colliders.Add(collider);
+        _geometryDirty = true;
+    }
+
+    internal void Detach(Collider collider)
+    {
+        if (!ReferenceEquals(collider.Body, this)) return;
+        SwitchOff(collider);
+        _colliders.Remove(collider);
+        _geometryDirty = true;
+        collider.Body = null;
+        collider.Shape = null;
+    }
+
+    /// <summary>The collider stopped taking part (disabled, its object switched off): out of the world at once, and
+    /// its trigger overlaps forgotten, so switching it back on while inside reports a new entry.</summary>
+    internal void SwitchOff(Collider collider)
+    {
+        PhysicsWorld.Triggers.Forget(collider);
+        SetInWorld(collider, false, forgetTriggers: false);
+    }
+
+    /// <summary>Takes a collider out and puts it back after its trigger flag changed: it is counted anew, and old
+    /// contacts must not hold on.</summary>
+    internal void TriggerFlagChanged(Collider collider)
+    {
+        if (!collider.InWorld || Jitter is null || collider.Shape is null) return;
+        RemoveShape(collider, countedAsTrigger: !collider.IsTrigger);
+        SetInWorld(collider, true, forgetTriggers: false);
+    }
+
+    /// <summary>
+    /// An object moves by one rigid body. A second one added while the first is still there is ignored with a
+    /// warning, unless the first is being destroyed: then the new one takes over once the old one is gone, as it
+    /// does in "destroy the body, add a new one" within one frame.
+    /// </summary>
+    internal void Attach(Rigidbody rigidbody)
+    {
+        if (Rigidbody is { IsDestroyed: false } current && !ReferenceEquals(current, rigidbody))
+        {
+            if (!current.IsDestroyPending)
+                Log.Warning($"Physics: object '{Owner.Name}' already has a Rigidbody; the second one is ignored");
+            return;
+        }
+        Rigidbody = rigidbody;
+        rigidbody.Body = this;
+    }
+
+    internal void Detach(Rigidbody rigidbody)
+    {
+        if (!ReferenceEquals(Rigidbody, rigidbody)) return;
+        if (Motion != MotionType.Static) ApplyMotion(MotionType.Static);
+        Rigidbody = null;
+        rigidbody.Body = null;
+        // Another rigid body on the object, waiting while this one was there, moves it from now on.
+        var components = Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody { IsDestroyed: false } next && !ReferenceEquals(next, rigidbody))
+            {
+                Attach(next);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Takes the body out of the world and lets go of every component, as the world is reset.</summary>
+    internal void Release(World? world)
+    {
+        foreach (var c in _colliders)
+        {
+            c.Body = null;
+            c.Shape = null;
+            c.InWorld = false;
+        }
+        _colliders.Clear();
+        if (Rigidbody is not null) Rigidbody.Body = null;
+        Rigidbody = null;
+        if (Jitter is not null && world is not null) world.Remove(Jitter);
+        Jitter = null;
+        LiveTriggers = 0;
+        LiveSolids = 0;
+    }
+
+    /// <summary>Called by the trigger pass once it has tested the way a teleported trigger went.</summary>
+    internal void EndSweep() => Swept = false;
+
+    // ---- keeping the world in line ----------------------------------------------------------------------------------
 
     /// <summary>
     /// Brings the body in line with the scene: shapes built and switched on or off, motion type, pose. When
@@ -66,7 +171,7 @@ internal sealed class PhysicsBody
             Motion = MotionType.Static;
             Jitter.Damping = (0f, 0f);
             _appliedDamping = (0f, 0f);
-            GeometryDirty = true;
+            _geometryDirty = true;
             _hasPose = false;
         }
 
@@ -74,14 +179,14 @@ internal sealed class PhysicsBody
         if (active)
         {
             var scale = transform.LossyScale;
-            var changed = GeometryDirty || scale != _builtScale;
-            for (var i = 0; i < Colliders.Count && !changed; i++) changed = Colliders[i].GeometryChanged;
-            if (changed && (GeometryDirty || !TryResize(scale))) Rebuild(scale);
+            var changed = _geometryDirty || scale != _builtScale;
+            for (var i = 0; i < _colliders.Count && !changed; i++) changed = _colliders[i].GeometryChanged;
+            if (changed && (_geometryDirty || !TryResize(scale))) Rebuild(scale);
         }
 
-        for (var i = 0; i < Colliders.Count; i++)
+        for (var i = 0; i < _colliders.Count; i++)
         {
-            var c = Colliders[i];
+            var c = _colliders[i];
             var wanted = active && c.Shape is not null && c.Participates;
             if (wanted != c.InWorld) SetInWorld(c, wanted, forgetTriggers: true);
         }
@@ -118,17 +223,17 @@ internal sealed class PhysicsBody
     /// <summary>Builds every collider's shape for the current scale and centres them on their common centre of mass.</summary>
     private void Rebuild(Vector3 scale)
     {
-        for (var i = 0; i < Colliders.Count; i++)
+        for (var i = 0; i < _colliders.Count; i++)
         {
-            var c = Colliders[i];
+            var c = _colliders[i];
             if (c.InWorld) SetInWorld(c, false, forgetTriggers: false);
             c.Shape = null;
         }
 
-        var cores = new List<(Collider Collider, RigidBodyShape Shape, Vector3 Centre, float Mass)>(Colliders.Count);
+        var cores = new List<(Collider Collider, RigidBodyShape Shape, Vector3 Centre, float Mass)>(_colliders.Count);
         var massSum = 0f;
         var weighted = Vector3.Zero;
-        foreach (var c in Colliders)
+        foreach (var c in _colliders)
         {
             c.BuiltVersion = c.GeometryVersion;
             if (c.IsDestroyed) continue;
@@ -159,7 +264,7 @@ internal sealed class PhysicsBody
         _shapeInertia = inertia;
         _shapeMass = totalMass;
         _builtScale = scale;
-        GeometryDirty = false;
+        _geometryDirty = false;
         _hasPose = false;
         ApplyMass();
     }
@@ -167,8 +272,8 @@ internal sealed class PhysicsBody
     /// <summary>A body of one collider whose shape can take the new size in place: no new shape, no allocation.</summary>
     private bool TryResize(Vector3 scale)
     {
-        if (Colliders.Count != 1) return false;
-        var c = Colliders[0];
+        if (_colliders.Count != 1) return false;
+        var c = _colliders[0];
         if (c.Shape is not { } shape || c.IsDestroyed || !c.TryResize(shape, scale, out var centre)) return false;
         c.BuiltVersion = c.GeometryVersion;
         shape.CalculateMassInertia(out var inertia, out _, out var mass);
@@ -182,7 +287,7 @@ internal sealed class PhysicsBody
         return true;
     }
 
-    internal void SetInWorld(Collider c, bool inWorld, bool forgetTriggers)
+    private void SetInWorld(Collider c, bool inWorld, bool forgetTriggers)
     {
         if (c.InWorld == inWorld || Jitter is null || c.Shape is null) return;
         if (inWorld)
@@ -195,27 +300,21 @@ internal sealed class PhysicsBody
         }
         else
         {
-            Jitter.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            RemoveShape(c, c.IsTrigger);
             PhysicsWorld.ShapeOwners.Remove(c.Shape);
-            c.InWorld = false;
-            if (c.IsTrigger) LiveTriggers--;
-            else LiveSolids--;
             if (forgetTriggers) PhysicsWorld.Triggers.Forget(c);
         }
     }
 
-    /// <summary>Takes a collider out and puts it back after its trigger flag changed: old contacts must not hold on.</summary>
-    internal void Reinsert(Collider c, bool wasTrigger)
+    private void RemoveShape(Collider c, bool countedAsTrigger)
     {
-        if (!c.InWorld || Jitter is null || c.Shape is null) return;
-        Jitter.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-        if (wasTrigger) LiveTriggers--;
-        else LiveSolids--;
+        Jitter!.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         c.InWorld = false;
-        SetInWorld(c, true, forgetTriggers: false);
+        if (countedAsTrigger) LiveTriggers--;
+        else LiveSolids--;
     }
 
-    internal void ApplyMotion(MotionType desired)
+    private void ApplyMotion(MotionType desired)
     {
         if (Jitter is null) return;
         var rb = Rigidbody;

@@ -99,16 +99,7 @@ internal static class PhysicsWorld
     {
         Triggers.Clear();
         ShapeOwners.Clear();
-        foreach (var body in Bodies)
-        {
-            foreach (var c in body.Colliders)
-            {
-                c.Body = null;
-                c.Shape = null;
-                c.InWorld = false;
-            }
-            if (body.Rigidbody is not null) body.Rigidbody.Body = null;
-        }
+        foreach (var body in Bodies) body.Release(world: null);
         Bodies.Clear();
         BodiesByObject.Clear();
         _world?.Dispose();
@@ -150,66 +141,43 @@ internal static class PhysicsWorld
     internal static void Register(Collider collider)
     {
         if (collider.Body is not null) return;
-        collider.Id = ++_nextColliderId;
-        var body = BodyOf(collider.SceneObject);
-        body.Colliders.Add(collider);
-        body.GeometryDirty = true;
-        collider.Body = body;
+        BodyOf(collider.SceneObject).Attach(collider, ++_nextColliderId);
     }
 
     internal static void Register(Rigidbody rigidbody)
     {
         if (rigidbody.Body is not null) return;
-        var body = BodyOf(rigidbody.SceneObject);
-        if (body.Rigidbody is not null && !body.Rigidbody.IsDestroyed)
-        {
-            Log.Warning($"Physics: object '{rigidbody.SceneObject.Name}' already has a Rigidbody; the second one is ignored");
-            return;
-        }
-        body.Rigidbody = rigidbody;
-        rigidbody.Body = body;
+        BodyOf(rigidbody.SceneObject).Attach(rigidbody);
     }
 
     internal static void Unregister(Collider collider)
     {
         if (collider.Body is not { } body) return;
-        if (collider.InWorld) body.SetInWorld(collider, false, forgetTriggers: true);
-        Triggers.Forget(collider);
-        body.Colliders.Remove(collider);
-        body.GeometryDirty = true;
-        collider.Body = null;
-        collider.Shape = null;
+        body.Detach(collider);
         RemoveIfUnused(body);
     }
 
     internal static void Unregister(Rigidbody rigidbody)
     {
-        if (rigidbody.Body is not { } body) return;
-        rigidbody.Body = null;
-        if (!ReferenceEquals(body.Rigidbody, rigidbody)) return;
-        body.Rigidbody = null;
-        if (body.Motion != MotionType.Static) body.ApplyMotion(MotionType.Static);
+        // One that waited behind another has no body of its own, but its object's body may.
+        if (!rigidbody.IsAttached || !BodiesByObject.TryGetValue(rigidbody.SceneObject, out var body)) return;
+        body.Detach(rigidbody);
         RemoveIfUnused(body);
     }
 
     private static void RemoveIfUnused(PhysicsBody body)
     {
-        if (body.Colliders.Count > 0 || body.Rigidbody is not null) return;
-        if (body.Jitter is not null && _world is not null) _world.Remove(body.Jitter);
-        body.Jitter = null;
+        if (!body.Unused) return;
+        body.Release(_world);
         Bodies.Remove(body);
         BodiesByObject.Remove(body.Owner);
     }
 
     // ---- colliders ----------------------------------------------------------------------------------------------
 
-    internal static void OnColliderSwitchedOff(Collider collider)
-    {
-        Triggers.Forget(collider);
-        if (collider.InWorld) collider.Body?.SetInWorld(collider, false, forgetTriggers: false);
-    }
+    internal static void OnColliderSwitchedOff(Collider collider) => collider.Body?.SwitchOff(collider);
 
-    internal static void OnTriggerFlagChanged(Collider collider) => collider.Body?.Reinsert(collider, wasTrigger: !collider.IsTrigger);
+    internal static void OnTriggerFlagChanged(Collider collider) => collider.Body?.TriggerFlagChanged(collider);
 
     // ---- rigid bodies -------------------------------------------------------------------------------------------
 
@@ -254,7 +222,8 @@ internal static class PhysicsWorld
 
     internal static void AddForce(Rigidbody rigidbody, Vector3 force, ForceMode mode)
     {
-        if (rigidbody.IsKinematic) return;
+        // A rigid body waiting behind another moves nothing; continuous forces would pile up until it takes over.
+        if (rigidbody.IsKinematic || (rigidbody.Body is null && mode is ForceMode.Force or ForceMode.Acceleration)) return;
         switch (mode)
         {
             case ForceMode.Force:
@@ -274,7 +243,7 @@ internal static class PhysicsWorld
 
     internal static void AddTorque(Rigidbody rigidbody, Vector3 torque, ForceMode mode)
     {
-        if (rigidbody.IsKinematic) return;
+        if (rigidbody.IsKinematic || (rigidbody.Body is null && mode is ForceMode.Force or ForceMode.Acceleration)) return;
         switch (mode)
         {
             case ForceMode.Force:

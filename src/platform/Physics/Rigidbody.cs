@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
 
+    /// <summary>The body this moves, written only by PhysicsBody; null while another rigid body on the object moves it.</summary>
     [NotCloned] internal PhysicsBody? Body;
     /// <summary>Velocities while no dynamic body is simulated (before the first step, while kinematic).</summary>
     [NotCloned] internal Vector3 StoredVelocity;

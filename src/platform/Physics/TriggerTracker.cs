@@ -62,7 +62,7 @@ internal sealed class TriggerTracker
                     if (c.InWorld && c.IsTrigger) Probe(world, body, c);
                 }
             }
-            body.Swept = false;
+            body.EndSweep();
         }
         (_previous, _current) = (_current, _previous);
     }

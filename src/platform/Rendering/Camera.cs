@@ -4,7 +4,8 @@ namespace Slicepath.Engine;
 
 /// <summary>
 /// A perspective camera looking along its object's +z. Screen points are pixels from the bottom-left corner.
-/// The main camera is the first live camera tagged "MainCamera", else the first live camera.
+/// The main camera is the first live camera tagged "MainCamera", else the first live camera, in the creation order
+/// of their objects; the host draws through the same <see cref="Main"/>.
 /// </summary>
 public sealed class Camera : Behaviour
 {

@@ -1,6 +1,7 @@
 namespace Slicepath.Engine;
 
-/// <summary>A UI text drawn inside its rectangle. It lets the pointer through unless <see cref="Graphic.RaycastTarget"/> is set.</summary>
+/// <summary>A UI text drawn inside its rectangle. Like an image, it catches the pointer unless
+/// <see cref="Graphic.RaycastTarget"/> is switched off.</summary>
 public sealed class Text : Graphic
 {
     public string Content { get; set; } = "";

@@ -34,7 +34,7 @@ public static class UiLayout
     }
 
     /// <summary>The topmost element at a screen point that catches the pointer: an image or text with
-    /// <see cref="Graphic.RaycastTarget"/>, a button, an input field or a pointer area, on an active canvas.</summary>
+    /// <see cref="Graphic.RaycastTarget"/> on, a button, an input field or a pointer area, on an active canvas.</summary>
     public static SceneObject? Raycast(Vector2 screenPoint)
     {
         var canvases = OrderedCanvases();

@@ -4,34 +4,22 @@ namespace Slicepath.Engine;
 [Serializable]
 public sealed class UiTextEvent
 {
-    private readonly List<Action<string>> _listeners = new();
-    private readonly List<PersistentCall> _calls = new();
+    private readonly UiHandlers _handlers = new();
 
-    public int ListenerCount => _listeners.Count + _calls.Count;
+    public int ListenerCount => _handlers.Count;
 
-    public void AddListener(Action<string> listener) => _listeners.Add(listener);
+    public void AddListener(Action<string> listener) => _handlers.Add(listener);
 
-    public void RemoveListener(Action<string> listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action<string> listener) => _handlers.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _calls.Clear();
-    }
+    public void RemoveAllListeners() => _handlers.Clear();
 
     /// <summary>Binds a method taking one string, which receives the event's text.</summary>
     public void AddCall(Component target, string methodName)
     {
         var call = PersistentCall.Create(target, methodName, null, true, nameof(UiTextEvent));
-        if (call is not null) _calls.Add(call);
+        if (call is not null) _handlers.Add(call);
     }
 
-    public void Invoke(string value)
-    {
-        if (ListenerCount == 0) return;
-        var listeners = _listeners.ToArray();
-        var calls = _calls.ToArray();
-        foreach (var listener in listeners) UiEventRunner.Run(listener, value);
-        foreach (var call in calls) call.Invoke(value);
-    }
+    public void Invoke(string value) => _handlers.Raise(value);
 }

@@ -83,12 +83,38 @@ public class AutoLoaderTests : EngineTest
             // No settings assets and no pool templates are shipped: both registries are empty, start-up went on.
             Assert.Throws<KeyNotFoundException>(() => ScriptableManager.Get<TestSettings>());
             Assert.Throws<KeyNotFoundException>(() => PoolsManager.GetActiveElements<TestElement>());
+
+            // A reset between tests takes the framework's services down; start-up brings them up again from what
+            // the resources hold then, although no class initialisation runs twice.
+            GameLoop.ResetAll();
+            Assert.Null(SceneObject.Find("ApplicationManager"));
+            var settings = new TestSettings();
+            Resources.Register("Settings/Test", settings);
+            Resources.Register("Pooled/Real element", Template());
+            Corvane.Events.SceneLoaded += counter;
+
+            AutoLoader.LoadAutoLoadableObjects(TestAssembly);
+
+            Assert.Equal(3, AutoLoadJournal.Entries.Count);
+            Assert.Single(SceneObject.FindAllComponents<ApplicationManager>());
+            Assert.Same(settings, ScriptableManager.Get<TestSettings>());
+            Assert.Equal("Real element", PoolsManager.RetrieveElement<TestElement>().Name);
+            Scenes.Register("First", () => new SceneObject("Board"));
+            Scenes.Load("First");
+            Assert.Equal(4, loads);
         }
         finally
         {
             Log.RemoveSink(sink);
             Corvane.Events.SceneLoaded -= counter;
         }
+    }
+
+    private static SceneObject Template()
+    {
+        var template = SceneObject.CreateTemplate("Real element");
+        template.AddComponent<TestElement>();
+        return template;
     }
 
     private sealed class TestSettings : AutoLoadableScriptable

@@ -197,15 +197,15 @@ public class EventTests
         e -= new Action(StaticHandler);
         Assert.Empty(e.subscribers);
 
-        Action Make() => () => StaticCount++;
+        Action Make() => () => _staticCount++;
         e += Make();
         e -= Make();
         Assert.Empty(e.subscribers);
     }
 
-    private static int StaticCount;
+    private static int _staticCount;
 
-    private static void StaticHandler() => StaticCount++;
+    private static void StaticHandler() => _staticCount++;
 
     [Fact]
     public void A_handler_that_unsubscribes_itself_leaves_the_others_running_once()
@@ -319,6 +319,48 @@ public class EventTests
         _journal.Clear();
         e.Call();
         Assert.Equal(new[] { "C", "A" }, _journal);
+    }
+
+    [Fact]
+    public void Raising_any_form_allocates_nothing_also_with_reference_arguments_and_nested_raises()
+    {
+        var calls = 0;
+        var plain = new Event("Plain");
+        var one = new Event<string>("One");
+        var two = new Event<int, object>("Two");
+        var three = new Event<string, int, Listener>("Three");
+        var listener = Make("A");
+        for (var k = 0; k < 3; k++)
+        {
+            plain += () => calls++;
+            one += s => calls += s.Length;
+            two += (_, _) => calls++;
+            three += (_, _, _) => calls++;
+        }
+        // A nested raise of the same event takes a second walk slot.
+        var nested = false;
+        plain += () =>
+        {
+            if (nested) return;
+            nested = true;
+            plain.Call();
+            nested = false;
+        };
+        void RaiseAll()
+        {
+            plain.Call();
+            one.Call("x");
+            two.Call(1, listener);
+            three.Call("y", 2, listener);
+        }
+
+        RaiseAll();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) RaiseAll();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(101 * 15, calls);
     }
 
     [Fact]

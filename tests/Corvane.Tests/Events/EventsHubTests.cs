@@ -3,7 +3,7 @@ using Corvane;
 
 namespace Corvane.Tests.Events;
 
-public class EventsHubTests
+public class EventsHubTests : EngineTest
 {
     private static readonly (string Name, Type Type)[] Expected =
     {
@@ -52,6 +52,26 @@ public class EventsHubTests
         Corvane.Events.GameStart -= handler;
         Assert.Same(before, Corvane.Events.GameStart);
         Assert.Empty(Corvane.Events.GameStart.subscribers);
+    }
+
+    [Fact]
+    public void A_reset_between_tests_empties_every_hub_event_and_keeps_the_same_objects()
+    {
+        var gameStart = Corvane.Events.GameStart;
+        var slice = Corvane.Events.SuccessfulSlice;
+        var runs = 0;
+        Corvane.Events.GameStart += () => runs++;
+        Corvane.Events.SuccessfulSlice += (_, _) => runs++;
+
+        Slicepath.Engine.GameLoop.ResetAll();
+        Corvane.Events.GameStart.Call();
+        Corvane.Events.SuccessfulSlice.Call(1, 2);
+
+        Assert.Equal(0, runs);
+        Assert.Same(gameStart, Corvane.Events.GameStart);
+        Assert.Same(slice, Corvane.Events.SuccessfulSlice);
+        Assert.Empty(gameStart.subscribers);
+        Assert.Empty(slice.subscribers);
     }
 
     [Fact]

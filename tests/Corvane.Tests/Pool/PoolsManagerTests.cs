@@ -6,19 +6,7 @@ namespace Corvane.Tests.Pool;
 
 public class PoolsManagerTests : EngineTest
 {
-    public PoolsManagerTests()
-    {
-        Resources.Clear();
-        PoolsManager.Clear();
-        Coin.Journal.Clear();
-    }
-
-    public override void Dispose()
-    {
-        Resources.Clear();
-        PoolsManager.Clear();
-        base.Dispose();
-    }
+    public PoolsManagerTests() => Coin.Journal.Clear();
 
     private SceneObject Template<T>(string name) where T : PoolableElement, new()
     {

@@ -25,20 +25,12 @@ public class ScriptableManagerTests : EngineTest
 
     private readonly string _assets = Directory.CreateTempSubdirectory("corvane-assets-").FullName;
 
-    public ScriptableManagerTests()
-    {
-        Resources.Clear();
-        ScriptableManager.Clear();
-        Application.UseAssetsFolder(_assets);
-    }
+    public ScriptableManagerTests() => Application.UseAssetsFolder(_assets);
 
     public override void Dispose()
     {
-        Application.UseAssetsFolder(null);
-        Resources.Clear();
-        ScriptableManager.Clear();
-        Directory.Delete(_assets, recursive: true);
         base.Dispose();
+        Directory.Delete(_assets, recursive: true);
     }
 
     private void Asset(string relative, string json)
@@ -83,6 +75,20 @@ public class ScriptableManagerTests : EngineTest
             Log.RemoveSink(sink);
         }
         Assert.Equal(1f, ScriptableManager.Get<CutterSettings>().speed);
+    }
+
+    [Fact]
+    public void Loading_again_finds_the_same_assets_and_reports_no_collision()
+    {
+        Asset("Settings/Cutter.json", """{"$kind": "CutterSettings", "speed": 3}""");
+        Resources.Register("Registered/Sound", new SoundSettings());
+
+        ScriptableManager.Load();
+        var cutter = ScriptableManager.Get<CutterSettings>();
+        ScriptableManager.Load();
+
+        Assert.Same(cutter, ScriptableManager.Get<CutterSettings>());
+        Assert.Empty(LogSink.Messages(LogLevel.Warning));
     }
 
     [Fact]

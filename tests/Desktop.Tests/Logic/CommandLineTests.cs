@@ -14,7 +14,7 @@ public sealed class CommandLineTests : HeadlessTest
         Assert.Equal(7, c.Host.Frames);
         Assert.Equal(2.5, c.Host.BenchmarkSeconds);
         Assert.True(c.Host.Multisampling);
-        Assert.Empty(c.PassedThrough);
+        Assert.Equal(CommandAction.Play, c.Action);
         Assert.Empty(LogSink.Records);
     }
 
@@ -57,13 +57,33 @@ public sealed class CommandLineTests : HeadlessTest
         Assert.Equal((300, 400), (c.Host.Width, c.Host.Height));
     }
 
-    [Fact]
-    public void Unknown_options_are_passed_on_with_a_warning()
+    [Theory]
+    [InlineData(new[] { "--level-folder", "levels" }, "unknown option '--level-folder'")]
+    [InlineData(new[] { "plain" }, "unexpected argument 'plain'")]
+    [InlineData(new[] { "--mode", "chess" }, "--mode 'chess' is not a mode")]
+    [InlineData(new[] { "--watch", "0" }, "--watch '0' is not a level number")]
+    public void An_unknown_option_or_mode_is_an_error_that_says_what_is_wrong(string[] args, string error)
     {
-        var c = CommandLine.Parse(["--level-folder", "levels", "--frames", "2", "plain"]);
-        Assert.Equal(["--level-folder", "levels", "plain"], c.PassedThrough);
-        Assert.Equal(2, c.Host.Frames);
-        Assert.True(LogSink.Contains(LogLevel.Warning, "unknown option '--level-folder'"));
-        Assert.Single(LogSink.Messages(LogLevel.Warning));
+        var c = CommandLine.Parse(args);
+        Assert.Equal(CommandAction.Fail, c.Action);
+        Assert.Contains(error, c.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, CommandAction.Help)]
+    [InlineData(new[] { "--size", "10x10", "--version" }, CommandAction.Version)]
+    [InlineData(new[] { "--check-levels" }, CommandAction.CheckLevels)]
+    public void Help_version_and_the_level_check_need_no_window(string[] args, CommandAction action)
+    {
+        Assert.Equal(action, CommandLine.Parse(args).Action);
+    }
+
+    [Fact]
+    public void The_level_check_takes_an_optional_folder_and_watch_opens_the_game()
+    {
+        Assert.Equal("some/dir", CommandLine.Parse(["--check-levels", "some/dir", "--size", "10x10"]).LevelFolder);
+        Assert.Null(CommandLine.Parse(["--check-levels", "--size", "10x10"]).LevelFolder);
+        var watch = CommandLine.Parse(["--watch", "3", "--frames", "9"]);
+        Assert.Equal((3, Startup.GameMode), (watch.WatchLevel, watch.Mode));
     }
 }

@@ -1,23 +1,9 @@
-using Slicepath.Engine;
+using Slicepath.Tests.Shared;
 
 namespace Slicepath.Desktop.Tests.Logic;
 
-/// <summary>Logic of the host that needs no window: each test starts from an empty engine and reads the log.</summary>
-public abstract class HeadlessTest : IDisposable
+/// <summary>Logic of the host that needs no window: each test starts from an empty engine and reads the log
+/// (see <see cref="EngineTestBase"/>).</summary>
+public abstract class HeadlessTest : EngineTestBase
 {
-    protected HeadlessTest()
-    {
-        GameLoop.ResetAll();
-        Lifecycle.ThrowExceptions = true;
-        LogSink = Log.Capture();
-    }
-
-    protected MemoryLogSink LogSink { get; }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(LogSink);
-        GameLoop.ResetAll();
-        GC.SuppressFinalize(this);
-    }
 }

@@ -21,6 +21,54 @@ public sealed class FindAndTemplateTests : EngineTest
     }
 
     [Fact]
+    public void Finds_that_fill_a_kept_list_give_what_the_allocating_ones_give_and_allocate_nothing_per_frame()
+    {
+        var root = new SceneObject("board") { Tag = "fruit" };
+        root.AddComponent<MeshRenderer>();
+        for (var i = 0; i < 6; i++)
+        {
+            var piece = new SceneObject($"piece {i}") { Tag = i % 2 == 0 ? "fruit" : "rock" };
+            piece.Transform.SetParent(root.Transform);
+            piece.AddComponent<MeshRenderer>();
+            piece.AddComponent<LineRenderer>();
+            if (i == 3) piece.SetActive(false);
+        }
+        var renderers = new List<Renderer> { null! };
+        var meshes = new List<MeshRenderer>();
+        var tagged = new List<SceneObject> { root, root };
+        var own = new List<Renderer>();
+
+        void Fill()
+        {
+            SceneObject.FindAllComponents(renderers);
+            SceneObject.FindAllComponents(meshes, includeInactive: true);
+            SceneObject.FindAllWithTag("fruit", tagged);
+            root.GetComponents(own);
+        }
+        Fill();
+        // Filled lists are emptied first and hold exactly what the allocating forms return, in the same order.
+        Assert.Equal(SceneObject.FindAllComponents<Renderer>(), renderers);
+        Assert.Equal(11, renderers.Count);
+        Assert.Equal(SceneObject.FindAllComponents<MeshRenderer>(includeInactive: true), meshes);
+        Assert.Equal(7, meshes.Count);
+        Assert.Equal(SceneObject.FindAllWithTag("fruit"), tagged);
+        Assert.Equal(4, tagged.Count);
+        Assert.Equal(root.GetComponents<Renderer>(), own);
+        root.GetComponentsInChildren(renderers);
+        Assert.Equal(root.GetComponentsInChildren<Renderer>(), renderers);
+        root.Transform.GetComponentsInChildren(renderers, includeInactive: true);
+        Assert.Equal(13, renderers.Count);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            Fill();
+            root.GetComponentsInChildren(renderers, includeInactive: true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Children_by_name_and_by_path()
     {
         var root = new SceneObject("blade");

@@ -93,6 +93,41 @@ public sealed class LifecycleTests : EngineTest
         Assert.DoesNotContain("o:update", Probe.Journal);
     }
 
+    private sealed class Step : Behaviour
+    {
+        public Action? Action;
+
+        protected internal override void OnUpdate() => Action?.Invoke();
+    }
+
+    [Fact]
+    public void An_object_destroyed_in_a_frame_still_exists_for_the_rest_of_that_frame()
+    {
+        var doomed = new SceneObject("doomed") { Tag = "Fruit" };
+        var part = doomed.AddComponent<Step>();
+        var other = new SceneObject("other");
+        var dropped = other.AddComponent<Probe>();
+        var seen = new List<string>();
+        void Look(string when) => seen.Add($"{when}: {doomed != null} {(bool)doomed} {part != null} {dropped != null} "
+            + $"{SceneObject.Find("doomed") is not null} {SceneObject.FindWithTag("Fruit") is not null} {doomed!.GetComponent<Step>() is not null}");
+        new SceneObject("killer").AddComponent<Step>().Action = () =>
+        {
+            EngineObject.Destroy(doomed);
+            EngineObject.Destroy(dropped);
+            Look("just destroyed");
+        };
+        new SceneObject("later").AddComponent<Step>().Action = () => Look("later in the frame");
+        Frames(1);
+        Look("next frame");
+
+        Assert.Equal([
+            "just destroyed: True True True True True True True",
+            "later in the frame: True True True True True True True",
+            "next frame: False False False False False False False",
+        ], seen);
+        Assert.True(doomed.IsDestroyed);
+    }
+
     [Theory]
     [InlineData("another object", true)]
     [InlineData("the root", true)]

@@ -42,4 +42,52 @@ public sealed class FileStoreTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_temp["Level_1.json"]));
         Assert.Equal(2, Directory.GetFileSystemEntries(_temp.Path).Length);
     }
+
+    [Fact]
+    public void A_write_removes_only_our_own_temporary_files_left_long_ago_and_never_one_still_being_written()
+    {
+        const string digits = "0123456789abcdef0123456789abcdef";
+        var folder = Directory.CreateDirectory(_temp["data"]).FullName;
+        var longAgo = DateTime.UtcNow - TimeSpan.FromHours(1);
+        string Leftover(string name, bool stale = true)
+        {
+            var file = Path.Combine(folder, name);
+            File.WriteAllText(file, "{\"half");
+            if (stale) File.SetLastWriteTimeUtc(file, longAgo);
+            return name;
+        }
+        Leftover($".preferences.json.{digits}.tmp");
+        Leftover($".Level_3.json.{digits}.tmp");
+        var kept = new List<string>
+        {
+            // Perhaps another copy of the game, saving right now.
+            Leftover($".Level_3.json.{digits.Replace('0', '9')}.tmp", stale: false),
+            Leftover("notes.tmp"),
+            Leftover($".Level_3.json.{digits.ToUpperInvariant()}.tmp"),
+            Leftover(".Level_3.json.1234.tmp"),
+            Leftover($".{digits}.tmp"),
+            Leftover($"Level_3.json.{digits}.tmp"),
+            Leftover($".Level_3.json.{digits}.tmp.bak"),
+            $".folder.{digits}.tmp",
+            "Level_1.json",
+        };
+        Directory.CreateDirectory(Path.Combine(folder, kept[^2]));
+        var writing = FileStore.BeginTemporary(Path.Combine(folder, "Level_4.json"));
+        try
+        {
+            kept.Add(Leftover(Path.GetFileName(writing)));
+
+            Assert.True(FileStore.WriteTextAtomically(Path.Combine(folder, "Level_1.json"), "{}"));
+
+            Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            var info = Assert.Single(_log.Messages(LogLevel.Info));
+            Assert.StartsWith($"removed 2 temporary files of interrupted writes from {folder}: ", info);
+            Assert.Contains($".Level_3.json.{digits}.tmp", info);
+            Assert.Empty(_log.Messages(LogLevel.Warning));
+        }
+        finally
+        {
+            FileStore.EndTemporary(writing);
+        }
+    }
 }

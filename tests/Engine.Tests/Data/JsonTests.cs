@@ -220,7 +220,7 @@ public sealed class JsonTests
         { "", ["does not contain any JSON tokens"] },
         { "{\"count\": 1,}", ["line 1, column 13"] },
         { "{\"title\": \"刀片\", \"count\": x}", ["line 1, column 26"] },
-        { "{\"pieces\": null}", ["'pieces'", "null"] },
+        { "{\"title\": null}", ["'title'", "null"] },
         { "null", ["null"] },
         { "[1, 2]", ["Board"] },
     };
@@ -237,6 +237,70 @@ public sealed class JsonTests
         Assert.StartsWith("cannot read Board from JSON: ", error);
         foreach (var fragment in fragments) Assert.Contains(fragment, error);
         Assert.DoesNotContain("BytePositionInLine", error);
+    }
+
+    // Attribute arguments cannot hold a lone surrogate (they are stored as UTF-8), so '§' stands for it.
+    [Theory]
+    [InlineData("in a string", "{\"count\": 1,\n\"title\": \"a§b\"}", 0xD800, "line 2, column 12")]
+    [InlineData("in a member name", "{\"ti§tle\": \"x\"}", 0xDC00, "line 1, column 5")]
+    [InlineData("outside any string", "{\"count\": 1}§", 0xDBFF, "line 1, column 13")]
+    [InlineData("a pair cut in two", "{\"title\": \"刀😀§\"}", 0xD83D, "line 1, column 14")]
+    public void A_raw_lone_surrogate_is_reported_as_bad_text_with_its_position(string where, string template, int surrogate, string position)
+    {
+        var text = template.Replace('§', (char)surrogate);
+        var board = SampleBoard();
+        var before = Json.ToJson(board);
+
+        Assert.False(Json.TryFromJson<Board>(text, out _, out var error), where);
+        Assert.Contains("lone surrogate", error);
+        Assert.Contains(position, error);
+        Assert.Equal(error, Assert.Throws<JsonException>(() => Json.FromJson<Board>(text)).Message);
+        Assert.Throws<JsonException>(() => Json.FromJsonOverwrite(text, board));
+        Assert.Equal(before, Json.ToJson(board));
+    }
+
+    [Fact]
+    public void An_escaped_lone_surrogate_is_refused_with_the_member_it_is_in()
+    {
+        Assert.False(Json.TryFromJson<Board>("""{"title": "ok \uD83D\uDE00 but \uD800"}""", out _, out var error));
+        Assert.Contains("$.title", error);
+        Assert.Contains("surrogate", error);
+        // A whole escaped pair is a character like any other.
+        Assert.Equal("\uD83D\uDE00", Json.FromJson<Board>("""{"title": "\uD83D\uDE00"}""").title);
+    }
+
+    public class Unfilled
+    {
+        public int[] cells = null!;
+        public List<Piece> pieces = null!;
+        public IReadOnlyList<float>? weights;
+        public float[][] rows = [null!, [1]];
+        public Dictionary<string, int>? names;
+    }
+
+    [Fact]
+    public void Unset_arrays_and_lists_are_written_as_empty_and_null_reads_as_empty()
+    {
+        var text = Json.ToJson(new Unfilled());
+
+        // Only the members themselves: an element of an array or a dictionary keeps its null.
+        Assert.Equal("""{"cells":[],"pieces":[],"weights":[],"rows":[null,[1]],"names":null}""", text);
+        var back = Json.FromJson<Unfilled>(text);
+        Assert.Equal(text, Json.ToJson(back));
+
+        var read = Json.FromJson<Unfilled>("""{"cells": null, "pieces": null, "weights": null, "rows": null}""");
+        Assert.Empty(read.cells);
+        Assert.Empty(read.pieces);
+        Assert.Empty(read.weights!);
+        Assert.Empty(read.rows);
+        // Each record gets a list of its own.
+        read.pieces.Add(new Piece());
+        Assert.Empty(Json.FromJson<Unfilled>("""{"pieces": null}""").pieces);
+
+        var board = SampleBoard();
+        Json.FromJsonOverwrite("""{"pieces": null, "more": null}""", board);
+        Assert.Empty(board.pieces);
+        Assert.Empty(board.more);
     }
 
     [Fact]

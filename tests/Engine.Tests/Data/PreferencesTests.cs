@@ -148,6 +148,65 @@ public sealed class PreferencesTests : IDisposable
         if (corruption != "folder") Assert.Equal(bad, File.ReadAllBytes(asidePath));
     }
 
+    [Theory]
+    [InlineData("an emoji damaged by one byte")]
+    [InlineData("an escaped lone surrogate in a value")]
+    [InlineData("an escaped lone surrogate in a key")]
+    [InlineData("an escaped lone surrogate in a section name")]
+    [InlineData("a raw lone surrogate")]
+    public void A_store_holding_broken_unicode_is_kept_aside_and_its_sound_entries_are_kept(string damage)
+    {
+        Preferences.SetInt("Level", 5);
+        Preferences.SetString("name", "刀😀");
+        Preferences.Save();
+        var good = File.ReadAllText(StoreFile);
+        var bad = damage switch
+        {
+            // The writer escapes the pair; one changed digit leaves its first half alone.
+            "an emoji damaged by one byte" => Encoding.UTF8.GetBytes(good.Replace("\\uDE00", "\\uAE00", StringComparison.OrdinalIgnoreCase)),
+            "an escaped lone surrogate in a value" => Encoding.UTF8.GetBytes(good.Replace("刀", "\\uD800", StringComparison.Ordinal)),
+            "an escaped lone surrogate in a key" => Encoding.UTF8.GetBytes(good.Replace("\"name\"", "\"na\\uDFFFme\"", StringComparison.Ordinal)),
+            "an escaped lone surrogate in a section name" => Encoding.UTF8.GetBytes(good.Replace("\"string\"", "\"\\uD800\"", StringComparison.Ordinal)),
+            // What a lone surrogate looks like when written as if it were a character: not UTF-8.
+            _ => Encoding.UTF8.GetBytes(good).SelectMany(b => b == (byte)'5' ? new byte[] { 0xED, 0xA0, 0x80 } : [b]).ToArray(),
+        };
+        Assert.NotEqual(Encoding.UTF8.GetBytes(good), bad);
+        File.WriteAllBytes(StoreFile, bad);
+
+        Preferences.Reload();
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(StoreFile, warning);
+        Assert.Equal(damage == "a raw lone surrogate" ? 0 : 5, Preferences.GetInt("Level"));
+        Assert.Equal("", Preferences.GetString("name"));
+        var aside = Assert.Single(EntriesOfDataFolder(), e => e.StartsWith("preferences.json.bad-", StringComparison.Ordinal));
+        Assert.Equal(bad, File.ReadAllBytes(_temp[Path.Combine("data", aside)]));
+
+        Preferences.SetString("name", "again");
+        Preferences.Save();
+        Preferences.Reload();
+        Assert.Equal("again", Preferences.GetString("name"));
+        Assert.Equal(bad, File.ReadAllBytes(_temp[Path.Combine("data", aside)]));
+        Assert.Single(Warnings);
+    }
+
+    [Fact]
+    public void Loading_the_store_removes_the_temporary_file_of_a_save_cut_short_long_ago()
+    {
+        Directory.CreateDirectory(_temp["data"]);
+        File.WriteAllText(StoreFile, """{"int": {"Level": 2}}""");
+        var cutShort = _temp["data/.preferences.json.00112233445566778899aabbccddeeff.tmp"];
+        File.WriteAllText(cutShort, """{"int": {"Lev""");
+        File.SetLastWriteTimeUtc(cutShort, DateTime.UtcNow - TimeSpan.FromDays(3));
+        const string recent = ".preferences.json.ffeeddccbbaa99887766554433221100.tmp";
+        File.WriteAllText(_temp[Path.Combine("data", recent)], "{");
+
+        Assert.Equal(2, Preferences.GetInt("Level"));
+
+        Assert.Equal(new[] { recent, "preferences.json" }, EntriesOfDataFolder());
+        Assert.Empty(Warnings);
+    }
+
     [Fact]
     public void A_second_bad_store_is_set_aside_beside_the_first_and_overwrites_nothing()
     {

@@ -171,6 +171,9 @@ public sealed class ResourcesTests : IDisposable
         { "kind not a string", """{"$kind": 4}""", "not a string" },
         { "bad member", """{"$kind": "AudioSettings", "volume": "loud"}""", "$.volume" },
         { "null member", """{"$kind": "AudioSettings", "track": null}""", "'track'" },
+        { "escaped lone surrogate in a member", """{"$kind": "AudioSettings", "track": "\uDC00"}""", "surrogate" },
+        { "escaped lone surrogate in the kind", """{"$kind": "Audio\uD800Settings"}""", "\"$kind\"" },
+        { "escaped lone surrogate in a member name", """{"tr\uD800ack": "x", "$kind": "AudioSettings"}""", "surrogate" },
     };
 
     [Theory]

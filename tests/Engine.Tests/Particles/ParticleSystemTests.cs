@@ -209,4 +209,48 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.Equal(before, scaled.Particles.ToArray());
         Assert.True(unscaled.ParticleCount > unscaledBefore);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Play_and_stop_reach_the_live_child_systems_unless_asked_for_this_system_alone(bool withChildren)
+    {
+        // A marker's effect: a system with a child, a grandchild, a switched-off child and an inactive child.
+        var root = Emitter("marker", playOnAwake: false);
+        ParticleSystem Child(string name, Transform parent, bool active = true, bool enabled = true)
+        {
+            var obj = new SceneObject(name);
+            obj.SetActive(false);
+            obj.Transform.SetParent(parent, false);
+            var ps = obj.AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false;
+            ps.Enabled = enabled;
+            obj.SetActive(active);
+            return ps;
+        }
+        var sparks = Child("sparks", root.Transform);
+        var glow = Child("glow", sparks.Transform);
+        var off = Child("off", root.Transform, enabled: false);
+        var hidden = Child("hidden", root.Transform, active: false);
+
+        root.Play(withChildren);
+        Assert.True(root.IsPlaying);
+        Assert.Equal(withChildren, sparks.IsPlaying);
+        Assert.Equal(withChildren, glow.IsPlaying);
+        Assert.False(off.IsPlaying);
+        Assert.False(hidden.IsPlaying);
+        // Switched on later, the skipped ones do not start on their own.
+        off.Enabled = true;
+        hidden.SceneObject.SetActive(true);
+        Frames(1);
+        Assert.False(off.IsPlaying);
+        Assert.False(hidden.IsPlaying);
+
+        sparks.Play(withChildren: false);
+        glow.Play(withChildren: false);
+        root.Stop(withChildren);
+        Assert.False(root.IsPlaying);
+        Assert.Equal(!withChildren, sparks.IsEmitting);
+        Assert.Equal(!withChildren, glow.IsEmitting);
+    }
 }

@@ -21,7 +21,7 @@ public sealed class ButtonTests : HostedTest
         _button = obj.AddComponent<Button>();
         _button.OnClick.AddListener(() => _clicks++);
         var label = MakeElement("label", obj, new Vector2(60, 30), new Vector2(100, 40));
-        label.AddComponent<Text>().RaycastTarget = true;
+        label.AddComponent<Text>();
         _other = MakeElement("other", canvas, OnOther, new Vector2(120, 60)).AddComponent<Button>();
         _other.OnClick.AddListener(() => _otherClicks++);
     }
@@ -123,6 +123,43 @@ public sealed class ButtonTests : HostedTest
         public void Close() => Calls.Add("close");
 
         public void Show(string screen) => Calls.Add(screen);
+    }
+
+    [Fact]
+    public void Listeners_and_bound_calls_run_in_the_order_they_were_added_also_in_a_copy()
+    {
+        var template = SceneObject.CreateTemplate("panel", ui: true);
+        template.AddComponent<Canvas>();
+        var panel = template.AddComponent<Panel>();
+        var next = SceneObject.CreateTemplate("next", ui: true);
+        next.Transform.SetParent(template.Transform, false);
+        next.RectTransform!.Place(Vector2.Zero, new Vector2(270, 900), new Vector2(100, 50));
+        var onClick = next.AddComponent<Button>().OnClick;
+        var order = new List<string>();
+        onClick.AddCall(panel, nameof(Panel.Show), "level");
+        onClick.AddListener(() => order.Add("listener"));
+        onClick.AddCall(panel, nameof(Panel.Close));
+        Action late = () => order.Add("late");
+        onClick.AddListener(late);
+        onClick.AddListener(late);
+        onClick.RemoveListener(late);
+
+        var copy = SceneObject.Instantiate(template);
+        var calls = copy.GetComponent<Panel>()!.Calls;
+        // The copy's calls reach its own panel; the shared list shows both kinds in one sequence.
+        copy.Transform.Find("next")!.SceneObject.GetComponent<Button>()!.OnClick.AddListener(() => order.Add($"then {string.Join(",", calls)}"));
+        Script.Tap(new Vector2(270, 900));
+        Host.RunScript();
+
+        Assert.Equal(["level", "close"], calls);
+        Assert.Equal(["listener", "late", "then level,close"], order);
+
+        var text = new UiTextEvent();
+        var heard = new List<string>();
+        text.AddCall(panel, nameof(Panel.Show));
+        text.AddListener(v => heard.Add($"{v} after {string.Join(",", panel.Calls)}"));
+        text.Invoke("typed");
+        Assert.Equal(["typed after typed"], heard);
     }
 
     [Fact]

@@ -14,6 +14,8 @@ public sealed class PointerOverUiTests : HostedTest
         _button.AddComponent<Button>();   // no graphic: the button's own rectangle catches the pointer
         var caption = MakeElement("caption", _canvas, new Vector2(270, 800), new Vector2(300, 60));
         caption.AddComponent<Text>().Content = "Level 1";
+        var hint = MakeElement("see-through hint", _canvas, new Vector2(270, 700), new Vector2(300, 60));
+        hint.AddComponent<Text>().RaycastTarget = false;
         var see = MakeElement("see-through picture", _canvas, new Vector2(270, 600), new Vector2(300, 60));
         see.AddComponent<Image>().RaycastTarget = false;
         var picture = MakeElement("picture", _canvas, new Vector2(270, 400), new Vector2(300, 60));
@@ -26,7 +28,8 @@ public sealed class PointerOverUiTests : HostedTest
     [InlineData(169, 60, false)]    // just outside it
     [InlineData(270, 400, true)]    // image
     [InlineData(270, 600, false)]   // image that lets the pointer through
-    [InlineData(270, 800, false)]   // text (not a target unless asked)
+    [InlineData(270, 800, true)]    // text, like an image
+    [InlineData(270, 700, false)]   // text that lets the pointer through
     [InlineData(500, 900, false)]   // nothing
     public void The_pointer_is_over_UI_only_over_elements_that_catch_it(float x, float y, bool over)
     {

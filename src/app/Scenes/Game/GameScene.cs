@@ -1,0 +1,85 @@
+using System.Numerics;
+using Slicepath.Engine;
+
+namespace Slicepath.App.Scenes.Game;
+
+/// <summary>
+/// The game scene: the camera over a portrait board, the controller "GameComtrol" with the play-area bounds
+/// "Out1" … "Out4" and every template, the win effects, the level editor's object and the canvas with its screens.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>The board's size on x and z; its top is at y = 0.</summary>
+    public static readonly Vector2 BoardSize = new(7.6f, 12.4f);
+
+    public static void Register() => Engine.Scenes.Register(Name, Build);
+
+    public static void Build()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        cam.FarClip = 120f;
+        camera.AddComponent<BoardCamera>();
+        camera.AddComponent<CameraShake>();
+
+        var sky = new SceneObject("Background");
+        sky.AddComponent<MeshHolder>().Mesh = MeshFactory.Quad("background quad");
+        sky.AddComponent<MeshRenderer>().Material = GameLook.SkyMaterial();
+        // Facing the camera; the background keeps this when it moves under the camera.
+        sky.Transform.Rotation = camera.Transform.Rotation;
+        sky.AddComponent<GradientBackground>();
+
+        var board = new SceneObject("board") { Tag = "board" };
+        board.Transform.Position = new Vector3(0f, -0.2f, 0f);
+        board.AddComponent<MeshHolder>().Mesh = GameLook.BoardMesh(BoardSize);
+        board.AddComponent<MeshRenderer>().Material = GameLook.BoardMaterial();
+        board.AddComponent<BoxCollider>().Size = new Vector3(BoardSize.X, 0.4f, BoardSize.Y);
+
+        var control = Controller();
+        GameTemplates.Fill(control);
+        control.WinEffect = WinEffect("WinEffect", new Vector3(-2.6f, 3f, 3.5f), new Color(1f, 0.8f, 0.2f));
+        control.WinEffect2 = WinEffect("WinEffect2", new Vector3(2.6f, 3f, 3.5f), new Color(0.4f, 0.8f, 1f));
+
+        var sound = new SceneObject("CutSound");
+        var cutSound = sound.AddComponent<AudioSource>();
+        cutSound.PlayOnAwake = false;
+        cutSound.Clip = AudioClip.Tone("cut", 520f, 0.18f, 0.35f);
+        sound.AddComponent<CutSoundPlayer>();
+
+        var editor = new SceneObject("CreateLevel");
+        editor.AddComponent<CreateLevel>();
+
+        GameCanvas.Build(control, cutSound);
+    }
+
+    /// <summary>"GameComtrol" with its four play-area corners; the children are there before the controller wakes.</summary>
+    private static GameControl Controller()
+    {
+        var root = new SceneObject("GameComtrol");
+        var x = BoardSize.X / 2f - 0.1f;
+        var z = BoardSize.Y / 2f - 0.1f;
+        Corner(root, "Out1", new Vector3(-x, 0f, z));
+        Corner(root, "Out2", new Vector3(x, 0f, z));
+        Corner(root, "Out3", new Vector3(x, 0f, -z));
+        Corner(root, "Out4", new Vector3(-x, 0f, -z));
+        return root.AddComponent<GameControl>();
+    }
+
+    private static void Corner(SceneObject root, string name, Vector3 position)
+    {
+        var corner = new SceneObject(name);
+        corner.Transform.SetParent(root.Transform, false);
+        corner.Transform.LocalPosition = position;
+    }
+
+    private static SceneObject WinEffect(string name, Vector3 position, Color color)
+    {
+        var effect = new SceneObject(name);
+        effect.Transform.Position = position;
+        GameLook.Confetti(effect, color);
+        return effect;
+    }
+}

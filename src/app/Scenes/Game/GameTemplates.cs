@@ -1,0 +1,169 @@
+using System.Numerics;
+using Slicepath.Engine;
+
+namespace Slicepath.App.Scenes.Game;
+
+/// <summary>
+/// The templates a level is built from, with the structure the game relies on: the blade (root, roll object "rot",
+/// star "忍者镖"), the start and end markers, the rack, a fruit of each kind, the obstacle with its base plate, the
+/// chopping board and the two path lines; and their materials, effects and cross-sections on the controller.
+/// </summary>
+internal static class GameTemplates
+{
+    /// <summary>Height of a blade's root above the board; its road's line lies just above the board.</summary>
+    public const float BladeHeight = 0.7f;
+
+    /// <summary>Radius of the start marker's pick sphere, in the marker's own units (its scale is 0.5 across).</summary>
+    public const float StartPickRadius = 1.8f;
+
+    public static void Fill(GameControl control)
+    {
+        control.Bitpre = Blade();
+        control.LinePre = Line(1, GameLook.Blade1);
+        control.LinePre2 = Line(2, GameLook.Blade2);
+        control.StartPosPre = Marker("start marker", "startefc", new Color(1f, 0.95f, 0.7f), StartPickRadius);
+        control.EndPosPre = Marker("end marker", "endefc", new Color(0.7f, 1f, 0.75f), 0.5f);
+        control.SetPre = [Rack()];
+        control.RubPre = Obstacle();
+        control.AnbanPre = ChoppingBoard();
+        control.bitmaterial1 = GameLook.BladeMaterial(1);
+        control.bitmaterial2 = GameLook.BladeMaterial(2);
+        control.bitsetmaterial1 = GameLook.RackMaterial(1);
+        control.bitsetmaterial2 = GameLook.RackMaterial(2);
+
+        control.FT_MongoPre = Fruit(FruitType.FT_Mongo);
+        control.FT_ApplePre = Fruit(FruitType.FT_Apple);
+        control.FT_BananaPre = Fruit(FruitType.FT_Banana);
+        control.FT_BlueBerryPre = Fruit(FruitType.FT_BlueBerry);
+        control.FT_LemonPre = Fruit(FruitType.FT_Lemon);
+        control.FT_WaterMelonPre = Fruit(FruitType.FT_WaterMelon);
+
+        control.FT_MongoS = GameLook.CrossSection(FruitType.FT_Mongo);
+        control.FT_AppleS = GameLook.CrossSection(FruitType.FT_Apple);
+        control.FT_BananaS = GameLook.CrossSection(FruitType.FT_Banana);
+        control.FT_BlueBerryS = GameLook.CrossSection(FruitType.FT_BlueBerry);
+        control.FT_LemonS = GameLook.CrossSection(FruitType.FT_Lemon);
+        control.FT_WaterMelonS = GameLook.CrossSection(FruitType.FT_WaterMelon);
+
+        control.FT_MongoEF = GameLook.Splash(FruitType.FT_Mongo);
+        control.FT_AppleEF = GameLook.Splash(FruitType.FT_Apple);
+        control.FT_BananaEF = GameLook.Splash(FruitType.FT_Banana);
+        control.FT_BlueBerryEF = GameLook.Splash(FruitType.FT_BlueBerry);
+        control.FT_LemonEF = GameLook.Splash(FruitType.FT_Lemon);
+        control.FT_WaterMelonEF = GameLook.Splash(FruitType.FT_WaterMelon);
+    }
+
+    /// <summary>Root with the blade's logic, the roll object "rot", and the spinning star below it.</summary>
+    public static SceneObject Blade()
+    {
+        var root = SceneObject.CreateTemplate("Blade");
+        root.Tag = "bit";
+        var move = root.AddComponent<BitMove>();
+
+        var roll = SceneObject.CreateTemplate("rot");
+        roll.Transform.SetParent(root.Transform, false);
+        move.trans = roll.Transform;
+
+        var star = SceneObject.CreateTemplate("忍者镖");
+        star.Tag = "bitchild";
+        star.Transform.SetParent(roll.Transform, false);
+        var mesh = GameLook.StarMesh();
+        star.AddComponent<MeshHolder>().Mesh = mesh;
+        star.AddComponent<MeshRenderer>().Material = GameLook.NeutralBlade();
+        var collider = star.AddComponent<MeshCollider>();
+        collider.Mesh = mesh;
+        collider.Convex = true;
+        collider.IsTrigger = true;
+        var body = star.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        star.AddComponent<SelfRotate>();
+        return root;
+    }
+
+    /// <summary>A glowing marker that catches the pointer (start) or an arriving blade (end).</summary>
+    public static SceneObject Marker(string name, string tag, Color color, float radius)
+    {
+        var marker = SceneObject.CreateTemplate(name);
+        marker.Tag = tag;
+        GameLook.MarkerEffect(marker, color);
+        marker.AddComponent<EFScale>();
+        var sphere = marker.AddComponent<SphereCollider>();
+        sphere.Radius = radius;
+        sphere.IsTrigger = true;
+        return marker;
+    }
+
+    public static SceneObject Rack()
+    {
+        var rack = SceneObject.CreateTemplate("Rack");
+        rack.Tag = "bitset";
+        var mesh = GameLook.RackMesh();
+        rack.AddComponent<MeshHolder>().Mesh = mesh;
+        rack.AddComponent<MeshRenderer>().Material = GameLook.NeutralRack();
+        rack.AddComponent<GetID>();
+        return rack;
+    }
+
+    public static SceneObject Fruit(FruitType kind)
+    {
+        var fruit = SceneObject.CreateTemplate(kind.ToString());
+        fruit.Tag = "fruit";
+        var mesh = GameLook.FruitMesh(kind);
+        fruit.AddComponent<MeshHolder>().Mesh = mesh;
+        fruit.AddComponent<MeshRenderer>().Material = GameLook.FruitSkin(kind);
+        var collider = fruit.AddComponent<MeshCollider>();
+        collider.Mesh = mesh;
+        collider.Convex = true;
+        fruit.AddComponent<BeCut>().fruittype = kind;
+        return fruit;
+    }
+
+    /// <summary>The root is what a blade crashes into; its first child takes the level's rotation; "底板" is the plate
+    /// under it.</summary>
+    public static SceneObject Obstacle()
+    {
+        var root = SceneObject.CreateTemplate("Obstacle");
+        root.Tag = "rub";
+        var hit = root.AddComponent<SphereCollider>();
+        hit.Radius = 0.45f;
+        hit.Center = new Vector3(0f, 0.45f, 0f);
+
+        var body = SceneObject.CreateTemplate("body");
+        body.Transform.SetParent(root.Transform, false);
+        body.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        body.AddComponent<MeshHolder>().Mesh = GameLook.ObstacleMesh();
+        body.AddComponent<MeshRenderer>().Material = GameLook.ObstacleMaterial();
+
+        var plate = SceneObject.CreateTemplate("底板");
+        plate.Transform.SetParent(root.Transform, false);
+        plate.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        var plateMesh = GameLook.BasePlateMesh();
+        plate.AddComponent<MeshHolder>().Mesh = plateMesh;
+        plate.AddComponent<MeshRenderer>().Material = GameLook.BasePlateMaterial();
+        var box = plate.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.2f, 0.06f, 1.2f);
+        return root;
+    }
+
+    public static SceneObject ChoppingBoard()
+    {
+        var board = SceneObject.CreateTemplate("Chopping board");
+        board.Tag = "anban";
+        board.AddComponent<MeshHolder>().Mesh = GameLook.ChoppingBoardMesh();
+        board.AddComponent<MeshRenderer>().Material = GameLook.ChoppingBoardMaterial();
+        var box = board.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 0.15f, 1f);
+        return board;
+    }
+
+    public static SceneObject Line(int id, Color color)
+    {
+        var line = SceneObject.CreateTemplate($"Road {id}");
+        var renderer = line.AddComponent<LineRenderer>();
+        renderer.Width = 0.18f;
+        renderer.Color = color.WithAlpha(0.9f);
+        renderer.PositionCount = 0;
+        return line;
+    }
+}

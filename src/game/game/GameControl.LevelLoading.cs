@@ -1,0 +1,216 @@
+using System.Numerics;
+using Slicepath.Engine;
+
+public sealed partial class GameControl
+{
+    /// <summary>Replaces the board by level <paramref name="currentlevel"/>.</summary>
+    public void SetLevelData(int currentlevel)
+    {
+        foreach (var bit in Bits) Destroy(bit);
+        foreach (var fruit in Fruits) Destroy(fruit);
+        foreach (var rub in Rubs) Destroy(rub);
+        foreach (var set in BitSet) Destroy(set);
+        if (RoadLine is not null)
+        {
+            foreach (var line in RoadLine) Destroy(line);
+        }
+        foreach (var anban in anbans) Destroy(anban);
+        Bits.Clear();
+        Fruits.Clear();
+        Rubs.Clear();
+        BitSet.Clear();
+        anbans.Clear();
+        Lineindex = 0;
+        // The touch that is down now began on the board that has just gone, and so did any drawing.
+        _touchBeganOnBoard = false;
+        Cancreate = false;
+
+        var data = LoadPlayableLevel(currentlevel);
+        if (data is null)
+        {
+            RoadLine = [];
+            SetBladeCounters(0);
+            BeCut.AllFruitNum = 0;
+            BeCut.CurrentCutNum = 0;
+            return;
+        }
+
+        SetBladeCounters(data.bitnum);
+
+        RoadLine = new SceneObject?[data.bitnum];
+        if (RoadLine.Length > 0) RoadLine[0] = Spawn(LinePre, "LinePre");
+        if (RoadLine.Length > 1) RoadLine[1] = Spawn(LinePre2, "LinePre2");
+
+        for (var i = 0; i < data.bitnum; i++)
+        {
+            var record = data.bits[i];
+            var bit = Spawn(Bitpre, "Bitpre");
+            if (bit is null) break;
+            bit.Transform.Position = record.pos;
+            bit.Transform.LocalEulerAngles = record.rote;
+            var move = bit.GetComponent<BitMove>();
+            if (move is not null) move.刀片ID = record.id;
+            var material = record.id switch { 2 => bitmaterial2, 1 => bitmaterial1, _ => null };
+            if (material is not null && BladeRenderer(bit) is { } renderer) renderer.Material = material;
+
+            var marker = Spawn(StartPosPre, "StartPosPre");
+            if (marker is not null)
+            {
+                marker.Transform.SetParent(bit.Transform, keepWorldPlacement: false);
+                marker.Name = "startposef";
+                marker.Transform.LocalPosition = Vector3.Zero;
+                marker.Transform.LocalScale = new Vector3(0.5f, 1f, 0.5f);
+                if (marker.GetComponent<EFScale>() is { } ef) ef.Enabled = false;
+                marker.GetComponent<ParticleSystem>()?.Stop();
+            }
+            Bits.Add(bit);
+        }
+
+        if (data.bitSet)
+        {
+            BitMove.有刀架 = true;
+            for (var i = 0; i < data.bitnum; i++)
+            {
+                var record = data.bitsets[i];
+                var set = Spawn(SetPre.Length > 0 ? SetPre[0] : null, "SetPre[0]");
+                if (set is null) break;
+                set.Transform.Position = record.pos;
+                set.Transform.LocalEulerAngles = record.rote;
+                if (set.GetComponent<GetID>() is { } getId) getId.id = record.id;
+                var material = record.id switch { 2 => bitsetmaterial2, 1 => bitsetmaterial1, _ => null };
+                if (material is not null && set.GetComponent<Renderer>() is { } renderer) renderer.Material = material;
+
+                var marker = Spawn(EndPosPre, "EndPosPre");
+                if (marker is not null)
+                {
+                    marker.Transform.SetParent(set.Transform, keepWorldPlacement: false);
+                    marker.Name = "endposef";
+                    marker.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
+                    marker.Transform.LocalScale = new Vector3(3f, 3f, 3f);
+                    if (marker.GetComponent<EFScale>() is { } ef) ef.show = false;
+                    marker.GetComponent<ParticleSystem>()?.Stop();
+                }
+                BitSet.Add(set);
+            }
+        }
+        else
+        {
+            BitMove.有刀架 = false;
+        }
+
+        BeCut.AllFruitNum = data.fruit.Length;
+        BeCut.CurrentCutNum = 0;
+        SelfRotate.CutCount = 0;
+        foreach (var record in data.fruit)
+        {
+            var fruit = Spawn(GetPreByFruitType(record.fruittype), record.fruittype.ToString());
+            if (fruit is null) continue;
+            fruit.Transform.Position = record.pos;
+            fruit.Transform.LocalEulerAngles = record.rote;
+            Fruits.Add(fruit);
+        }
+
+        for (var i = 0; i < data.rubnum; i++)
+        {
+            var rub = Spawn(RubPre, "RubPre");
+            if (rub is null) break;
+            rub.Transform.Position = data.rubs[i].pos;
+            if (rub.Transform.ChildCount > 0) rub.Transform.GetChild(0).LocalEulerAngles = data.rubs[i].rote;
+            Rubs.Add(rub);
+        }
+
+        if (data.haveanban)
+        {
+            foreach (var record in data.anbans)
+            {
+                var anban = Spawn(AnbanPre, "AnbanPre");
+                if (anban is null) break;
+                anban.Transform.Position = record.pos;
+                anban.Transform.LocalScale = record.scale;
+                anban.Transform.LocalEulerAngles = record.rote;
+                anbans.Add(anban);
+            }
+        }
+
+        CloseBitCollider();
+    }
+
+    /// <summary>Gives back the fruits of the level in play at their file positions and resets the shared counters.</summary>
+    public void InitFruit()
+    {
+        foreach (var fruit in Fruits)
+        {
+            if (fruit) Destroy(fruit);
+        }
+        ClearLFruit();
+        Fruits.Clear();
+
+        var data = LoadPlayableLevel(currentlevel <= levelnum ? currentlevel : randomindex);
+        if (data is null) return;
+
+        SetBladeCounters(data.bitnum);
+        BeCut.AllFruitNum = data.fruit.Length;
+        BeCut.CurrentCutNum = 0;
+        SelfRotate.CutCount = 0;
+        foreach (var record in data.fruit)
+        {
+            var fruit = Spawn(GetPreByFruitType(record.fruittype), record.fruittype.ToString());
+            if (fruit is null) continue;
+            fruit.Transform.Position = record.pos;
+            Fruits.Add(fruit);
+        }
+        CloseFruitRay();
+    }
+
+    /// <summary>Forgets the road being drawn and restarts the line's vertex count.</summary>
+    public void ClearLineRender()
+    {
+        linenum = 0;
+        len = 0;
+    }
+
+    /// <summary>The record of level <paramref name="level"/>; one that cannot be played is passed over (logged) for
+    /// the next stored level that can, so the player is never left on a board that cannot end.</summary>
+    private LevelJsonData? LoadPlayableLevel(int level)
+    {
+        var data = LevelFile.Load(level);
+        if (data is not null) return data;
+        var stored = Math.Max(levelnum, 1);
+        for (var step = 1; step <= stored; step++)
+        {
+            var other = (level - 1 + step) % stored + 1;
+            if (other == level) continue;
+            data = LevelFile.Load(other);
+            if (data is null) continue;
+            Log.Warning($"level {LevelFile.ResourcePath(level)} cannot be played; {LevelFile.ResourcePath(other)} is played in its place");
+            return data;
+        }
+        Log.Error("GameControl: no stored level can be played; the board stays empty");
+        return null;
+    }
+
+    private static void SetBladeCounters(int blades)
+    {
+        BitMove.AllBitFinish = blades;
+        BitMove.CurrentBitFinish = 0;
+        BitMove.AllMoveFinishNum = blades;
+        BitMove.AllrightposNum = blades;
+        BitMove.CurrentrightposNum = 0;
+        BitMove.CurrentMoveFinishNum = 0;
+    }
+
+    private static SceneObject? Spawn(SceneObject? template, string field)
+    {
+        if (template is not null) return SceneObject.Instantiate(template);
+        Log.Error($"GameControl: the template {field} is not set; that part of the level is not built");
+        return null;
+    }
+
+    /// <summary>The renderer that shows a blade's colour: on the first child of the root's first child.</summary>
+    private static Renderer? BladeRenderer(SceneObject bit)
+    {
+        if (bit.Transform.ChildCount == 0) return null;
+        var first = bit.Transform.GetChild(0);
+        return first.ChildCount == 0 ? null : first.GetChild(0).SceneObject.GetComponent<Renderer>();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Slicepath.Engine;
+
+public sealed partial class GameControl
+{
+    /// <summary>A blade this close to its rack (or closer) stands on it.</summary>
+    public const float RightPosDistance = 1.5f;
+
+    /// <summary>The level is over: stop the blades and open the win or fail panel. Safe to call every frame.</summary>
+    public void Gameover()
+    {
+        len = 0;
+        foreach (var bit in Bits)
+        {
+            if (bit) bit.GetComponent<BitMove>()?.Gameover();
+        }
+        Ui()?.ShowGameOver(iswin);
+    }
+
+    public void SetIsWin(bool bo) => iswin = bo;
+
+    public void SetLevelEnd(bool end) => levelend = end;
+
+    /// <summary>The panel's next button: the same level again after a loss, the next one after a win, and a stored
+    /// level drawn at random once the stored ones have all been played.</summary>
+    public void NextLevel()
+    {
+        linenum = 0;
+        len = 0;
+        var level = Preferences.GetInt("Level");
+        currentlevel = level;
+        if (currentlevel > levelnum)
+        {
+            if (!iswin)
+            {
+                OnAgainPress();
+                SetLevelData(randomindex);
+                levelend = false;
+                return;
+            }
+            Preferences.SetInt("Level", level + 1);
+            currentlevel = Preferences.GetInt("Level");
+            int r;
+            do r = RandomNumbers.Range(1, levelnum);
+            while (r == randomindex && levelnum > 2);
+            randomindex = r;
+            SetLevelData(r);
+        }
+        else
+        {
+            if (!iswin)
+            {
+                OnAgainPress();
+                SetLevelData(currentlevel);
+                levelend = false;
+                return;
+            }
+            Preferences.SetInt("Level", level + 1);
+            currentlevel = Preferences.GetInt("Level");
+            if (currentlevel >= levelnum + 1)
+            {
+                randomindex = RandomNumbers.Range(1, levelnum);
+                SetLevelData(randomindex);
+            }
+            else
+            {
+                SetLevelData(currentlevel);
+            }
+        }
+        levelend = false;
+        iswin = false;
+    }
+
+    /// <summary>Clears the drawn roads and their lines.</summary>
+    public void OnAgainPress()
+    {
+        len = 0;
+        linenum = 0;
+        if (RoadLine is null) return;
+        foreach (var line in RoadLine)
+        {
+            if (line && line!.GetComponent<LineRenderer>() is { } renderer) renderer.PositionCount = 0;
+        }
+    }
+
+    public int GetCurrentLevel() => currentlevel;
+
+    /// <summary>Every blade stands within reach of a rack of its own id (true when there are no racks).</summary>
+    public bool IsRightPos()
+    {
+        foreach (var bit in Bits)
+        {
+            var id = bit.GetComponent<BitMove>()?.刀片ID;
+            foreach (var set in BitSet)
+            {
+                if (set.GetComponent<GetID>()?.id != id) continue;
+                if (Vector3.Distance(bit.Transform.Position, set.Transform.Position) > RightPosDistance) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Outside the play area bounded by "Out1" (least x, greatest z) and "Out3" (greatest x, least z).</summary>
+    public bool OutOfRange(Vector3 pos) =>
+        pos.X > OutPos3.X || pos.X < OutPos1.X || pos.Z > OutPos1.Z || pos.Z < OutPos3.Z;
+}

@@ -1,0 +1,7 @@
+using Slicepath.Engine;
+
+/// <summary>A blade rack: the id of the blade it accepts.</summary>
+public sealed class GetID : Behaviour
+{
+    public int id;
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Halvex;
+using Slicepath.Engine;
+
+/// <summary>
+/// The spinning star of a blade. It spins while the blade runs, and decides what a contact means: a fruit is cut
+/// in two and its halves thrown apart; an obstacle, a chopping board or another blade's star loses the level and
+/// knocks the star away; the end marker of the rack with the blade's own id makes the blade hop onto the rack.
+/// </summary>
+public sealed class SelfRotate : Behaviour
+{
+    /// <summary>Seconds a half and a splash stay before they vanish.</summary>
+    public const float HalfLifetime = 2f;
+
+    /// <summary>Height of the hop onto a rack, above the straight line.</summary>
+    public const float HopHeight = 1.5f;
+
+    public bool startr;
+    public Material? material;
+    public float rotaspeed = -5f;
+    public bool AddForce;
+    public bool checkend;
+
+    /// <summary>Raised for every fruit that is really cut, with the two halves; the desktop plays its sound.</summary>
+    public static event Action<SceneObject, SceneObject>? FruitCut;
+
+    /// <summary>Raised when this star crashes, with the star and what it crashed into.</summary>
+    public static event Action<SceneObject, SceneObject>? Crashed;
+
+    /// <summary>Fruits really cut since the count was last cleared (not the contact counter of <see cref="BeCut"/>).</summary>
+    public static int CutCount;
+
+    static SelfRotate() => ResetRegistry.Register(nameof(SelfRotate), () =>
+    {
+        FruitCut = null;
+        Crashed = null;
+        CutCount = 0;
+    });
+
+    protected override void OnStart() => startr = false;
+
+    protected override void OnUpdate()
+    {
+        if (startr) Transform.Rotate(new Vector3(0f, rotaspeed, 0f));
+    }
+
+    public void SetStartRotate(bool bo) => startr = bo;
+
+    public void SetCheck(bool bo) => checkend = bo;
+
+    public bool GetAddForce() => AddForce;
+
+    public void SetAddForce(bool se) => AddForce = se;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (CreateLevel.IsEditMode) return;
+        var obj = other.SceneObject;
+        if (obj.CompareTag("fruit")) Cut(other);
+        else if (obj.CompareTag("bitchild") || obj.CompareTag("rub") || obj.CompareTag("anban")) Crash(other);
+        else if (obj.CompareTag("endefc")) Arrive(obj);
+    }
+
+    private void Cut(Collider fruitCollider)
+    {
+        BeCut.CurrentCutNum++;
+        var fruit = fruitCollider.SceneObject;
+        var cut = fruit.GetComponent<BeCut>();
+        var control = GameControl.Find();
+        var move = Blade();
+        if (cut is null || control is null || move is null) return;
+
+        var point = fruitCollider.ClosestPointOnBounds(Transform.Position);
+        var d = move.dir;
+        var normal = new Vector3(d.Z, d.Y, -d.X);
+        var kind = cut.GetFruitType();
+        material = control.GetSprByFruitType(kind);
+
+        var hull = fruit.Slice(point, normal, new TextureRegion(0f, 0f, 1f, 1f), material);
+        if (hull is null) return;
+        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(1);
+
+        var lower = hull.CreateLowerHull(fruit, material);
+        var upper = hull.CreateUpperHull(fruit, material);
+        if (lower is null || upper is null)
+        {
+            Destroy(lower);
+            Destroy(upper);
+            return;
+        }
+        var lowerBody = Fall(lower);
+        var upperBody = Fall(upper);
+        control.AddLFruit(lower);
+        control.AddLFruit(upper);
+        Destroy(lower, HalfLifetime);
+        Destroy(upper, HalfLifetime);
+
+        lowerBody.AddForce(normal * -5f, ForceMode.Impulse);
+        upperBody.AddForce(normal * 5f, ForceMode.Impulse);
+        lowerBody.AngularVelocity = RandomNumbers.InsideUnitSphere * RandomNumbers.Range(3f, 5f);
+        lowerBody.AddForce(Vector3.UnitY, ForceMode.Impulse);
+        upperBody.AddForce(Vector3.UnitY, ForceMode.Impulse);
+
+        Splash(control.GetEFByFruitType(kind), upper.Transform.Position, 4f);
+        playef(upper, kind);
+        Destroy(fruit);
+        CutCount++;
+        FruitCut?.Invoke(lower, upper);
+    }
+
+    private static Rigidbody Fall(SceneObject half)
+    {
+        var body = half.AddComponent<Rigidbody>();
+        half.AddComponent<BoxCollider>();
+        body.UseGravity = true;
+        return body;
+    }
+
+    private void Crash(Collider other)
+    {
+        var obj = other.SceneObject;
+        if (obj.CompareTag("bitchild"))
+        {
+            var d = Normalized(other.Transform.Position - Transform.Position);
+            if (!AddForce)
+            {
+                KnockAway(SceneObject, -d);
+                AddForce = true;
+            }
+            if (obj.GetComponent<SelfRotate>() is { AddForce: false } otherStar)
+            {
+                KnockAway(obj, d);
+                otherStar.AddForce = true;
+            }
+        }
+        else
+        {
+            KnockAway(SceneObject, -Normalized(obj.Transform.Position - Transform.Position));
+        }
+
+        Crashed?.Invoke(SceneObject, obj);
+        if (GameControl.Find() is { } control)
+        {
+            control.iswin = false;
+            control.Gameover();
+        }
+        Blade()?.Gameover();
+        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(2);
+        Invoke(nameof(HT), 0.05f);
+    }
+
+    /// <summary>The star stops being a trigger and flies off: pushed along <paramref name="away"/>, up, and spinning.</summary>
+    private static void KnockAway(SceneObject star, Vector3 away)
+    {
+        if (star.GetComponent<MeshCollider>() is { } collider) collider.IsTrigger = false;
+        var body = star.GetComponent<Rigidbody>() ?? star.AddComponent<Rigidbody>();
+        body.IsKinematic = false;
+        body.AddForce(away * 5f, ForceMode.Impulse);
+        body.AddForce(new Vector3(0f, 5f, 0f), ForceMode.Impulse);
+        body.AngularVelocity = RandomNumbers.InsideUnitSphere * RandomNumbers.Range(3f, 7f);
+    }
+
+    private void Arrive(SceneObject marker)
+    {
+        if (checkend) return;
+        var move = Blade();
+        var rack = marker.Transform.Parent?.SceneObject.GetComponent<GetID>();
+        if (move is null || rack is null || move.刀片ID != rack.id) return;
+
+        BitMove.CurrentrightposNum++;
+        var m = marker.Transform.Position;
+        if (Transform.Parent is { } roll)
+        {
+            var angles = roll.LocalEulerAngles;
+            roll.LocalEulerAngles = new Vector3(angles.X, angles.Y, 0f);
+        }
+        var root = move.Transform;
+        Tweens.Move(root, m + new Vector3(0f, 1.3f, 0f), 0.4f);
+        Tweens.Move(root, m + new Vector3(0f, 0.5f, 0f), 0.7f);
+        ThrowAnim(root.SceneObject, m + new Vector3(0f, 0.5f, 0f), 1.0f);
+        Invoke(nameof(RT), 0.65f);
+        Invoke(nameof(Jumpover), 0.5f);
+        move.InitS();
+        checkend = true;
+    }
+
+    /// <summary>Hops <paramref name="food"/> to <paramref name="target"/> along an arc, with a small turn.</summary>
+    public void ThrowAnim(SceneObject food, Vector3 target, float time)
+    {
+        var t = food.Transform;
+        Tweens.RotateLocal(t, new Vector3(0f, RandomNumbers.Range(-15f, 15f), 0f), 0.15f, shortestPath: true);
+        var s = t.LocalPosition;
+        Tweens.Float(0f, 1f, time, v => t.LocalPosition = Throw(s, target, HopHeight, v)).SetEase(Ease.Linear).SetLink(t);
+    }
+
+    /// <summary>A point of the hop arc: straight from start to end, raised by a parabola that peaks at
+    /// <paramref name="height"/> halfway.</summary>
+    public static Vector3 Throw(Vector3 start, Vector3 end, float height, float t)
+    {
+        var c = Math.Clamp(t, 0f, 1f);
+        var x = start.X + (end.X - start.X) * c;
+        var z = start.Z + (end.Z - start.Z) * c;
+        var y = start.Y + (end.Y - start.Y) * c + 4f * (height * t - height * t * t);
+        return new Vector3(x, y, z);
+    }
+
+    /// <summary>Turns the blade upright on its rack.</summary>
+    public void RT()
+    {
+        if (Blade() is { } move) Tweens.Sequence().Append(Tweens.Rotate(move.Transform, Quaternion.Identity, 1.0f));
+    }
+
+    /// <summary>The longer buzz shortly after a crash.</summary>
+    public void HT()
+    {
+        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(3);
+    }
+
+    /// <summary>Swells the end marker of this blade's racks.</summary>
+    public void Jumpover()
+    {
+        var move = Blade();
+        if (move is null || GameControl.Find() is not { } control) return;
+        foreach (var set in control.BitSet)
+        {
+            if (!set || set.GetComponent<GetID>()?.id != move.刀片ID) continue;
+            set.GetComponentInChildren<EFScale>(includeInactive: true)?.Startscale();
+        }
+    }
+
+    /// <summary>The splash of fruit kind <paramref name="tp"/> where <paramref name="go"/> is.</summary>
+    public void playef(SceneObject go, FruitType tp) =>
+        Splash(GameControl.Find()?.GetEFByFruitType(tp), go.Transform.Position, 6f);
+
+    private static void Splash(SceneObject? template, Vector3 position, float scale)
+    {
+        if (template is null) return;
+        var effect = SceneObject.Instantiate(template);
+        effect.Transform.Position = position;
+        effect.Transform.LocalScale = new Vector3(scale, scale, scale);
+        Destroy(effect, HalfLifetime);
+    }
+
+    /// <summary>The blade this star belongs to: the root above the roll object.</summary>
+    private BitMove? Blade() => Transform.Root.SceneObject.GetComponent<BitMove>();
+
+    private static Vector3 Normalized(Vector3 v)
+    {
+        var length = v.Length();
+        return length > 1e-6f ? v / length : Vector3.Zero;
+    }
+}

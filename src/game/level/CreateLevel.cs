@@ -1,0 +1,118 @@
+using Slicepath.Engine;
+
+/// <summary>
+/// The level editor's switch and its save: in edit mode play stands still, and <see cref="Save"/> writes whatever
+/// blades, racks, fruits, obstacles and chopping boards stand on the board, found by their tags, as a level file.
+/// </summary>
+public sealed class CreateLevel : Behaviour
+{
+    /// <summary>Play stands still while this is set.</summary>
+    public static bool IsEditMode;
+
+    public SceneObject? PlayMode;
+    public SceneObject? EditMode;
+    public InputField? levelfield;
+    public LevelJsonData JasonData = new();
+
+    /// <summary>What the last save did, for the editor's status line.</summary>
+    public string LastMessage = "";
+
+    static CreateLevel() => ResetRegistry.Register(nameof(CreateLevel), () => IsEditMode = false);
+
+    protected override void OnStart()
+    {
+        IsEditMode = false;
+        if (!Preferences.HasKey("level_1")) Preferences.SetString("level_1", "level_1");
+        JasonData = new LevelJsonData();
+        PlayMode?.SetActive(true);
+        EditMode?.SetActive(false);
+    }
+
+    public void OnEditLevelPress()
+    {
+        PlayMode?.SetActive(false);
+        EditMode?.SetActive(true);
+        IsEditMode = true;
+    }
+
+    /// <summary>Writes the board as Level_ + the typed text + .json in the streaming-assets folder.</summary>
+    public void Save()
+    {
+        var name = levelfield?.Text ?? "";
+        if (!IsUsableName(name))
+        {
+            Log.Info("请输入正确的关卡");
+            LastMessage = $"'{name}' is not a level name: type a number such as 21";
+            return;
+        }
+
+        var bits = SceneObject.FindAllWithTag("bit");
+        JasonData.bitnum = bits.Count;
+        JasonData.bits = new Bit[bits.Count];
+        for (var i = 0; i < bits.Count; i++)
+            JasonData.bits[i] = new Bit { id = bits[i].GetComponent<BitMove>()?.刀片ID ?? 0, pos = bits[i].Transform.Position, rote = bits[i].Transform.LocalEulerAngles };
+
+        var rubs = SceneObject.FindAllWithTag("rub");
+        if (rubs.Count > 0)
+        {
+            JasonData.rubnum = rubs.Count;
+            JasonData.rubs = new Rub[rubs.Count];
+            for (var i = 0; i < rubs.Count; i++)
+                JasonData.rubs[i] = new Rub { id = 0, pos = rubs[i].Transform.Position, rote = rubs[i].Transform.LocalEulerAngles };
+        }
+        else
+        {
+            JasonData.rubnum = 0;
+        }
+
+        var fruits = SceneObject.FindAllWithTag("fruit");
+        JasonData.fruit = new Fruit[fruits.Count];
+        for (var i = 0; i < fruits.Count; i++)
+            JasonData.fruit[i] = new Fruit { fruittype = fruits[i].GetComponent<BeCut>()?.fruittype ?? FruitType.FT_WaterMelon, pos = fruits[i].Transform.Position, rote = fruits[i].Transform.LocalEulerAngles };
+
+        var sets = SceneObject.FindAllWithTag("bitset");
+        if (sets.Count > 0)
+        {
+            JasonData.bitSet = true;
+            JasonData.bitsets = new Daojia[sets.Count];
+            for (var i = 0; i < sets.Count; i++)
+                JasonData.bitsets[i] = new Daojia { id = sets[i].GetComponent<GetID>()?.id ?? 0, pos = sets[i].Transform.Position, rote = sets[i].Transform.LocalEulerAngles };
+        }
+        else
+        {
+            JasonData.bitSet = false;
+        }
+
+        var boards = SceneObject.FindAllWithTag("anban");
+        if (boards.Count > 0)
+        {
+            JasonData.haveanban = true;
+            JasonData.anbans = new AnBan[boards.Count];
+            for (var i = 0; i < boards.Count; i++)
+                JasonData.anbans[i] = new AnBan { pos = boards[i].Transform.Position, scale = boards[i].Transform.LocalScale, rote = boards[i].Transform.LocalEulerAngles };
+        }
+        else
+        {
+            JasonData.haveanban = false;
+        }
+
+        var path = JsonPath();
+        // Written whole or not at all: a failed write leaves the earlier file as it was.
+        if (!FileStore.WriteTextAtomically(path, Json.ToJson(JasonData, pretty: true)))
+        {
+            LastMessage = $"Level {name} could not be saved to {path} (see the log)";
+            return;
+        }
+        Log.Info(name);
+        Log.Info("第" + name + "关编辑成功！");
+        LastMessage = $"Level {name} saved to {path}";
+    }
+
+    public string JsonPath() => Application.StreamingAssetsPath + "/Level_" + (levelfield?.Text ?? "") + ".json";
+
+    /// <summary>A level name becomes part of a file name: not empty, not "0", no folder in it.</summary>
+    public static bool IsUsableName(string name) =>
+        name.Length > 0 && name != "0" && name != "." && name != ".."
+        && name.IndexOfAny(['/', '\\', '\0']) < 0 && !name.Contains("..", StringComparison.Ordinal)
+        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+}

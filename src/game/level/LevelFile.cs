@@ -1,0 +1,119 @@
+using System.Globalization;
+using Slicepath.Engine;
+
+/// <summary>
+/// Reading a level text and deciding whether it can be played. A level that cannot be played (missing text, not
+/// JSON, arrays shorter than their counts, no blade or more than two, a blade or rack id other than 1 and 2) is
+/// refused with one log line naming the resource and the fault; an unknown fruit kind is played as a watermelon,
+/// with a warning.
+/// </summary>
+public static class LevelFile
+{
+    /// <summary>The blades a board can hold: there are two path lines and two blade colours.</summary>
+    public const int MaxBlades = 2;
+
+    /// <summary>Resource path of a stored level.</summary>
+    public static string ResourcePath(int level) => "LevelData/Level_" + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The level record at <see cref="ResourcePath"/>, or null (logged) when it cannot be played.</summary>
+    public static LevelJsonData? Load(int level)
+    {
+        var path = ResourcePath(level);
+        var text = Resources.LoadText(path);
+        if (text is null)
+        {
+            Log.Error($"level {path}: there is no such text resource, so the level cannot be played");
+            return null;
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>The level in <paramref name="text"/>, or null with one log line naming <paramref name="source"/> and what is wrong.</summary>
+    public static LevelJsonData? Parse(string text, string source)
+    {
+        if (!TryParse(text, out var data, out var fault))
+        {
+            Log.Error($"level {source}: {fault}; the level cannot be played");
+            return null;
+        }
+        foreach (var warning in Warnings(data)) Log.Warning($"level {source}: {warning}");
+        return data;
+    }
+
+    /// <summary>Reads and checks a level without logging; <paramref name="fault"/> says what is wrong.</summary>
+    public static bool TryParse(string text, out LevelJsonData data, out string fault)
+    {
+        data = new LevelJsonData();
+        if (!Json.TryFromJson<LevelJsonData>(text, out var read, out var error))
+        {
+            fault = $"not a level record: {error}";
+            return false;
+        }
+        data = read;
+        fault = Check(read) ?? "";
+        return fault.Length == 0;
+    }
+
+    /// <summary>What makes a level unplayable, or null when it can be played.</summary>
+    public static string? Check(LevelJsonData data)
+    {
+        // Arrays written as null read as empty; keep the record usable either way.
+        data.bits ??= [];
+        data.bitsets ??= [];
+        data.fruit ??= [];
+        data.rubs ??= [];
+        data.anbans ??= [];
+
+        if (data.bitnum < 1) return $"bitnum is {data.bitnum}: a level needs one or two blades, or it could never end";
+        if (data.bitnum > MaxBlades) return $"bitnum is {data.bitnum}: a board holds at most {MaxBlades} blades (two path lines)";
+        if (data.bits.Length < data.bitnum) return $"bits holds {data.bits.Length} entries but bitnum is {data.bitnum}";
+        for (var i = 0; i < data.bitnum; i++)
+        {
+            if (data.bits[i] is null) return $"bits[{i}] is null";
+            if (data.bits[i].id is not (1 or 2)) return $"bits[{i}].id is {data.bits[i].id}: blade ids are 1 and 2 (one path line each)";
+        }
+        if (data.bitSet)
+        {
+            if (data.bitsets.Length < data.bitnum) return $"bitsets holds {data.bitsets.Length} entries but bitSet is true and bitnum is {data.bitnum}";
+            for (var i = 0; i < data.bitnum; i++)
+            {
+                if (data.bitsets[i] is null) return $"bitsets[{i}] is null";
+            }
+            for (var i = 0; i < data.bitnum; i++)
+            {
+                var id = data.bits[i].id;
+                var hasRack = false;
+                for (var j = 0; j < data.bitnum; j++) hasRack |= data.bitsets[j].id == id;
+                if (!hasRack) return $"bits[{i}] has id {id} but no rack among the first {data.bitnum} bitsets has it, so the level can never be won";
+            }
+        }
+        if (data.rubnum < 0) return $"rubnum is {data.rubnum}";
+        if (data.rubs.Length < data.rubnum) return $"rubs holds {data.rubs.Length} entries but rubnum is {data.rubnum}";
+        for (var i = 0; i < data.rubnum; i++)
+        {
+            if (data.rubs[i] is null) return $"rubs[{i}] is null";
+        }
+        for (var i = 0; i < data.fruit.Length; i++)
+        {
+            if (data.fruit[i] is null) return $"fruit[{i}] is null";
+        }
+        if (data.haveanban)
+        {
+            for (var i = 0; i < data.anbans.Length; i++)
+            {
+                if (data.anbans[i] is null) return $"anbans[{i}] is null";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>What is odd but playable in a checked level.</summary>
+    public static IEnumerable<string> Warnings(LevelJsonData data)
+    {
+        for (var i = 0; i < data.fruit.Length; i++)
+        {
+            var kind = (int)data.fruit[i].fruittype;
+            if (kind is < 0 or > 5) yield return $"fruit[{i}].fruittype is {kind}, not a fruit kind (0 to 5); a watermelon is used";
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Slicepath.Engine;
+
+/// <summary>
+/// On the desktop a crash cannot buzz the player's hand, so the strong vibrations shake the camera briefly
+/// instead; light ticks show nothing.
+/// </summary>
+public sealed class CameraShake : Behaviour
+{
+    /// <summary>Vibrations at least this long (a crash) shake the camera.</summary>
+    public const long StrongMilliseconds = 20;
+
+    public const float Duration = 0.25f;
+
+    /// <summary>World units of shake per 10 ms of vibration.</summary>
+    public float Amplitude = 0.05f;
+
+    private Vector3 _rest;
+    private float _left;
+    private float _strength;
+    private readonly Action<long> _onVibrated;
+
+    public CameraShake() => _onVibrated = OnVibrated;
+
+    protected override void OnEnabled() => DesktopVibrator.Vibrated += _onVibrated;
+
+    protected override void OnDisabled()
+    {
+        DesktopVibrator.Vibrated -= _onVibrated;
+        if (_left > 0f) Transform.LocalPosition = _rest;
+        _left = 0f;
+    }
+
+    public bool IsShaking => _left > 0f;
+
+    private void OnVibrated(long milliseconds)
+    {
+        if (milliseconds < StrongMilliseconds) return;
+        if (_left <= 0f) _rest = Transform.LocalPosition;
+        _left = Duration;
+        _strength = MathF.Max(_strength * (_left / Duration), Amplitude * milliseconds / 10f);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_left <= 0f) return;
+        _left -= Time.UnscaledDeltaTime;
+        if (_left <= 0f)
+        {
+            Transform.LocalPosition = _rest;
+            _strength = 0f;
+            return;
+        }
+        var fade = _left / Duration;
+        var offset = new Vector3(RandomNumbers.Range(-1f, 1f), RandomNumbers.Range(-1f, 1f), 0f) * _strength * fade;
+        Transform.LocalPosition = _rest + offset;
+    }
+}

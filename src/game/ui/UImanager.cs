@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using Slicepath.Engine;
+
+/// <summary>
+/// The screens of the game, on the object "Canvas": the start screen with its pulsing button, the level label, the
+/// settings dialog with its music and vibration switches, and the win/fail panel.
+/// </summary>
+public sealed class UImanager : Behaviour
+{
+    public SceneObject? SettingDlg;
+    public SceneObject? StartBtn;
+    public SceneObject? StartText;
+    public SceneObject? GameOverDlg;
+    public float StartBtnScale;
+    public float StartBtnScalespeed;
+    public bool BeBig;
+    public bool SettingOn;
+    public SceneObject? MusicoffSpr;
+
+    /// <summary>True while the cutting sound is muted.</summary>
+    public bool MusicOn;
+
+    public SceneObject? ShakeoffSpr;
+    public SceneObject? LevelImage;
+    public SceneObject? Title;
+    public AudioSource? CutMus;
+    public SceneObject? settingbtn;
+    public SceneObject? Taptostart;
+
+    protected override void OnStart()
+    {
+        SettingDlg?.SetActive(false);
+        StartBtn?.SetActive(true);
+        StartText?.SetActive(true);
+        GameOverDlg?.SetActive(false);
+        StartBtnScale = 1f;
+        StartBtnScalespeed = 0.4f;
+        BeBig = false;
+        SettingOn = false;
+        MusicOn = false;
+        MusicoffSpr?.SetActive(false);
+        ShakeoffSpr?.SetActive(false);
+        LevelImage?.SetActive(false);
+        settingbtn?.SetActive(true);
+        Taptostart?.SetActive(true);
+        if (!Preferences.HasKey("HapTic"))
+        {
+            Preferences.SetInt("HapTic", 0);
+            return;
+        }
+        ShakeoffSpr?.SetActive(Preferences.GetInt("HapTic") != 1);
+    }
+
+    protected override void OnUpdate()
+    {
+        // On the desktop Esc closes the dialog, as it does everywhere else.
+        if (SettingOn && Input.GetKeyDown(Key.Escape)) OnCloseSettingPress();
+        if (StartBtn is null || !StartBtn.ActiveSelf) return;
+        var d = Time.DeltaTime * StartBtnScalespeed;
+        if (BeBig)
+        {
+            StartBtnScale += d;
+            if (StartBtnScale >= 1f) BeBig = false;
+        }
+        else
+        {
+            StartBtnScale -= d;
+            if (StartBtnScale <= 0.8f) BeBig = true;
+        }
+        StartBtn.Transform.LocalScale = new Vector3(StartBtnScale, StartBtnScale, StartBtnScale);
+    }
+
+    public void OnStartBtnPress()
+    {
+        StartBtn?.SetActive(false);
+        StartText?.SetActive(false);
+        Title?.SetActive(false);
+        LevelImage?.SetActive(true);
+        if (GameControl.Find() is { } control) UpdateLevelText(control.GetCurrentLevel());
+    }
+
+    public void ShowGameOver(bool iswin)
+    {
+        if (GameOverDlg is null) return;
+        GameOverDlg.SetActive(true);
+        GameOverDlg.GetComponent<GameoverCall>()?.Gameover(iswin);
+    }
+
+    public void UpdateLevelText(int currentlevel)
+    {
+        var label = LevelImage?.GetComponentInChildren<Text>(includeInactive: true);
+        if (label is not null) label.Content = "Level " + currentlevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnSettingDlgBtnPress()
+    {
+        SettingDlg?.SetActive(!SettingOn);
+        SettingOn = !SettingOn;
+    }
+
+    public void OnCloseSettingPress()
+    {
+        SettingDlg?.SetActive(false);
+        SettingOn = false;
+    }
+
+    public void OnCloseMusicPress()
+    {
+        MusicOn = !MusicOn;
+        MusicoffSpr?.SetActive(MusicOn);
+        if (CutMus is not null) CutMus.Mute = MusicOn;
+    }
+
+    public void OnCloseShakePress()
+    {
+        if (Preferences.GetInt("HapTic") == 1)
+        {
+            ShakeoffSpr?.SetActive(true);
+            Preferences.SetInt("HapTic", 0);
+        }
+        else
+        {
+            ShakeoffSpr?.SetActive(false);
+            Preferences.SetInt("HapTic", 1);
+        }
+    }
+
+    public void OnNextPress()
+    {
+        GameOverDlg?.SetActive(false);
+        if (GameControl.Find() is { } control) UpdateLevelText(control.GetCurrentLevel());
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Slicepath.App.Scenes.Game;
+using Slicepath.Engine;
+using Slicepath.Tests.Shared;
+
+namespace Slicepath.Game.Tests;
+
+/// <summary>
+/// The game scene on the headless host, played as a player does: touches at the screen points of world positions,
+/// drags, lifts, and frames run until something happens. Every test starts from an empty engine.
+/// </summary>
+public abstract class GameTest : EngineTestBase
+{
+    protected GameTest()
+    {
+        Host = new HeadlessHost();
+        GameScene.Register();
+        Host.LoadScene(GameScene.Name);
+        Host.RunFrames(1);
+        Control = GameControl.Find() ?? throw new InvalidOperationException("the game scene has no controller");
+        Ui = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!;
+    }
+
+    protected HeadlessHost Host { get; }
+
+    protected GameControl Control { get; }
+
+    protected UImanager Ui { get; }
+
+    protected ScriptedInput Touch => Host.Input;
+
+    /// <summary>Puts a level in place of the shipped one.</summary>
+    protected static void UseLevel(int number, LevelJsonData level) => UseLevel(number, Json.ToJson(level, pretty: true));
+
+    protected static void UseLevel(int number, string json) => Resources.Register(LevelFile.ResourcePath(number), json);
+
+    protected static Bit Blade(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0.7f, z) };
+
+    protected static Daojia Rack(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0f, z) };
+
+    protected static Fruit AFruit(FruitType kind, float x, float z) => new() { fruittype = kind, pos = new Vector3(x, 0.5f, z) };
+
+    protected static Rub Obstacle(float x, float z) => new() { pos = new Vector3(x, 0f, z) };
+
+    protected static LevelJsonData Level(Bit[] bits, Daojia[]? racks = null, Fruit[]? fruits = null, Rub[]? rubs = null, AnBan[]? boards = null) => new()
+    {
+        bitnum = bits.Length,
+        bits = bits,
+        bitSet = racks is { Length: > 0 },
+        bitsets = racks ?? [],
+        fruit = fruits ?? [],
+        rubnum = rubs?.Length ?? 0,
+        rubs = rubs ?? [],
+        haveanban = boards is { Length: > 0 },
+        anbans = boards ?? [],
+    };
+
+    /// <summary>The blade of the board in play with that id.</summary>
+    protected SceneObject BladeObject(int id) => Slicepath.App.Checking.SolutionPlayer.Blade(Control, id) ?? throw new InvalidOperationException($"no blade {id}");
+
+    protected static Vector3 At(float x, float z) => new(x, 0f, z);
+
+    /// <summary>A road drawn as a player drags: down on the blade, through the points in small steps, up.</summary>
+    protected void Draw(int blade, params Vector3[] points)
+    {
+        var bit = BladeObject(blade);
+        Slicepath.App.Checking.SolutionPlayer.QueueRoad(Touch, bit, [bit.Transform.Position with { Y = 0f }, .. points]);
+        Host.RunScript();
+    }
+
+    /// <summary>Taps an empty spot of the board to start, on level <paramref name="level"/>.</summary>
+    protected void StartLevel(int level)
+    {
+        GameControl.currentlevel = level;
+        Touch.Tap(HeadlessHost.ScreenPoint(new Vector3(0f, 0f, -2f)));
+        Host.RunScript();
+        Assert.True(Control.StartGame);
+    }
+
+    /// <summary>Draws a road: down on the blade's start marker, through the world points, up.</summary>
+    protected void DrawRoad(SceneObject blade, params Vector3[] points)
+    {
+        Touch.Press(HeadlessHost.ScreenPoint(blade.Transform.Position));
+        foreach (var p in points) Touch.DragTo(HeadlessHost.ScreenPoint(p));
+        Touch.Release();
+        Host.RunScript();
+    }
+
+    protected bool PanelOpen => Ui.GameOverDlg!.ActiveSelf;
+
+    protected bool RunUntilPanel(int maxFrames = 1200) => Host.RunUntil(() => PanelOpen, maxFrames);
+
+    public override void Dispose()
+    {
+        Host.Dispose();
+        base.Dispose();
+    }
+}
