@@ -25,48 +25,37 @@ public static class EffectArt
     public static void Marker(SceneObject marker, int id, float shownScale = 1f)
     {
         var k = shownScale > 0f && float.IsFinite(shownScale) ? 1f / shownScale : 1f;
-        var color = PropArt.IdColor(id);
-        var sprite = new Material($"marker {id} spark", Color.White, MaterialKind.Additive)
-        {
-            Texture = PropArt.Known(id) == 2 ? EffectTextures.Sparkle() : EffectTextures.Dot(),
-        };
 
-        var glow = Emitter(marker, sprite, additive: true);
+        var glow = Emitter(marker, null, additive: true);
         glow.Duration = 1f;
         glow.Rate = 12f;
         glow.Lifetime = 0.9f;
         glow.StartSpeed = 0.15f * k;
         glow.StartSize = 0.55f * k;
         glow.EndSizeScale = 1.5f;
-        glow.StartColor = color.WithAlpha(0.3f);
-        glow.EndColor = color.WithAlpha(0f);
         glow.ShapeRadius = 0.1f * k;
 
-        var sparks = Emitter(Child(marker, MarkerChildren[0]), sprite, additive: true);
+        var sparks = Emitter(Child(marker, MarkerChildren[0]), null, additive: true);
         sparks.Duration = 1f;
         sparks.Rate = 26f;
         sparks.Lifetime = 0.8f;
         sparks.StartSpeed = 0.35f * k;
         sparks.StartSize = 0.13f * k;
         sparks.EndSizeScale = 0.2f;
-        sparks.StartColor = Color.Lerp(color, Color.White, 0.45f);
-        sparks.EndColor = color.WithAlpha(0f);
         sparks.Gravity = new Vector3(0f, 1.6f * k, 0f);
         sparks.ShapeRadius = 0.55f * k;
 
-        var motes = Emitter(Child(marker, MarkerChildren[1]), sprite, additive: true);
+        var motes = Emitter(Child(marker, MarkerChildren[1]), null, additive: true);
         motes.Duration = 2f;
         motes.Rate = 7f;
         motes.Lifetime = 1.6f;
         motes.StartSpeed = 0.12f * k;
         motes.StartSize = 0.24f * k;
         motes.EndSizeScale = 0.5f;
-        motes.StartColor = color.WithAlpha(0.7f);
-        motes.EndColor = color.WithAlpha(0f);
         motes.Gravity = new Vector3(0f, 0.3f * k, 0f);
         motes.ShapeRadius = 0.45f * k;
 
-        var pulse = Emitter(Child(marker, MarkerChildren[2]), sprite, additive: true);
+        var pulse = Emitter(Child(marker, MarkerChildren[2]), null, additive: true);
         pulse.Duration = 1.2f;
         pulse.Burst = 18;
         pulse.Rate = 0f;
@@ -74,17 +63,45 @@ public static class EffectArt
         pulse.StartSpeed = 1.3f * k;
         pulse.StartSize = 0.16f * k;
         pulse.EndSizeScale = 0.3f;
-        pulse.StartColor = Color.Lerp(color, Color.White, 0.3f);
-        pulse.EndColor = color.WithAlpha(0f);
         pulse.ShapeRadius = 0.1f * k;
 
         var ring = Child(marker, "ring");
         ring.Transform.LocalPosition = new Vector3(0f, 0.02f * k, 0f);
         ring.AddComponent<MeshHolder>().Mesh = MeshFactory.Disc(0.75f * k, 48, "marker ring");
-        ring.AddComponent<MeshRenderer>().Material = new Material($"marker {id} ring", color.WithAlpha(0.7f), MaterialKind.Additive)
+        ring.AddComponent<MeshRenderer>();
+        TintMarker(marker, id);
+    }
+
+    /// <summary>
+    /// Gives a marker made by <see cref="Marker"/> the colours and spark shape of blade id <paramref name="id"/>,
+    /// with materials of its own (a copy of a template keeps sharing the template's until then).
+    /// </summary>
+    public static void TintMarker(SceneObject marker, int id)
+    {
+        var color = PropArt.IdColor(id);
+        var sprite = new Material($"marker {Label(id)} spark", Color.White, MaterialKind.Additive)
         {
-            Texture = EffectTextures.Ring(),
+            Texture = PropArt.Known(id) == 2 ? EffectTextures.Sparkle() : EffectTextures.Dot(),
         };
+        (Color Start, Color End)[] looks =
+        [
+            (color.WithAlpha(0.3f), color.WithAlpha(0f)),
+            (Color.Lerp(color, Color.White, 0.45f), color.WithAlpha(0f)),
+            (color.WithAlpha(0.7f), color.WithAlpha(0f)),
+            (Color.Lerp(color, Color.White, 0.3f), color.WithAlpha(0f)),
+        ];
+        var systems = MarkerSystems(marker);
+        for (var i = 0; i < systems.Count && i < looks.Length; i++)
+        {
+            systems[i].StartColor = looks[i].Start;
+            systems[i].EndColor = looks[i].End;
+            if (systems[i].Renderer is { } renderer) renderer.Material = sprite;
+        }
+        var ring = marker.Transform.Find("ring");
+        if (ring?.GetComponent<MeshRenderer>() is { } ringRenderer)
+        {
+            ringRenderer.Material = new Material($"marker {Label(id)} ring", color.WithAlpha(0.7f), MaterialKind.Additive) { Texture = EffectTextures.Ring() };
+        }
     }
 
     /// <summary>Plays the marker's own particle system and those of its children 0, 1 and 2.</summary>
@@ -166,7 +183,7 @@ public static class EffectArt
     /// <summary>The sky's material, unlit, for the background quad.</summary>
     public static Material SkyMaterial() => new("sky", Color.White, MaterialKind.Unlit) { Texture = SkyTexture() };
 
-    private static ParticleSystem Emitter(SceneObject holder, Material sprite, bool additive)
+    private static ParticleSystem Emitter(SceneObject holder, Material? sprite, bool additive)
     {
         var system = holder.AddComponent<ParticleSystem>();
         var renderer = holder.AddComponent<ParticleRenderer>();
@@ -177,17 +194,27 @@ public static class EffectArt
 
     private static SceneObject Child(SceneObject parent, string name)
     {
-        var child = new SceneObject(name);
+        var child = parent.IsTemplate ? SceneObject.CreateTemplate(name) : new SceneObject(name);
         child.Transform.SetParent(parent.Transform, false);
         return child;
     }
 
     private static void ForMarkerSystems(SceneObject marker, Action<ParticleSystem> act)
     {
-        if (marker.GetComponent<ParticleSystem>() is { } own) act(own);
+        foreach (var system in MarkerSystems(marker)) act(system);
+    }
+
+    /// <summary>The particle systems of the marker itself and of its children 0, 1 and 2, in that order.</summary>
+    private static List<ParticleSystem> MarkerSystems(SceneObject marker)
+    {
+        var systems = new List<ParticleSystem>(4);
+        if (marker.GetComponent<ParticleSystem>() is { } own) systems.Add(own);
         for (var i = 0; i < 3 && i < marker.Transform.ChildCount; i++)
         {
-            if (marker.Transform.GetChild(i).GetComponent<ParticleSystem>() is { } child) act(child);
+            if (marker.Transform.GetChild(i).GetComponent<ParticleSystem>() is { } child) systems.Add(child);
         }
+        return systems;
     }
+
+    private static string Label(int id) => PropArt.Known(id) == 0 ? "neutral" : $"id {id}";
 }

@@ -129,7 +129,7 @@ internal static class FleshTextures
     internal static List<Vector2> AppleOutline()
     {
         var profile = FruitShapes.AppleProfile();
-        var right = profile.Select(p => new Vector2(p.R, p.Y)).ToList();
+        var right = profile.Select(p => new Vector2(p.Radius, p.Y)).ToList();
         var outline = new List<Vector2>(right);
         for (var i = right.Count - 1; i >= 0; i--) outline.Add(right[i] with { X = -right[i].X });
         var min = new Vector2(outline.Min(p => p.X), outline.Min(p => p.Y));

@@ -56,9 +56,9 @@ internal static class FruitShapes
     }
 
     /// <summary>(radius, height, sideways bend) from the lower pole up to the tip of the stalk.</summary>
-    internal static List<(float R, float Y, float Bend)> AppleProfile()
+    internal static List<(float Radius, float Y, float Bend)> AppleProfile()
     {
-        const float R = AppleRadius;
+        const float size = AppleRadius;
         var points = new List<(float, float, float)>();
         const int body = AppleBodyRows;
         const float stalkRadius = 0.028f;
@@ -67,8 +67,8 @@ internal static class FruitShapes
         {
             var theta = MathF.PI * i / body;
             var (sinT, cosT) = MathF.SinCos(theta);
-            var r = R * sinT * (1f - 0.09f * cosT);
-            var y = -R * 0.86f * cosT;
+            var r = size * sinT * (1f - 0.09f * cosT);
+            var y = -size * 0.86f * cosT;
             // Dimples: the surface near each pole is drawn in towards the core.
             y += 0.09f * MathF.Exp(-theta * theta / 0.12f);
             y -= 0.14f * MathF.Exp(-(MathF.PI - theta) * (MathF.PI - theta) / 0.08f);
@@ -126,7 +126,7 @@ internal static class FruitShapes
     /// <summary>A small, slightly squat berry with a five-pointed crown sunk into its top.</summary>
     internal static Mesh BlueBerry()
     {
-        const float R = 0.3f;
+        const float size = 0.3f;
         var builder = new ArtMeshBuilder();
         builder.Surface((u, v) =>
         {
@@ -137,7 +137,7 @@ internal static class FruitShapes
             var rim = 0.3f + 0.1f * MathF.Pow(0.5f + 0.5f * MathF.Cos(5f * phi), 2f);
             var sink = SmoothStep(rim + 0.02f, rim - 0.12f, fromTop);
             var lip = 0.05f * MathF.Exp(-MathF.Pow((fromTop - rim - 0.04f) / 0.05f, 2f));
-            var r = R * (1f - 0.2f * sink + lip);
+            var r = size * (1f - 0.2f * sink + lip);
             var (sinT, cosT) = MathF.SinCos(theta);
             var (sinP, cosP) = MathF.SinCos(phi);
             return new Vector3(r * sinT * cosP, -r * cosT * 0.9f, r * sinT * sinP);
@@ -149,7 +149,7 @@ internal static class FruitShapes
     /// <summary>An ellipsoid drawn out into a nub at each tip; long axis x.</summary>
     internal static Mesh Lemon()
     {
-        const float a = 0.5f, R = 0.38f;
+        const float a = 0.5f, size = 0.38f;
         var builder = new ArtMeshBuilder();
         builder.Surface((u, v) =>
         {
@@ -157,7 +157,7 @@ internal static class FruitShapes
             var (sinP, cosP) = MathF.SinCos(Around(u, 40));
             var tip = MathF.Pow(MathF.Abs(cosT), 10f);
             var x = -a * cosT * (1f + 0.2f * tip);
-            var r = R * sinT * (1f - 0.05f * cosT * cosT);
+            var r = size * sinT * (1f - 0.05f * cosT * cosT);
             return new Vector3(x, r * cosP * 0.95f, r * sinP);
         }, 40, 35, Whole0, Whole1);
         builder.Centre();

@@ -179,14 +179,16 @@ internal static class PropShapes
         Vector2[] Rect(Vector2 half) => [new(half.X, -half.Y), new(half.X, half.Y), new(-half.X, half.Y), new(-half.X, -half.Y)];
         builder.Prism(Rect(outer), -0.5f, 0f, p => new Vector2(0.02f + 0.46f * (p.X / outer.X * 0.5f + 0.5f), 0.02f + 0.96f * (p.Y / outer.Y * 0.5f + 0.5f)),
             new Vector2(0.52f, 0.02f), new Vector2(0.98f, 0.1f));
-        // The rim: four bars, each its own closed piece, meeting at the corners.
+        // The rim: four bars, each its own closed piece; the short ones reach into the long ones at the corners, so
+        // no two pieces share an edge.
         var inner = PlayArea + new Vector2(0.05f, 0.05f);
+        var into = inner.X + Rim * 0.5f;
         var bars = new (Vector2 Min, Vector2 Max)[]
         {
             (new(inner.X, -outer.Y), new(outer.X, outer.Y)),
             (new(-outer.X, -outer.Y), new(-inner.X, outer.Y)),
-            (new(-inner.X, inner.Y), new(inner.X, outer.Y)),
-            (new(-inner.X, -outer.Y), new(inner.X, -inner.Y)),
+            (new(-into, inner.Y), new(into, outer.Y - 0.01f)),
+            (new(-into, -outer.Y + 0.01f), new(into, -inner.Y)),
         };
         foreach (var (min, max) in bars)
         {
