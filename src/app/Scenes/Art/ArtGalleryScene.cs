@@ -144,12 +144,13 @@ public static class ArtGalleryScene
         for (var kind = 0; kind < 6; kind++)
         {
             var splash = new SceneObject($"{FruitArt.Name(kind)} splash");
-            splash.Transform.Position = new Vector3(0.4f + 0.55f * kind, 0.6f, -5.2f);
+            splash.Transform.Position = new Vector3(0.5f + 0.55f * kind, 0.9f, -5f);
             var scale = kind % 2 == 0 ? 4f : 6f;
             splash.Transform.LocalScale = new Vector3(scale, scale, scale);
             EffectArt.JuiceSplash(splash, kind);
             var replay = splash.AddComponent<Replayer>();
-            replay.Every = 1.4f + 0.1f * kind;
+            replay.Every = 0.9f;
+            replay.First = 0.15f * kind;
             if (kind == 0)
             {
                 var sound = splash.AddComponent<AudioSource>();

@@ -31,7 +31,7 @@ public static class EffectArt
         glow.Rate = 12f;
         glow.Lifetime = 0.9f;
         glow.StartSpeed = 0.15f * k;
-        glow.StartSize = 0.55f * k;
+        glow.StartSize = 0.45f * k;
         glow.EndSizeScale = 1.5f;
         glow.ShapeRadius = 0.1f * k;
 
@@ -85,7 +85,7 @@ public static class EffectArt
         };
         (Color Start, Color End)[] looks =
         [
-            (color.WithAlpha(0.3f), color.WithAlpha(0f)),
+            (color.WithAlpha(0.22f), color.WithAlpha(0f)),
             (Color.Lerp(color, Color.White, 0.45f), color.WithAlpha(0f)),
             (color.WithAlpha(0.7f), color.WithAlpha(0f)),
             (Color.Lerp(color, Color.White, 0.3f), color.WithAlpha(0f)),
@@ -100,7 +100,7 @@ public static class EffectArt
         var ring = marker.Transform.Find("ring");
         if (ring?.GetComponent<MeshRenderer>() is { } ringRenderer)
         {
-            ringRenderer.Material = new Material($"marker {Label(id)} ring", color.WithAlpha(0.7f), MaterialKind.Additive) { Texture = EffectTextures.Ring() };
+            ringRenderer.Material = new Material($"marker {Label(id)} ring", color.WithAlpha(0.6f), MaterialKind.Additive) { Texture = EffectTextures.Ring() };
         }
     }
 
@@ -123,11 +123,11 @@ public static class EffectArt
         var drops = Emitter(target, droplet, additive: false);
         drops.Looping = false;
         drops.Duration = 0.12f;
-        drops.Burst = 26;
-        drops.Rate = 40f;
+        drops.Burst = 36;
+        drops.Rate = 60f;
         drops.Lifetime = 0.85f;
-        drops.StartSpeed = 0.45f;
-        drops.StartSize = 0.04f;
+        drops.StartSpeed = 0.32f;
+        drops.StartSize = 0.045f;
         drops.EndSizeScale = 0.5f;
         drops.StartColor = juice;
         drops.EndColor = juice.WithAlpha(0f);
@@ -137,11 +137,11 @@ public static class EffectArt
         var spray = Emitter(Child(target, "spray"), droplet, additive: false);
         spray.Looping = false;
         spray.Duration = 0.08f;
-        spray.Burst = 30;
+        spray.Burst = 40;
         spray.Rate = 0f;
         spray.Lifetime = 0.6f;
-        spray.StartSpeed = 0.75f;
-        spray.StartSize = 0.018f;
+        spray.StartSpeed = 0.55f;
+        spray.StartSize = 0.022f;
         spray.EndSizeScale = 0.3f;
         spray.StartColor = Color.Lerp(juice, Color.White, 0.25f);
         spray.EndColor = juice.WithAlpha(0f);

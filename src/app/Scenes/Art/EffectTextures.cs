@@ -28,7 +28,7 @@ internal static class EffectTextures
     {
         var r = Radius(u, v);
         if (r > 1f) return Color.Clear;
-        var light = 1f - 0.35f * Radius(u + 0.18f, v - 0.18f);
+        var light = MathF.Min(1f, 0.88f + 0.4f * MathF.Max(0f, 0.45f - Radius(u + 0.15f, v - 0.15f)));
         var edge = Math.Clamp((1f - r) * 6f, 0f, 1f);
         return new Color(light, light, light, edge * 0.95f);
     });

@@ -98,9 +98,10 @@ internal static class PropShapes
         }).ToArray();
         Vector3[] Pole(float y) => Enumerable.Repeat(new Vector3(0f, y, 0f), sides).ToArray();
         Vector2 Around(int ring, int k, Vector3 p) => new((float)k / sides, p.Y / RackHeight);
+        Vector2 TopDown(int ring, int k, Vector3 p) => new(0.5f + p.X, 0.5f + p.Z);
         builder.Loft([Pole(0.15f), Circle(0.075f, 0.15f), Circle(0.06f, 1.4f), Circle(0.11f, 1.48f), Pole(1.48f)], Around);
-        // The cradle: a shallow cup with a thick rim for the star to land in.
-        builder.Loft([Pole(1.45f), Circle(0.12f, 1.45f), Circle(0.36f, 1.62f), Circle(0.4f, RackHeight), Circle(0.33f, RackHeight), Circle(0.1f, 1.56f), Pole(1.56f)], Around);
+        // The cradle: a shallow cup with a thick rim for the star to land in, printed from above like the base.
+        builder.Loft([Pole(1.45f), Circle(0.12f, 1.45f), Circle(0.32f, 1.62f), Circle(0.36f, RackHeight), Circle(0.29f, RackHeight), Circle(0.1f, 1.58f), Pole(1.58f)], TopDown);
         return builder.Build($"rack {id}");
     }
 

@@ -7,7 +7,12 @@ public sealed class Replayer : Behaviour
 {
     public float Every = 1.6f;
 
+    /// <summary>Seconds before the first replay after the object wakes.</summary>
+    public float First;
+
     private float _wait;
+
+    protected override void OnCreated() => _wait = First;
 
     protected override void OnUpdate()
     {
