@@ -20,6 +20,7 @@ public static class Startup
         {
             [GameMode] = (() => GameScene.Register(), GameScene.Name),
             ["showcase"] = (ShowcaseScene.Register, ShowcaseScene.Name),
+            ["gallery"] = (Art.ArtGalleryScene.Register, Art.ArtGalleryScene.Name),
         };
 
     /// <summary>Brings up the framework's services, then registers and loads the scene of a mode.</summary>
