@@ -25,5 +25,5 @@ internal static class GameBench
 
     public static Bit Blade(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0.7f, z) };
 
-    public static Fruit Fruit(int kind, float x, float z) => new() { fruittype = (FruitType)kind, pos = new Vector3(x, 0.5f, z) };
+    public static Fruit Fruit(int kind, float x, float z) => new() { fruittype = (FruitType)kind, pos = new Vector3(x, 0.7f, z) };
 }
