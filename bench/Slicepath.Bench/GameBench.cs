@@ -14,7 +14,7 @@ internal static class GameBench
         GameLoop.ResetAll();
         Resources.Register(LevelFile.ResourcePath(1), Json.ToJson(level));
         var host = new HeadlessHost(frameTime: FrameTime);
-        GameScene.Register();
+        GameScene.Register(withPublisherSdk: false);
         host.LoadScene(GameScene.Name);
         host.RunFrames(1);
         var control = GameControl.Find()!;
@@ -25,5 +25,5 @@ internal static class GameBench
 
     public static Bit Blade(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0.7f, z) };
 
-    public static Fruit Fruit(int kind, float x, float z) => new() { fruittype = (FruitType)kind, pos = new Vector3(x, 0.5f, z) };
+    public static Fruit Fruit(int kind, float x, float z) => new() { fruittype = (FruitType)kind, pos = new Vector3(x, 0.7f, z) };
 }

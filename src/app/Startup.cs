@@ -18,9 +18,10 @@ public static class Startup
     public static readonly IReadOnlyDictionary<string, (Action Register, string Scene)> Modes =
         new Dictionary<string, (Action, string)>(StringComparer.Ordinal)
         {
-            [GameMode] = (GameScene.Register, GameScene.Name),
+            [GameMode] = (() => GameScene.Register(), GameScene.Name),
             ["showcase"] = (ShowcaseScene.Register, ShowcaseScene.Name),
             ["template"] = (Scenes.Template.TemplateScene.Register, Scenes.Template.TemplateScene.Name),
+            ["gallery"] = (Art.ArtGalleryScene.Register, Art.ArtGalleryScene.Name),
         };
 
     /// <summary>Brings up the framework's services, then registers and loads the scene of a mode.</summary>

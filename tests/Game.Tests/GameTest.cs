@@ -14,7 +14,7 @@ public abstract class GameTest : EngineTestBase
     protected GameTest()
     {
         Host = new HeadlessHost();
-        GameScene.Register();
+        GameScene.Register(withPublisherSdk: false);
         Host.LoadScene(GameScene.Name);
         Host.RunFrames(1);
         Control = GameControl.Find() ?? throw new InvalidOperationException("the game scene has no controller");
@@ -38,7 +38,7 @@ public abstract class GameTest : EngineTestBase
 
     protected static Daojia Rack(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0f, z) };
 
-    protected static Fruit AFruit(FruitType kind, float x, float z) => new() { fruittype = kind, pos = new Vector3(x, 0.5f, z) };
+    protected static Fruit AFruit(FruitType kind, float x, float z) => new() { fruittype = kind, pos = new Vector3(x, 0.7f, z) };
 
     protected static Rub Obstacle(float x, float z) => new() { pos = new Vector3(x, 0f, z) };
 

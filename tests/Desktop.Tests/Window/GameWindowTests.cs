@@ -61,7 +61,7 @@ public sealed class GameWindowTests
         {
             Slicepath.Engine.Screen.SetSize(Width, Height);
             using var host = new HeadlessHost(Width, Height);
-            GameScene.Register();
+            GameScene.Register(withPublisherSdk: false);
             host.LoadScene(GameScene.Name);
             host.RunFrames(1);
             var control = GameControl.Find()!;

@@ -13,6 +13,9 @@ internal static class GameCanvas
     public static readonly Color Panel = new(0.1f, 0.1f, 0.16f, 0.88f);
     public static readonly Color Ink = new(1f, 0.97f, 0.9f);
 
+    /// <summary>Dark ink for texts that stand on the light board.</summary>
+    public static readonly Color Wood = new(0.32f, 0.18f, 0.08f);
+
     public static UImanager Build(GameControl control, AudioSource cutSound)
     {
         var canvas = new SceneObject("Canvas", ui: true);
@@ -20,10 +23,10 @@ internal static class GameCanvas
         layout.ReferenceResolution = new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
         layout.MatchWidthOrHeight = 1f;
 
-        var title = Label(canvas, "Title", "Slicepath", 76f, Ink);
+        var title = Label(canvas, "Title", "Slicepath", 80f, Wood);
         title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 100f));
 
-        var startText = Label(canvas, "StartText", "Draw a road for every blade", 30f, Ink);
+        var startText = Label(canvas, "StartText", "Draw a road for every blade", 30f, Wood);
         startText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -225f), new Vector2(520f, 44f));
 
         var startBtn = Element(canvas, "StartBtn");
@@ -33,7 +36,7 @@ internal static class GameCanvas
         Caption(startBtn, "Play", 44f);
 
         // Under the start button, so it leaves the screen with it and breathes with it.
-        var tap = Label(startBtn, "Taptostart", "Tap anywhere to start", 28f, Ink.WithAlpha(0.85f));
+        var tap = Label(startBtn, "Taptostart", "Tap anywhere to start", 28f, Wood);
         tap.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -50f), new Vector2(420f, 44f));
         // The hint takes the pointer like the rest of the interface, so tapping it starts the game too.
         tap.AddComponent<Button>().OnClick.AddCall(control, nameof(GameControl.OnStartBtnPress));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slicepath.Engine;
+using Vantrel.Sepo.Internal;
 
 namespace Slicepath.App.Scenes.Game;
 
@@ -12,12 +13,17 @@ public static class GameScene
     public const string Name = "Game";
 
     /// <summary>The board's size on x and z; its top is at y = 0.</summary>
-    public static readonly Vector2 BoardSize = new(7.6f, 12.4f);
+    public static readonly Vector2 BoardSize = new(7.0f, 12.0f);
 
-    public static void Register() => Engine.Scenes.Register(Name, Build);
+    /// <summary>Registers the scene; <paramref name="withPublisherSdk"/> false leaves the publisher's SDK out (the level
+    /// checker and tests play the game alone).</summary>
+    public static void Register(bool withPublisherSdk = true) => Engine.Scenes.Register(Name, () => Build(withPublisherSdk));
 
-    public static void Build()
+    public static void Build(bool withPublisherSdk = true)
     {
+        // The publisher's SDK sits at the root of the scene; the game itself never calls it.
+        if (withPublisherSdk) SepoSceneRoot.AddTo();
+
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50f;
@@ -33,20 +39,22 @@ public static class GameScene
         sky.AddComponent<GradientBackground>();
 
         var board = new SceneObject("board") { Tag = "board" };
-        board.Transform.Position = new Vector3(0f, -0.2f, 0f);
-        board.AddComponent<MeshHolder>().Mesh = GameLook.BoardMesh(BoardSize);
         board.AddComponent<MeshRenderer>().Material = GameLook.BoardMaterial();
-        board.AddComponent<BoxCollider>().Size = new Vector3(BoardSize.X, 0.4f, BoardSize.Y);
+        // The table's top is the board's surface at y = 0; the collider is a slab just under it.
+        board.AddComponent<MeshHolder>().Mesh = GameLook.BoardMesh();
+        var slab = board.AddComponent<BoxCollider>();
+        slab.Center = new Vector3(0f, -0.2f, 0f);
+        slab.Size = new Vector3(BoardSize.X, 0.4f, BoardSize.Y);
 
         var control = Controller();
         GameTemplates.Fill(control);
-        control.WinEffect = WinEffect("WinEffect", new Vector3(-2.6f, 3f, 3.5f), new Color(1f, 0.8f, 0.2f));
-        control.WinEffect2 = WinEffect("WinEffect2", new Vector3(2.6f, 3f, 3.5f), new Color(0.4f, 0.8f, 1f));
+        control.WinEffect = WinEffect("WinEffect", new Vector3(-2.6f, 3f, 3.5f));
+        control.WinEffect2 = WinEffect("WinEffect2", new Vector3(2.6f, 3f, 3.5f));
 
         var sound = new SceneObject("CutSound");
         var cutSound = sound.AddComponent<AudioSource>();
         cutSound.PlayOnAwake = false;
-        cutSound.Clip = AudioClip.Tone("cut", 520f, 0.18f, 0.35f);
+        cutSound.Clip = GameLook.CutSound();
         sound.AddComponent<CutSoundPlayer>();
 
         var editor = new SceneObject("CreateLevel");
@@ -75,11 +83,11 @@ public static class GameScene
         corner.Transform.LocalPosition = position;
     }
 
-    private static SceneObject WinEffect(string name, Vector3 position, Color color)
+    private static SceneObject WinEffect(string name, Vector3 position)
     {
         var effect = new SceneObject(name);
         effect.Transform.Position = position;
-        GameLook.Confetti(effect, color);
+        GameLook.Confetti(effect);
         return effect;
     }
 }

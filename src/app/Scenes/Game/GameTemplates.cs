@@ -19,10 +19,10 @@ internal static class GameTemplates
     public static void Fill(GameControl control)
     {
         control.Bitpre = Blade();
-        control.LinePre = Line(1, GameLook.Blade1);
-        control.LinePre2 = Line(2, GameLook.Blade2);
-        control.StartPosPre = Marker("start marker", "startefc", new Color(1f, 0.95f, 0.7f), StartPickRadius);
-        control.EndPosPre = Marker("end marker", "endefc", new Color(0.7f, 1f, 0.75f), 0.5f);
+        control.LinePre = Line(1, GameLook.BladeColor(1));
+        control.LinePre2 = Line(2, GameLook.BladeColor(2));
+        control.StartPosPre = Marker("start marker", "startefc", StartPickRadius, 0.5f);
+        control.EndPosPre = Marker("end marker", "endefc", 0.5f, 3f);
         control.SetPre = [Rack()];
         control.RubPre = Obstacle();
         control.AnbanPre = ChoppingBoard();
@@ -78,15 +78,21 @@ internal static class GameTemplates
         body.IsKinematic = true;
         body.UseGravity = false;
         star.AddComponent<SelfRotate>();
+
+        // The nut the star turns on, after the star so that the star stays the roll object's first child.
+        var node = SceneObject.CreateTemplate("node");
+        node.Transform.SetParent(roll.Transform, false);
+        node.AddComponent<MeshHolder>().Mesh = GameLook.NodeMesh();
+        node.AddComponent<MeshRenderer>().Material = GameLook.NodeMaterial();
         return root;
     }
 
     /// <summary>A glowing marker that catches the pointer (start) or an arriving blade (end).</summary>
-    public static SceneObject Marker(string name, string tag, Color color, float radius)
+    public static SceneObject Marker(string name, string tag, float radius, float shownScale)
     {
         var marker = SceneObject.CreateTemplate(name);
         marker.Tag = tag;
-        GameLook.MarkerEffect(marker, color);
+        GameLook.MarkerEffect(marker, shownScale);
         marker.AddComponent<EFScale>();
         var sphere = marker.AddComponent<SphereCollider>();
         sphere.Radius = radius;
@@ -131,18 +137,17 @@ internal static class GameTemplates
 
         var body = SceneObject.CreateTemplate("body");
         body.Transform.SetParent(root.Transform, false);
-        body.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
         body.AddComponent<MeshHolder>().Mesh = GameLook.ObstacleMesh();
         body.AddComponent<MeshRenderer>().Material = GameLook.ObstacleMaterial();
 
         var plate = SceneObject.CreateTemplate("底板");
         plate.Transform.SetParent(root.Transform, false);
-        plate.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
         var plateMesh = GameLook.BasePlateMesh();
         plate.AddComponent<MeshHolder>().Mesh = plateMesh;
         plate.AddComponent<MeshRenderer>().Material = GameLook.BasePlateMaterial();
         var box = plate.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.2f, 0.06f, 1.2f);
+        box.Center = plateMesh.Bounds.Center;
+        box.Size = plateMesh.Bounds.Size;
         return root;
     }
 
