@@ -50,7 +50,7 @@ public sealed partial class TemplateWindowTests
             Assert.True(run.ExitCode == 0, $"the run failed: {run}");
             var cut = CutLine().Match(run.Output);
             Assert.True(cut.Success, $"no cut was made: {run}");
-            Assert.Equal("orange", cut.Groups["thing"].Value);
+            Assert.Equal("apple", cut.Groups["thing"].Value);
             var progress = int.Parse(cut.Groups["progress"].Value, CultureInfo.InvariantCulture);
             var max = int.Parse(cut.Groups["max"].Value, CultureInfo.InvariantCulture);
             Assert.True(progress >= 45, $"a cut beside the middle scored only {progress}: {run}");

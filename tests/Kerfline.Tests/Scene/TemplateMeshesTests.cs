@@ -6,16 +6,18 @@ namespace Kerfline.Tests.Scene;
 
 public sealed class TemplateMeshesTests : KerflineTest
 {
-    public static TheoryData<string> Things() => new(new TemplateCatalogue().Things.Select(t => t.Name));
+    private static readonly Lazy<TemplateCatalogue> Catalogue = new(() => new TemplateCatalogue());
+
+    public static TheoryData<string> Things() => new(Catalogue.Value.Things.Select(t => t.Name));
 
     [Theory]
     [MemberData(nameof(Things))]
-    public void Every_thing_is_a_closed_outward_mesh_of_finite_points_and_under_two_thousand_triangles(string name)
+    public void Every_thing_is_a_closed_outward_mesh_of_finite_points_and_under_three_thousand_triangles(string name)
     {
-        var mesh = new TemplateCatalogue().Things.Single(t => t.Name == name).Mesh;
+        var mesh = Catalogue.Value.Things.Single(t => t.Name == name).Mesh;
 
         Assert.All(mesh.Vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"{name}: vertex {v}"));
-        Assert.InRange(mesh.TriangleCount, 500, 2000);
+        Assert.InRange(mesh.TriangleCount, 500, 3000);
 
         // Points at the same place are one (the seam, the poles); then every edge is shared by exactly two
         // triangles that run along it in opposite directions.

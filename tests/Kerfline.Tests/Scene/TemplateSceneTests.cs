@@ -35,8 +35,7 @@ public sealed class TemplateSceneTests : KerflineTest
     private static Vector2 PadPoint(float x) => new(x, 60f);
 
     /// <summary>Drags the knife over the thing on offer, <paramref name="offset"/> toward smaller z, and lets go.</summary>
-    /// <remarks>A hair off the middle: a plane exactly through the middle runs along a row of the mesh's edges.</remarks>
-    private void CutAtOffered(float offset = 0.012f)
+    private void CutAtOffered(float offset = 0f)
     {
         var knife = Cutter.cutter!;
         var pixels = (knife.GetLocalPositionZ() - Offered.Transform.Position.Z - offset) * 1000f / TemplateScene.PadSensitivity;
@@ -73,7 +72,7 @@ public sealed class TemplateSceneTests : KerflineTest
         Assert.Equal(["Lower_Hull", "Upper_Hull"], halves);
         var upper = SceneObject.Find("Upper_Hull")!;
         Assert.Equal(2, upper.GetComponent<MeshRenderer>()!.Materials.Length);
-        Assert.Equal("orange inside", upper.GetComponent<MeshRenderer>()!.Materials[1]!.Name);
+        Assert.Equal("apple flesh", upper.GetComponent<MeshRenderer>()!.Materials[1]!.Name);
 
         // The halves fall away and go; the next thing is put on offer.
         var y = upper.Transform.Position.Y;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Kerfline;
+using Slicepath.App.Art;
 using Slicepath.Engine;
 
 namespace Slicepath.App.Scenes.Template;
 
 /// <summary>
-/// The template's editor data, made in code: the things to slice, the authored levels (in play order, each thing
+/// The template's editor data, made in code: the things to slice (the puzzle game's fruits and some kitchen
+/// things of its own), the authored levels (in play order, each thing
 /// with the yaw to show it at) and the pool that random levels draw from once the authored ones are used up.
 /// </summary>
 public sealed class TemplateCatalogue
@@ -14,12 +16,11 @@ public sealed class TemplateCatalogue
     {
         Things =
         [
-            Thing("watermelon", TemplateMeshes.Watermelon(), new Color(0.25f, 0.58f, 0.2f), Scenes.ShowcaseTextures.Stripes(), 0.5f,
-                new Color(0.95f, 0.25f, 0.3f), Scenes.ShowcaseTextures.CutFace()),
-            Thing("orange", TemplateMeshes.Orange(), new Color(1f, 0.55f, 0.08f), Scenes.ShowcaseTextures.Skin(4), 0.45f,
-                new Color(1f, 0.62f, 0.18f), TemplateTextures.CitrusFace(new Color(1f, 0.55f, 0.1f))),
-            Thing("lemon", TemplateMeshes.Lemon(), new Color(0.98f, 0.86f, 0.15f), Scenes.ShowcaseTextures.Skin(9), 0.5f,
-                new Color(1f, 0.94f, 0.45f), TemplateTextures.CitrusFace(new Color(0.98f, 0.86f, 0.15f))),
+            // The puzzle game's fruits, with their own skins and cut faces.
+            Fruit(FruitArt.Apple),
+            Fruit(FruitArt.WaterMelon),
+            Fruit(FruitArt.Lemon),
+            Fruit(FruitArt.Mango),
             Thing("carrot", TemplateMeshes.Carrot(), new Color(1f, 0.48f, 0.08f), TemplateTextures.Ridges("carrot skin", 22), 0.25f,
                 new Color(1f, 0.58f, 0.15f), TemplateTextures.RingsFace()),
             Thing("cucumber", TemplateMeshes.Cucumber(), new Color(0.2f, 0.45f, 0.16f), TemplateTextures.Ridges("cucumber skin", 14), 0.5f,
@@ -36,9 +37,9 @@ public sealed class TemplateCatalogue
         {
             levels =
             [
-                Level(("orange", 0f), ("watermelon", 0f), ("cake", 0f)),
+                Level(("apple", 0f), ("watermelon", 0f), ("cake", 0f)),
                 Level(("lemon", 90f), ("loaf", 0f), ("cheese wheel", 0f)),
-                Level(("carrot", 90f), ("cucumber", 60f), ("watermelon", 90f), ("orange", 0f)),
+                Level(("carrot", 90f), ("cucumber", 60f), ("watermelon", 90f), ("mango", 30f)),
             ],
         };
         Levels.OnValidate();
@@ -58,6 +59,9 @@ public sealed class TemplateCatalogue
     {
         meshes = things.Select(t => new MeshInfo(Things.First(x => x.Name == t.Name).Mesh, new Vector3(0f, t.Yaw, 0f))).ToArray(),
     };
+
+    private static TemplateThing Fruit(int kind) =>
+        new(FruitArt.Name(kind), FruitArt.Mesh(kind), FruitArt.Skin(kind), FruitArt.CrossSection(kind));
 
     private static TemplateThing Thing(string name, Mesh mesh, Color skin, Texture skinTexture, float shine, Color inside, Texture insideTexture) =>
         new(name, mesh,

@@ -4,27 +4,14 @@ using Slicepath.Engine;
 namespace Slicepath.App.Scenes.Template;
 
 /// <summary>
-/// The things the template's cutter slices, built in code as closed, convex-ish surfaces around their centre: a
-/// melon, an orange, a lemon, a carrot, a cucumber, a loaf, a cheese wheel and a cake. Each is a grid of u (once
+/// The kitchen things the template's cutter slices besides the game's fruits, built in code as closed, convex-ish
+/// surfaces around their centre: a carrot, a cucumber, a loaf, a cheese wheel and a cake. Each is a grid of u (once
 /// around) by v (pole to pole), so the texture wraps it and every one stays under two thousand triangles.
 /// </summary>
 internal static class TemplateMeshes
 {
     private const int Segments = 36;
     private const int Rings = 24;
-
-    internal static Mesh Watermelon() => Surface("watermelon", Segments, Rings, (u, v) => Ellipsoid(u, v, new Vector3(0.85f, 0.66f, 0.66f)));
-
-    internal static Mesh Orange() => Surface("orange", Segments, Rings, (u, v) => Ellipsoid(u, v, new Vector3(0.56f, 0.53f, 0.56f)));
-
-    /// <summary>An ellipsoid drawn out to a point at both ends, lying along x.</summary>
-    internal static Mesh Lemon() => Surface("lemon", Segments, Rings, (u, v) =>
-    {
-        var theta = MathF.PI * v;
-        // Sine of a pole's angle can come out a hair below zero, and a fractional power of that is not a number.
-        var r = 0.42f * MathF.Pow(MathF.Max(0f, MathF.Sin(theta)), 0.8f);
-        return AlongX(Around(u, r, -0.62f * MathF.Cos(theta)));
-    });
 
     /// <summary>A long cone from its tip to a rounded top, lying along x.</summary>
     internal static Mesh Carrot() => Surface("carrot", Segments, Rings, (u, v) =>
@@ -82,14 +69,6 @@ internal static class TemplateMeshes
 
     private static Vector3 AlongX(Vector3 p) => new(p.Y, -p.X, p.Z);
 
-    private static Vector3 Ellipsoid(float u, float v, Vector3 radii)
-    {
-        var theta = MathF.PI * v;
-        var (sinT, cosT) = MathF.SinCos(theta);
-        var (sinP, cosP) = MathF.SinCos(2f * MathF.PI * u);
-        return new Vector3(radii.X * sinT * cosP, -radii.Y * cosT, radii.Z * sinT * sinP);
-    }
-
     private static Vector3 SuperEllipsoid(float u, float v, Vector3 radii, float vertical, float around)
     {
         var theta = MathF.PI * v;
@@ -125,12 +104,14 @@ internal static class TemplateMeshes
                 var u = (float)s / segments;
                 var v = (float)ring / rings;
                 var i = ring * columns + s;
-                var p = at(u, v);
+                // Half a segment round, so a cut along a plane of symmetry never runs along a column of vertices.
+                var around = u + 0.5f / segments;
+                var p = at(around, v);
                 vertices[i] = p;
                 uv[i] = new Vector2(u, v);
                 // At a pole the ring has shrunk to a point: take the slopes just inside it.
                 var vv = Math.Clamp(v, 2f * step, 1f - 2f * step);
-                var n = Vector3.Cross(at(u, vv + step) - at(u, vv - step), at(u + step, vv) - at(u - step, vv));
+                var n = Vector3.Cross(at(around, vv + step) - at(around, vv - step), at(around + step, vv) - at(around - step, vv));
                 if (n.LengthSquared() < 1e-14f) n = p;
                 n = Vector3.Normalize(n);
                 normals[i] = Vector3.Dot(n, p) < 0f ? -n : n;

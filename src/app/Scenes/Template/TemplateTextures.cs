@@ -2,21 +2,9 @@ using Slicepath.Engine;
 
 namespace Slicepath.App.Scenes.Template;
 
-/// <summary>Pictures of the template's things, painted in code; the material's colour gives each its hue.</summary>
+/// <summary>Pictures of the template's kitchen things, painted in code; the material's colour gives each its hue.</summary>
 internal static class TemplateTextures
 {
-    /// <summary>A cut citrus: pale pith, a rim of peel, and wedges around the middle.</summary>
-    internal static Texture CitrusFace(Color peel) => new Texture(128, 128, "citrus cut face").Fill((u, v) =>
-    {
-        var (r, angle) = Polar(u, v);
-        if (r > 0.95f) return peel;
-        if (r > 0.86f) return new Color(1f, 0.97f, 0.88f);
-        var wedge = Fraction(angle / (2f * MathF.PI) * 10f);
-        if (r < 0.1f || wedge < 0.05f || wedge > 0.95f) return new Color(1f, 0.96f, 0.85f);
-        var pulp = 0.88f + 0.12f * Noise(u * 90f, v * 90f, 3);
-        return new Color(pulp, pulp, pulp);
-    });
-
     /// <summary>A cut carrot: a darker rim, a lighter core.</summary>
     internal static Texture RingsFace() => new Texture(128, 128, "rings cut face").Fill((u, v) =>
     {
