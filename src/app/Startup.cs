@@ -2,6 +2,7 @@ using Corvane.Core;
 using Slicepath.App.Scenes;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
+using Vantrel.Sepo.Internal;
 
 namespace Slicepath.App;
 
@@ -17,7 +18,7 @@ public static class Startup
     public static readonly IReadOnlyDictionary<string, (Action Register, string Scene)> Modes =
         new Dictionary<string, (Action, string)>(StringComparer.Ordinal)
         {
-            [GameMode] = (GameScene.Register, GameScene.Name),
+            [GameMode] = (() => GameScene.Register(), GameScene.Name),
             ["showcase"] = (ShowcaseScene.Register, ShowcaseScene.Name),
             ["gallery"] = (Art.ArtGalleryScene.Register, Art.ArtGalleryScene.Name),
         };
@@ -30,6 +31,9 @@ public static class Startup
             Log.Error($"Startup: there is no mode '{mode}'");
             return false;
         }
+        // The framework's first scan reads every settings file; the SDK's kind must be known by then, although
+        // its library is only loaded with the first scene.
+        Resources.RegisterKind<SepoSettings>();
         // The framework's services come up before the first scene, as its start-up hook promises.
         AutoLoader.LoadAutoLoadableObjects();
 

@@ -14,7 +14,7 @@ public abstract class GameTest : EngineTestBase
     protected GameTest()
     {
         Host = new HeadlessHost();
-        GameScene.Register();
+        GameScene.Register(withPublisherSdk: false);
         Host.LoadScene(GameScene.Name);
         Host.RunFrames(1);
         Control = GameControl.Find() ?? throw new InvalidOperationException("the game scene has no controller");

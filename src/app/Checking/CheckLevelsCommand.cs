@@ -23,8 +23,8 @@ public static class CheckLevelsCommand
         // The player's own preferences stay out of it: the checker plays in a data folder of its own.
         var data = Path.Combine(Path.GetTempPath(), $"slicepath-check-{Environment.ProcessId}");
         Application.UseDataFolder(data);
-        var quiet = Log.Capture();
-        Log.RemoveSink(quiet);
+        // One line per level is the whole report; what the game logs on the way is not for this output.
+        Log.ClearSinks();
         var allWon = true;
         try
         {

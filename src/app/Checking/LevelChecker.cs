@@ -85,7 +85,7 @@ public static partial class LevelChecker
         SelfRotate.Crashed += (_, other) => crash ??= Describe(other);
 
         using var host = new HeadlessHost(width, height, FrameTime);
-        GameScene.Register();
+        GameScene.Register(withPublisherSdk: false);
         host.LoadScene(GameScene.Name);
         host.RunFrames(1);
         var control = GameControl.Find()!;

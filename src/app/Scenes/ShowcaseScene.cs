@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slicepath.Engine;
+using Vantrel.Sepo.Internal;
 
 namespace Slicepath.App.Scenes;
 
@@ -44,6 +45,7 @@ public static class ShowcaseScene
     {
         // The game caps the frame rate the same way when its controller wakes.
         Application.TargetFrameRate = 120;
+        SepoSceneRoot.AddTo();
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 12.5f, -8.2f);

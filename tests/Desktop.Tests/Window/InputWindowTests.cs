@@ -20,7 +20,7 @@ public sealed class InputWindowTests
         File.Delete(file);
         // Buttons are held for a tenth of a second: a press and release inside one frame is not seen by the window.
         var script = $"""
-            dotnet Slicepath.dll --frames 600 --screenshot '{file}' &
+            dotnet Slicepath.dll --mode showcase --frames 600 --screenshot '{file}' &
             app=$!
             window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
             sleep 0.3
@@ -64,7 +64,7 @@ public sealed class InputWindowTests
         var file = Path.Combine(Path.GetTempPath(), $"slicepath-fullscreen-{Environment.ProcessId}.png");
         File.Delete(file);
         var script = $"""
-            dotnet Slicepath.dll --frames 360 --screenshot '{file}' &
+            dotnet Slicepath.dll --mode showcase --frames 360 --screenshot '{file}' &
             app=$!
             window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
             sleep 0.3
@@ -107,7 +107,7 @@ public sealed class InputWindowTests
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
         var button = Centre(ShowcaseLayout.For(540, 960).Button);
         var script = $"""
-            HOME='{home}' dotnet Slicepath.dll --frames 300 &
+            HOME='{home}' dotnet Slicepath.dll --mode showcase --frames 300 &
             app=$!
             window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
             sleep 0.3

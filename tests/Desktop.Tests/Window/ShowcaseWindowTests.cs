@@ -13,7 +13,7 @@ public sealed class ShowcaseWindowTests
     {
         var file = Path.Combine(Path.GetTempPath(), $"slicepath-window-{Environment.ProcessId}-{width}x{height}.png");
         File.Delete(file);
-        var run = VirtualScreen.RunDotnet("Slicepath.dll", ["--size", $"{width}x{height}", "--screenshot", file, "--frames", frames.ToString()], Timeout);
+        var run = VirtualScreen.RunDotnet("Slicepath.dll", ["--mode", "showcase", "--size", $"{width}x{height}", "--screenshot", file, "--frames", frames.ToString()], Timeout);
         Assert.True(run.ExitCode == 0, $"the program failed: {run}");
         try
         {
@@ -104,7 +104,7 @@ public sealed class ShowcaseWindowTests
     public void A_screenshot_that_cannot_be_written_fails_the_run_and_names_the_file()
     {
         var file = "/proc/slicepath-no-such-folder/shot.png";
-        var run = VirtualScreen.RunDotnet("Slicepath.dll", ["--screenshot", file, "--frames", "1"], Timeout);
+        var run = VirtualScreen.RunDotnet("Slicepath.dll", ["--mode", "showcase", "--screenshot", file, "--frames", "1"], Timeout);
         Assert.True(run.ExitCode == 1, $"expected exit code 1: {run}");
         Assert.Contains(file, run.Output);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slicepath.Engine;
+using Vantrel.Sepo.Internal;
 
 namespace Slicepath.App.Scenes.Game;
 
@@ -14,10 +15,15 @@ public static class GameScene
     /// <summary>The board's size on x and z; its top is at y = 0.</summary>
     public static readonly Vector2 BoardSize = new(7.6f, 12.4f);
 
-    public static void Register() => Engine.Scenes.Register(Name, Build);
+    /// <summary>Registers the scene; <paramref name="withPublisherSdk"/> false leaves the publisher's SDK out (the level
+    /// checker and tests play the game alone).</summary>
+    public static void Register(bool withPublisherSdk = true) => Engine.Scenes.Register(Name, () => Build(withPublisherSdk));
 
-    public static void Build()
+    public static void Build(bool withPublisherSdk = true)
     {
+        // The publisher's SDK sits at the root of the scene; the game itself never calls it.
+        if (withPublisherSdk) SepoSceneRoot.AddTo();
+
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 50f;

@@ -163,6 +163,8 @@ internal static class GameTemplates
         var renderer = line.AddComponent<LineRenderer>();
         renderer.Width = 0.18f;
         renderer.Color = color.WithAlpha(0.9f);
+        // Room for the longest road up front (copies keep it), so drawing never grows the line.
+        renderer.PositionCount = GameControl.RoadBufferSize;
         renderer.PositionCount = 0;
         return line;
     }

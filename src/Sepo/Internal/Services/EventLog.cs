@@ -1,0 +1,188 @@
+using System.Buffers;
+using System.Collections;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Slicepath.Engine;
+
+namespace Vantrel.Sepo.Internal.Services;
+
+/// <summary>
+/// What the outside services would have been sent, one JSON object a line ("time", "service", "call",
+/// "arguments") appended to events.jsonl in the player's data folder. Each line goes to disk in one write and is
+/// flushed before the call returns, so a crash loses at most the line being written. Past
+/// <see cref="RotateBytes"/> the file becomes events.1.jsonl (replacing the one before) and a fresh one starts.
+/// A log that cannot be written gives one warning per problem and the game goes on without it.
+/// </summary>
+public static class EventLog
+{
+    public const string FileName = "events.jsonl";
+    public const string PreviousFileName = "events.1.jsonl";
+    public const long RotateBytes = 4L * 1024 * 1024;
+
+    // The file is read by people, not embedded in a page: quotes and the like stay as they are.
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static readonly object Gate = new();
+    private static string? _checkedPath;
+    private static bool _startOnFreshLine;
+    private static string? _lastProblem;
+
+    static EventLog() => ResetRegistry.Register(typeof(EventLog).FullName!, Reset);
+
+    public static string FilePath => Path.Combine(Application.DataFolder, FileName);
+
+    public static string PreviousFilePath => Path.Combine(Application.DataFolder, PreviousFileName);
+
+    /// <summary>Records one call. Argument values may be text, numbers, bools, enums, null, or maps and lists of these.</summary>
+    public static void Append(string service, string call, params (string Name, object? Value)[] arguments)
+    {
+        var line = Format(WallClock.UtcNow, service, call, arguments);
+        lock (Gate)
+        {
+            var path = FilePath;
+            try
+            {
+                Write(path, line);
+                _lastProblem = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                // The file is checked again once it can be written.
+                _checkedPath = null;
+                var problem = e.Message;
+                if (problem == _lastProblem) return;
+                _lastProblem = problem;
+                Log.Warning($"event log {path} cannot be written: {problem}; the game goes on without recording '{service} {call}' and later calls until it can");
+            }
+        }
+    }
+
+    internal static byte[] Format(DateTimeOffset time, string service, string call, (string Name, object? Value)[] arguments)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer, Options))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            json.WriteString("service", service);
+            json.WriteString("call", call);
+            json.WritePropertyName("arguments");
+            json.WriteStartObject();
+            foreach (var (name, value) in arguments)
+            {
+                json.WritePropertyName(name);
+                WriteValue(json, value);
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        var bytes = new byte[buffer.WrittenCount + 1];
+        buffer.WrittenSpan.CopyTo(bytes);
+        bytes[^1] = (byte)'\n';
+        return bytes;
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case string s:
+                json.WriteStringValue(s);
+                break;
+            case bool b:
+                json.WriteBooleanValue(b);
+                break;
+            case int i:
+                json.WriteNumberValue(i);
+                break;
+            case long l:
+                json.WriteNumberValue(l);
+                break;
+            case float f when float.IsFinite(f):
+                json.WriteNumberValue(f);
+                break;
+            case double d when double.IsFinite(d):
+                json.WriteNumberValue(d);
+                break;
+            case float or double:
+                json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                break;
+            case Enum e:
+                json.WriteStringValue(e.ToString());
+                break;
+            case IDictionary map:
+                json.WriteStartObject();
+                foreach (DictionaryEntry entry in map)
+                {
+                    json.WritePropertyName(Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "");
+                    WriteValue(json, entry.Value);
+                }
+                json.WriteEndObject();
+                break;
+            case IEnumerable list:
+                json.WriteStartArray();
+                foreach (var item in list) WriteValue(json, item);
+                json.WriteEndArray();
+                break;
+            default:
+                json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+
+    private static void Write(string path, byte[] line)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (_checkedPath != path) CheckTail(path);
+        if (File.Exists(path) && new FileInfo(path).Length + line.Length > RotateBytes)
+        {
+            File.Move(path, Path.Combine(Path.GetDirectoryName(path)!, PreviousFileName), overwrite: true);
+            _startOnFreshLine = false;
+        }
+        using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        if (_startOnFreshLine)
+        {
+            var withBreak = new byte[line.Length + 1];
+            withBreak[0] = (byte)'\n';
+            line.CopyTo(withBreak, 1);
+            line = withBreak;
+        }
+        stream.Write(line);
+        stream.Flush(flushToDisk: true);
+        _startOnFreshLine = false;
+    }
+
+    // A run that stopped in the middle of a line leaves it unfinished; the next record must not be glued onto it.
+    private static void CheckTail(string path)
+    {
+        _startOnFreshLine = false;
+        if (File.Exists(path))
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > 0)
+            {
+                stream.Seek(-1, SeekOrigin.End);
+                if (stream.ReadByte() != '\n')
+                {
+                    _startOnFreshLine = true;
+                    Log.Warning($"event log {path} ends in an unfinished line (an earlier run stopped while writing it); it is kept as it is and new records start on a line of their own");
+                }
+            }
+        }
+        _checkedPath = path;
+    }
+
+    private static void Reset()
+    {
+        lock (Gate)
+        {
+            _checkedPath = null;
+            _startOnFreshLine = false;
+            _lastProblem = null;
+        }
+    }
+}
