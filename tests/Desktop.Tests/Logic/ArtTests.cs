@@ -186,7 +186,8 @@ public sealed class ArtTests : HeadlessTest
         splash.Transform.LocalScale = new Vector3(5f, 5f, 5f);
         EffectArt.JuiceSplash(splash, FruitArt.Lemon);
         var confetti = new SceneObject("confetti");
-        EffectArt.WinConfetti(confetti);
+        EffectArt.WinConfetti(confetti, side: -1);
+        Assert.All(confetti.GetComponentsInChildren<ParticleSystem>(), p => Assert.True(p.Gravity.X > 0f, "the left confetti drifts in over the board"));
         var drops = splash.GetComponent<ParticleSystem>()!;
         Assert.Equal(FruitArt.JuiceColor(FruitArt.Lemon), drops.StartColor);
         var frames = 0;
