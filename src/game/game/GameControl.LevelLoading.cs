@@ -98,17 +98,7 @@ public sealed partial class GameControl
             BitMove.有刀架 = false;
         }
 
-        BeCut.AllFruitNum = data.fruit.Length;
-        BeCut.CurrentCutNum = 0;
-        SelfRotate.CutCount = 0;
-        foreach (var record in data.fruit)
-        {
-            var fruit = Spawn(GetPreByFruitType(record.fruittype), record.fruittype.ToString());
-            if (fruit is null) continue;
-            fruit.Transform.Position = record.pos;
-            fruit.Transform.LocalEulerAngles = record.rote;
-            Fruits.Add(fruit);
-        }
+        SpawnFruits(data, withRotation: true);
 
         for (var i = 0; i < data.rubnum; i++)
         {
@@ -149,16 +139,7 @@ public sealed partial class GameControl
         if (data is null) return;
 
         SetBladeCounters(data.bitnum);
-        BeCut.AllFruitNum = data.fruit.Length;
-        BeCut.CurrentCutNum = 0;
-        SelfRotate.CutCount = 0;
-        foreach (var record in data.fruit)
-        {
-            var fruit = Spawn(GetPreByFruitType(record.fruittype), record.fruittype.ToString());
-            if (fruit is null) continue;
-            fruit.Transform.Position = record.pos;
-            Fruits.Add(fruit);
-        }
+        SpawnFruits(data, withRotation: false);
         CloseFruitRay();
     }
 
@@ -187,6 +168,22 @@ public sealed partial class GameControl
         }
         Log.Error("GameControl: no stored level can be played; the board stays empty");
         return null;
+    }
+
+    /// <summary>The fruits of a level at their file positions; a new run keeps each fruit in its template's own orientation.</summary>
+    private void SpawnFruits(LevelJsonData data, bool withRotation)
+    {
+        BeCut.AllFruitNum = data.fruit.Length;
+        BeCut.CurrentCutNum = 0;
+        SelfRotate.CutCount = 0;
+        foreach (var record in data.fruit)
+        {
+            var fruit = Spawn(GetPreByFruitType(record.fruittype), record.fruittype.ToString());
+            if (fruit is null) continue;
+            fruit.Transform.Position = record.pos;
+            if (withRotation) fruit.Transform.LocalEulerAngles = record.rote;
+            Fruits.Add(fruit);
+        }
     }
 
     private static void SetBladeCounters(int blades)

@@ -24,16 +24,22 @@ public sealed class ArtTests : HeadlessTest
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_cut_through_the_centre_gives_two_closed_halves_with_a_cap(int kind)
+    public void A_cut_through_the_centre_or_off_it_gives_two_closed_halves_with_a_cap(int kind)
     {
-        foreach (var normal in new[] { Vector3.UnitX, Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, 0f, 1f)) })
+        // The cap is one convex hull over the whole cut, so a cut along the banana's curve that clips both its ends
+        // bridges the gap between them; off the middle, the banana is cut across only.
+        var cuts = from normal in new[] { Vector3.UnitX, Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, 0f, 1f)) }
+                   from off in new[] { 0f, 0.12f }
+                   where off == 0f || kind != FruitArt.Banana || normal == Vector3.UnitX
+                   select (normal, off);
+        foreach (var (normal, off) in cuts)
         {
             var fruit = new SceneObject(FruitArt.Name(kind));
             fruit.Transform.Position = new Vector3(1f, 0.5f, -2f);
             fruit.AddComponent<MeshHolder>().Mesh = FruitArt.Mesh(kind);
             fruit.AddComponent<MeshRenderer>().Material = FruitArt.Skin(kind);
             var flesh = FruitArt.CrossSection(kind);
-            var hull = fruit.Slice(fruit.Transform.Position, normal, new TextureRegion(0f, 0f, 1f, 1f), flesh);
+            var hull = fruit.Slice(fruit.Transform.Position + normal * off, normal, new TextureRegion(0f, 0f, 1f, 1f), flesh);
             Assert.NotNull(hull);
             var whole = Volume(fruit.GetComponent<MeshHolder>()!.Mesh!);
             var halves = 0.0;
@@ -54,7 +60,7 @@ public sealed class ArtTests : HeadlessTest
                 }
                 Assert.True(vectorArea.Length() < 0.025f * area, $"{FruitArt.Name(kind)} half along {normal} is open by {vectorArea.Length() / area:P1}");
                 var volume = Volume(half);
-                Assert.True(volume > 0.05 * whole, $"{FruitArt.Name(kind)} half along {normal} encloses {volume} of {whole}");
+                Assert.True(volume > 0.02 * whole, $"{FruitArt.Name(kind)} half along {normal} encloses {volume} of {whole}");
                 halves += volume;
                 // The cap faces out of its half, against the side it lies on.
                 for (var i = 0; i < cap.Length; i += 3)
@@ -180,7 +186,8 @@ public sealed class ArtTests : HeadlessTest
         splash.Transform.LocalScale = new Vector3(5f, 5f, 5f);
         EffectArt.JuiceSplash(splash, FruitArt.Lemon);
         var confetti = new SceneObject("confetti");
-        EffectArt.WinConfetti(confetti);
+        EffectArt.WinConfetti(confetti, side: -1);
+        Assert.All(confetti.GetComponentsInChildren<ParticleSystem>(), p => Assert.True(p.Gravity.X > 0f, "the left confetti drifts in over the board"));
         var drops = splash.GetComponent<ParticleSystem>()!;
         Assert.Equal(FruitArt.JuiceColor(FruitArt.Lemon), drops.StartColor);
         var frames = 0;

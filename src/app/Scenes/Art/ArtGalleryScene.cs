@@ -158,11 +158,11 @@ public static class ArtGalleryScene
                 sound.Clip = SoundArt.Cut();
             }
         }
-        foreach (var x in new[] { -3.2f, 3.2f })
+        foreach (var side in new[] { -1, 1 })
         {
             var confetti = new SceneObject("win confetti");
-            confetti.Transform.Position = new Vector3(x, 1.5f, 2.2f);
-            EffectArt.WinConfetti(confetti);
+            confetti.Transform.Position = new Vector3(3.2f * side, 1.5f, 2.2f);
+            EffectArt.WinConfetti(confetti, side);
         }
     }
 
