@@ -78,10 +78,10 @@ public static class EffectArt
     /// </summary>
     public static void TintMarker(SceneObject marker, int id)
     {
-        var color = PropArt.IdColor(id);
+        var color = PropsArt.IdColor(id);
         var sprite = new Material($"marker {Label(id)} spark", Color.White, MaterialKind.Additive)
         {
-            Texture = PropArt.Known(id) == 2 ? EffectTextures.Sparkle() : EffectTextures.Dot(),
+            Texture = PropsArt.Known(id) == 2 ? EffectTextures.Sparkle() : EffectTextures.Dot(),
         };
         (Color Start, Color End)[] looks =
         [
@@ -218,5 +218,5 @@ public static class EffectArt
         return systems;
     }
 
-    private static string Label(int id) => PropArt.Known(id) == 0 ? "neutral" : $"id {id}";
+    private static string Label(int id) => PropsArt.Known(id) == 0 ? "neutral" : $"id {id}";
 }
