@@ -113,6 +113,20 @@ public sealed class PlayTests : GameTest
     }
 
     [Fact]
+    public void A_blade_crashes_into_a_chopping_board_in_its_way()
+    {
+        var board = new AnBan { pos = new Vector3(0f, 0.075f, 0f), scale = new Vector3(2f, 1f, 0.5f) };
+        UseLevel(1, Level([Blade(1, 0f, -4.5f)], boards: [board]));
+        StartLevel(1);
+        string? crashed = null;
+        SelfRotate.Crashed += (_, other) => crashed = other.Tag;
+        Draw(1, At(0f, -2f), At(0f, 0f), At(0f, 3f));
+        Assert.True(RunUntilPanel(240));
+        Assert.False(Control.iswin);
+        Assert.Equal("anban", crashed);
+    }
+
+    [Fact]
     public void In_edit_mode_touches_neither_start_the_game_nor_draw()
     {
         UseLevel(1, Level([Blade(1, 0f, -4.5f)]));

@@ -44,7 +44,24 @@ internal static class GameLook
 
     public static Material BasePlateMaterial() => Cached("BasePlateMaterial", () => PropsArt.BasePlateMaterial());
 
-    public static Mesh ChoppingBoardMesh() => Cached("ChoppingBoardMesh", () => PropsArt.ChoppingBoardMesh());
+    /// <summary>How tall a chopping board stands: a butcher's block that reaches the blades' plane, so a blade that
+    /// meets it crashes (a flat board would pass under the spinning star).</summary>
+    public const float ChoppingBlockHeight = 0.95f;
+
+    /// <summary>The art's unit board raised into a block <see cref="ChoppingBlockHeight"/> tall, its bottom where the
+    /// flat board's was (a level puts the board's centre 0.075 above the table).</summary>
+    public static Mesh ChoppingBoardMesh() => Cached("ChoppingBoardMesh", () =>
+    {
+        var mesh = PropsArt.ChoppingBoardMesh();
+        var bounds = mesh.Bounds;
+        var bottom = bounds.Center.Y - bounds.Extents.Y;
+        var k = ChoppingBlockHeight / bounds.Size.Y;
+        var vertices = mesh.Vertices;
+        for (var i = 0; i < vertices.Length; i++) vertices[i].Y = bottom + (vertices[i].Y - bottom) * k;
+        mesh.Vertices = vertices;
+        mesh.RecalculateBounds();
+        return mesh;
+    });
 
     public static Material ChoppingBoardMaterial() => Cached("ChoppingBoardMaterial", () => PropsArt.ChoppingBoardMaterial());
 

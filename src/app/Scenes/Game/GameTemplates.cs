@@ -155,10 +155,12 @@ internal static class GameTemplates
     {
         var board = SceneObject.CreateTemplate("Chopping board");
         board.Tag = "anban";
-        board.AddComponent<MeshHolder>().Mesh = GameLook.ChoppingBoardMesh();
+        var mesh = GameLook.ChoppingBoardMesh();
+        board.AddComponent<MeshHolder>().Mesh = mesh;
         board.AddComponent<MeshRenderer>().Material = GameLook.ChoppingBoardMaterial();
         var box = board.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1f, 0.15f, 1f);
+        box.Center = mesh.Bounds.Center;
+        box.Size = mesh.Bounds.Size;
         return board;
     }
 
