@@ -82,6 +82,8 @@ public static class ShipLevelCommand
         var work = Path.Combine(Path.GetTempPath(), $"slicepath-ship-{Environment.ProcessId}");
         var data = Path.Combine(work, "data");
         Directory.CreateDirectory(work);
+        var dataBefore = Application.DataFolder;
+        var streamingBefore = Application.StreamingAssetsPath;
         Application.UseDataFolder(data);
         try
         {
@@ -102,6 +104,8 @@ public static class ShipLevelCommand
         }
         finally
         {
+            Application.UseDataFolder(dataBefore);
+            Application.SetStreamingAssetsFolder(streamingBefore);
             try
             {
                 Directory.Delete(work, recursive: true);

@@ -111,8 +111,10 @@ public sealed partial class LevelEditor
             if (bit && bit.GetComponent<BitMove>() is { Haveroad: true } && !_roadOrder.Contains(bit)) _roadOrder.Add(bit);
         }
         if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is not { GameOverDlg: { } panel } || !panel.ActiveSelf) return;
-        // The panel's next button would leave for the next stored level; the test play bar takes its place.
-        panel.GetComponent<GameoverCall>()?.NextBtn?.SetActive(false);
+        // The panel's next button would leave for the next stored level; the test play bar takes its place. The
+        // blades open the panel again in every frame, after this step, so it is hidden once more after them.
+        HideNextButton();
+        Invoke(nameof(HideNextButton), 0f);
         if (TestWon == control.iswin) return;
         TestWon = control.iswin;
         if (control.iswin)
@@ -125,6 +127,13 @@ public sealed partial class LevelEditor
         {
             Status = "Lost: Again plays once more; Edit goes back to the board";
         }
+    }
+
+    /// <summary>Hides the win/fail panel's next button while a test play runs.</summary>
+    public void HideNextButton()
+    {
+        if (!Testing) return;
+        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>()?.GameOverDlg?.GetComponent<GameoverCall>()?.NextBtn is { } next) next.SetActive(false);
     }
 
     /// <summary>Each blade's road as it ran it, on the board plane, in the order the roads were drawn.</summary>

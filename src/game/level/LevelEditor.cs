@@ -23,6 +23,9 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Height of blades and fruits over the board, as the shipped levels have them.</summary>
     public const float HoverHeight = 0.7f;
 
+    /// <summary>Dragged pieces land on a grid of this many steps per unit, so files hold round numbers.</summary>
+    public const float GridSteps = 20f;
+
     /// <summary>Changes kept for undo.</summary>
     public const int UndoDepth = 200;
 
@@ -393,7 +396,7 @@ public sealed partial class LevelEditor : Behaviour
         {
             var y = Selected.Transform.Position.Y;
             if (BoardPoint(Input.MousePosition, y) is not { } p) return;
-            var target = ClampToBoard(p + _dragOffset) with { Y = y };
+            var target = Snap(ClampToBoard(p + _dragOffset)) with { Y = y };
             if (Vector3.DistanceSquared(target, Selected.Transform.Position) < 1e-8f) return;
             if (!_dragMoved) Push(_dragBefore);
             _dragMoved = true;
@@ -530,6 +533,8 @@ public sealed partial class LevelEditor : Behaviour
         var maxZ = MathF.Max(control.OutPos1.Z, control.OutPos3.Z);
         return p with { X = Math.Clamp(p.X, minX, maxX), Z = Math.Clamp(p.Z, minZ, maxZ) };
     }
+
+    private static Vector3 Snap(Vector3 p) => p with { X = MathF.Round(p.X * GridSteps) / GridSteps, Z = MathF.Round(p.Z * GridSteps) / GridSteps };
 
     private static float Wrap(float degrees)
     {

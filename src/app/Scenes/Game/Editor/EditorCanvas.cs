@@ -74,7 +74,7 @@ internal static class EditorCanvas
         float[] six = [-2.5f * (f + 3), -1.5f * (f + 3), -0.5f * (f + 3), 0.5f * (f + 3), 1.5f * (f + 3), 2.5f * (f + 3)];
         Row(group, editor, 186f, six, f, [("Mango", "fruit0"), ("Apple", "fruit1"), ("Banana", "fruit2"), ("Berry", "fruit3"), ("Lemon", "fruit4"), ("Melon", "fruit5")]);
 
-        Button(group, "AddBoard", "Board", Bottom, new Vector2(five[0], 136f), new Vector2(w, 44f), Piece).OnClick.AddCall(editor, nameof(LevelEditor.Add), "anban");
+        Button(group, "Add anban", "Board", Bottom, new Vector2(five[0], 136f), new Vector2(w, 44f), Piece).OnClick.AddCall(editor, nameof(LevelEditor.Add), "anban");
         Tools(group, editor, 136f, five[1..], w, [("Turn left", nameof(LevelEditor.TurnLeft)), ("Turn right", nameof(LevelEditor.TurnRight)), ("Delete", nameof(LevelEditor.DeleteSelected)), ("Undo", nameof(LevelEditor.Undo))]);
 
         const float s = 127f;
