@@ -20,6 +20,7 @@ public static class Startup
         {
             [GameMode] = (() => GameScene.Register(), GameScene.Name),
             ["showcase"] = (ShowcaseScene.Register, ShowcaseScene.Name),
+            ["template"] = (Scenes.Template.TemplateScene.Register, Scenes.Template.TemplateScene.Name),
             ["gallery"] = (Art.ArtGalleryScene.Register, Art.ArtGalleryScene.Name),
         };
 

@@ -103,8 +103,9 @@ public sealed class PathInputTests : GameTest
     public void The_settings_dialog_and_its_switches()
     {
         Host.RunFrames(1);
+        // Vibration starts off, and its switch says so from the very first start.
         Assert.Equal(0, Preferences.GetInt("HapTic", -1));
-        Assert.False(Ui.ShakeoffSpr!.ActiveSelf);
+        Assert.True(Ui.ShakeoffSpr!.ActiveSelf);
         var dialog = Ui.SettingDlg!;
         Tap(Ui.settingbtn!);
         Assert.True(dialog.ActiveSelf);

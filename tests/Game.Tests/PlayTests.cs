@@ -59,6 +59,7 @@ public sealed class PlayTests : GameTest
         Assert.True(RunUntilPanel());
         Assert.False(Control.iswin);
         Assert.True(Ui.GameOverDlg!.GetComponent<GameoverCall>()!.Fail!.ActiveSelf);
+        Assert.Equal("Retry", Ui.GameOverDlg.GetComponent<GameoverCall>()!.NextCaption!.Content);
 
         // Next after a loss replays the same board.
         Press(Ui.GameOverDlg.GetComponent<GameoverCall>()!.NextBtn!);

@@ -8,7 +8,7 @@ public sealed class ProgressionTests : GameTest
     public ProgressionTests()
     {
         // Seventeen small boards, each told apart by where its blade stands.
-        for (var n = 1; n <= 17; n++) UseLevel(n, Level([Blade(1, -3f + n * 0.3f, -4.5f)]));
+        for (var n = 1; n <= 17; n++) UseLevel(n, Level([Blade(1, -3f + n * 0.3f, -4.5f)], fruits: [AFruit(FruitType.FT_Apple, -3f + n * 0.3f, 4f)]));
     }
 
     private int BoardShown => (int)MathF.Round((BladeObject(1).Transform.Position.X + 3f) / 0.3f);
@@ -63,6 +63,10 @@ public sealed class ProgressionTests : GameTest
         Finish(won: false);
         Assert.Equal((18, drawn, drawn), (GameControl.currentlevel, Control.randomindex, BoardShown));
         Assert.False(Control.levelend);
+
+        // A new run's fruits past the last level come from the drawn stored level too.
+        Control.InitFruit();
+        Assert.Equal(-3f + drawn * 0.3f, Assert.Single(Control.Fruits).Transform.Position.X, 3);
     }
 
     [Fact]

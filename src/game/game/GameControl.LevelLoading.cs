@@ -63,15 +63,7 @@ public sealed partial class GameControl
             BitMove.有刀架 = false;
         }
 
-        BeCut.AllFruitNum = data.fruit.Length;
-        BeCut.CurrentCutNum = 0;
-        SelfRotate.CutCount = 0;
-        foreach (var record in data.fruit)
-        {
-            var fruit = SpawnFruit(record);
-            if (fruit is null) continue;
-            Fruits.Add(fruit);
-        }
+        SpawnFruits(data, withRotation: true);
 
         for (var i = 0; i < data.rubnum; i++)
         {
@@ -107,16 +99,7 @@ public sealed partial class GameControl
         if (data is null) return;
 
         SetBladeCounters(data.bitnum);
-        BeCut.AllFruitNum = data.fruit.Length;
-        BeCut.CurrentCutNum = 0;
-        SelfRotate.CutCount = 0;
-        foreach (var record in data.fruit)
-        {
-            var fruit = Spawn(GetPreByFruitType(record.fruittype), record.fruittype.ToString());
-            if (fruit is null) continue;
-            fruit.Transform.Position = record.pos;
-            Fruits.Add(fruit);
-        }
+        SpawnFruits(data, withRotation: false);
         CloseFruitRay();
     }
 
@@ -172,13 +155,14 @@ public sealed partial class GameControl
         return set;
     }
 
-    /// <summary>A fruit of the record's kind (watermelon for an unknown kind), placed and turned.</summary>
-    public SceneObject? SpawnFruit(Fruit record)
+    /// <summary>A fruit of the record's kind (watermelon for an unknown kind), placed, and turned unless it keeps
+    /// its template's own orientation.</summary>
+    public SceneObject? SpawnFruit(Fruit record, bool withRotation = true)
     {
         var fruit = Spawn(GetPreByFruitType(record.fruittype), record.fruittype.ToString());
         if (fruit is null) return null;
         fruit.Transform.Position = record.pos;
-        fruit.Transform.LocalEulerAngles = record.rote;
+        if (withRotation) fruit.Transform.LocalEulerAngles = record.rote;
         return fruit;
     }
 
@@ -228,6 +212,20 @@ public sealed partial class GameControl
         }
         Log.Error("GameControl: no stored level can be played; the board stays empty");
         return null;
+    }
+
+    /// <summary>The fruits of a level at their file positions; a new run keeps each fruit in its template's own orientation.</summary>
+    private void SpawnFruits(LevelJsonData data, bool withRotation)
+    {
+        BeCut.AllFruitNum = data.fruit.Length;
+        BeCut.CurrentCutNum = 0;
+        SelfRotate.CutCount = 0;
+        foreach (var record in data.fruit)
+        {
+            var fruit = SpawnFruit(record, withRotation);
+            if (fruit is null) continue;
+            Fruits.Add(fruit);
+        }
     }
 
     private static void SetBladeCounters(int blades)

@@ -108,11 +108,19 @@ public sealed class SelfRotate : Behaviour
         FruitCut?.Invoke(lower, upper);
     }
 
+    /// <summary>Weight and air of a half: the throw of a cut then carries a half about a fruit's width on a board of
+    /// this size, instead of off it.</summary>
+    public const float HalfMass = 1.6f;
+    public const float HalfDrag = 0.8f;
+
     private static Rigidbody Fall(SceneObject half)
     {
         var body = half.AddComponent<Rigidbody>();
         half.AddComponent<BoxCollider>();
         body.UseGravity = true;
+        body.Mass = HalfMass;
+        body.Drag = HalfDrag;
+        body.AngularDrag = 0.5f;
         return body;
     }
 

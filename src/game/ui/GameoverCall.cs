@@ -14,6 +14,9 @@ public sealed class GameoverCall : Behaviour
     /// <summary>Shows how many of the level's fruits were cut in this run; it decides nothing.</summary>
     public Text? CutCountText;
 
+    /// <summary>The next button's caption: the button goes on after a win and plays the level again after a loss.</summary>
+    public Text? NextCaption;
+
     protected override void OnStart()
     {
         WF?.SetActive(false);
@@ -42,6 +45,7 @@ public sealed class GameoverCall : Behaviour
             Win?.SetActive(false);
         }
         NextBtn?.SetActive(true);
+        if (NextCaption is not null) NextCaption.Content = iswin ? "Next" : "Retry";
         if (CutCountText is not null) CutCountText.Content = CutSummary(SelfRotate.CutCount, BeCut.AllFruitNum);
     }
 

@@ -46,7 +46,9 @@ public sealed class UImanager : Behaviour
         Taptostart?.SetActive(true);
         if (!Preferences.HasKey("HapTic"))
         {
+            // Vibration starts off; the switch says so from the first start on.
             Preferences.SetInt("HapTic", 0);
+            ShakeoffSpr?.SetActive(true);
             return;
         }
         ShakeoffSpr?.SetActive(Preferences.GetInt("HapTic") != 1);

@@ -23,6 +23,7 @@ public static class GameLoop
             Routines.Update();
             ParticleSystems.Update();
             ObjectRegistry.EndOfFrame();
+            Scenes.LoadRequested();
             Preferences.FlushIfDirty();
         }
         finally

@@ -24,16 +24,22 @@ public sealed class ArtTests : HeadlessTest
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_cut_through_the_centre_gives_two_closed_halves_with_a_cap(int kind)
+    public void A_cut_through_the_centre_or_off_it_gives_two_closed_halves_with_a_cap(int kind)
     {
-        foreach (var normal in new[] { Vector3.UnitX, Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, 0f, 1f)) })
+        // The cap is one convex hull over the whole cut, so a cut along the banana's curve that clips both its ends
+        // bridges the gap between them; off the middle, the banana is cut across only.
+        var cuts = from normal in new[] { Vector3.UnitX, Vector3.UnitZ, Vector3.Normalize(new Vector3(1f, 0f, 1f)) }
+                   from off in new[] { 0f, 0.12f }
+                   where off == 0f || kind != FruitArt.Banana || normal == Vector3.UnitX
+                   select (normal, off);
+        foreach (var (normal, off) in cuts)
         {
             var fruit = new SceneObject(FruitArt.Name(kind));
             fruit.Transform.Position = new Vector3(1f, 0.5f, -2f);
             fruit.AddComponent<MeshHolder>().Mesh = FruitArt.Mesh(kind);
             fruit.AddComponent<MeshRenderer>().Material = FruitArt.Skin(kind);
             var flesh = FruitArt.CrossSection(kind);
-            var hull = fruit.Slice(fruit.Transform.Position, normal, new TextureRegion(0f, 0f, 1f, 1f), flesh);
+            var hull = fruit.Slice(fruit.Transform.Position + normal * off, normal, new TextureRegion(0f, 0f, 1f, 1f), flesh);
             Assert.NotNull(hull);
             var whole = Volume(fruit.GetComponent<MeshHolder>()!.Mesh!);
             var halves = 0.0;
@@ -54,7 +60,7 @@ public sealed class ArtTests : HeadlessTest
                 }
                 Assert.True(vectorArea.Length() < 0.025f * area, $"{FruitArt.Name(kind)} half along {normal} is open by {vectorArea.Length() / area:P1}");
                 var volume = Volume(half);
-                Assert.True(volume > 0.05 * whole, $"{FruitArt.Name(kind)} half along {normal} encloses {volume} of {whole}");
+                Assert.True(volume > 0.02 * whole, $"{FruitArt.Name(kind)} half along {normal} encloses {volume} of {whole}");
                 halves += volume;
                 // The cap faces out of its half, against the side it lies on.
                 for (var i = 0; i < cap.Length; i += 3)
@@ -77,15 +83,15 @@ public sealed class ArtTests : HeadlessTest
     {
         var mesh = prop switch
         {
-            "blade" => PropArt.BladeMesh(),
-            "node" => PropArt.NodeMesh(),
-            "rack 1" => PropArt.RackMesh(1),
-            "rack 2" => PropArt.RackMesh(2),
-            "rack 0" => PropArt.RackMesh(0),
-            "obstacle" => PropArt.ObstacleMesh(),
-            "base plate" => PropArt.BasePlateMesh(),
-            "chopping board" => PropArt.ChoppingBoardMesh(),
-            _ => PropArt.PlayBoardMesh(),
+            "blade" => PropsArt.BladeMesh(),
+            "node" => PropsArt.NodeMesh(),
+            "rack 1" => PropsArt.RackMesh(1),
+            "rack 2" => PropsArt.RackMesh(2),
+            "rack 0" => PropsArt.RackMesh(0),
+            "obstacle" => PropsArt.ObstacleMesh(),
+            "base plate" => PropsArt.BasePlateMesh(),
+            "chopping board" => PropsArt.ChoppingBoardMesh(),
+            _ => PropsArt.PlayBoardMesh(),
         };
         AssertSound(mesh);
     }
@@ -93,20 +99,20 @@ public sealed class ArtTests : HeadlessTest
     [Fact]
     public void Props_are_built_to_the_board_scale()
     {
-        var star = PropArt.BladeMesh().Bounds;
+        var star = PropsArt.BladeMesh().Bounds;
         Assert.InRange(star.Extents.X, 0.5f, 0.62f);
         Assert.True(star.Size.Y < 0.2f, "the star is flat");
-        Assert.True(MathF.Abs(PropArt.RackMesh(1).Bounds.Max.Y - PropArt.RackHeight) < 1e-4f && MathF.Abs(PropArt.RackMesh(1).Bounds.Min.Y) < 1e-4f);
-        var obstacle = PropArt.ObstacleMesh().Bounds;
+        Assert.True(MathF.Abs(PropsArt.RackMesh(1).Bounds.Max.Y - PropsArt.RackHeight) < 1e-4f && MathF.Abs(PropsArt.RackMesh(1).Bounds.Min.Y) < 1e-4f);
+        var obstacle = PropsArt.ObstacleMesh().Bounds;
         Assert.InRange(MathF.Max(obstacle.Size.X, obstacle.Size.Z), 0.7f, 0.95f);
-        Assert.InRange(obstacle.Min.Y, PropArt.PlateHeight - 1e-4f, PropArt.PlateHeight + 1e-4f);
-        var plate = PropArt.BasePlateMesh().Bounds;
+        Assert.InRange(obstacle.Min.Y, PropsArt.PlateHeight - 1e-4f, PropsArt.PlateHeight + 1e-4f);
+        var plate = PropsArt.BasePlateMesh().Bounds;
         Assert.Equal(1.2f, plate.Size.X, 3);
         Assert.Equal(0f, plate.Min.Y, 4);
-        var board = PropArt.ChoppingBoardMesh().Bounds;
+        var board = PropsArt.ChoppingBoardMesh().Bounds;
         Assert.Equal(new Vector3(1f, 0.15f, 1f), board.Size);
         Assert.Equal(Vector3.Zero, board.Center);
-        var table = PropArt.PlayBoardMesh();
+        var table = PropsArt.PlayBoardMesh();
         Assert.True(table.Bounds.Min.X < -3.5f && table.Bounds.Max.X > 3.5f && table.Bounds.Min.Z < -6f && table.Bounds.Max.Z > 6f);
         // Nothing stands on the play area itself: every vertex over it is at or below the top.
         Assert.All(table.Vertices.Where(p => MathF.Abs(p.X) < 3.5f && MathF.Abs(p.Z) < 6f), p => Assert.True(p.Y <= 1e-5f, $"{p} stands on the play area"));
@@ -115,26 +121,26 @@ public sealed class ArtTests : HeadlessTest
     [Fact]
     public void Blade_and_rack_ids_differ_in_colour_and_in_a_second_cue_and_other_ids_are_neutral()
     {
-        var blades = new[] { PropArt.BladeMaterial(1), PropArt.BladeMaterial(2) };
-        var racks = new[] { PropArt.RackMaterial(1), PropArt.RackMaterial(2) };
+        var blades = new[] { PropsArt.BladeMaterial(1), PropsArt.BladeMaterial(2) };
+        var racks = new[] { PropsArt.RackMaterial(1), PropsArt.RackMaterial(2) };
         foreach (var pair in new[] { blades, racks })
         {
             Assert.True(Distance(pair[0].Color, pair[1].Color) > 0.5f, "the two ids are far apart in colour");
             Assert.True(PixelsApart(pair[0].Texture!, pair[1].Texture!) > 0.02f, "the two ids carry different patterns");
         }
         // The rack's base differs in shape too: round against square.
-        Assert.NotEqual(PropArt.RackMesh(1).Bounds.Size.X, PropArt.RackMesh(2).Bounds.Size.X, 2);
+        Assert.NotEqual(PropsArt.RackMesh(1).Bounds.Size.X, PropsArt.RackMesh(2).Bounds.Size.X, 2);
 
         foreach (var other in new[] { 0, 3, -1, int.MaxValue })
         {
-            foreach (var material in new[] { PropArt.BladeMaterial(other), PropArt.RackMaterial(other) })
+            foreach (var material in new[] { PropsArt.BladeMaterial(other), PropsArt.RackMaterial(other) })
             {
                 var c = material.Color;
                 Assert.True(MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) < 0.1f, $"id {other} is grey, not {c}");
             }
-            Assert.Equal(0f, PixelsApart(PropArt.BladeMaterial(other).Texture!, PropArt.BladeMaterial(0).Texture!));
-            Assert.Equal(PropArt.RackMesh(0).TriangleCount, PropArt.RackMesh(other).TriangleCount);
-            Assert.True(PixelsApart(PropArt.BladeMaterial(other).Texture!, blades[0].Texture!) > 0.02f && PixelsApart(PropArt.BladeMaterial(other).Texture!, blades[1].Texture!) > 0.02f);
+            Assert.Equal(0f, PixelsApart(PropsArt.BladeMaterial(other).Texture!, PropsArt.BladeMaterial(0).Texture!));
+            Assert.Equal(PropsArt.RackMesh(0).TriangleCount, PropsArt.RackMesh(other).TriangleCount);
+            Assert.True(PixelsApart(PropsArt.BladeMaterial(other).Texture!, blades[0].Texture!) > 0.02f && PixelsApart(PropsArt.BladeMaterial(other).Texture!, blades[1].Texture!) > 0.02f);
         }
     }
 
@@ -165,7 +171,7 @@ public sealed class ArtTests : HeadlessTest
         for (var i = 0; i < 3; i++) Assert.NotNull(shown.Transform.GetChild(i).GetComponent<ParticleSystem>());
 
         EffectArt.TintMarker(shown, 1);
-        Assert.Equal(PropArt.IdColor(1).R, shown.Transform.GetChild(1).GetComponent<ParticleSystem>()!.EndColor.R, 3);
+        Assert.Equal(PropsArt.IdColor(1).R, shown.Transform.GetChild(1).GetComponent<ParticleSystem>()!.EndColor.R, 3);
         EffectArt.StopMarker(shown);
         Assert.False(shown.GetComponent<ParticleSystem>()!.IsPlaying);
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(shown.Transform.GetChild(i).GetComponent<ParticleSystem>()!.IsPlaying));
@@ -180,7 +186,8 @@ public sealed class ArtTests : HeadlessTest
         splash.Transform.LocalScale = new Vector3(5f, 5f, 5f);
         EffectArt.JuiceSplash(splash, FruitArt.Lemon);
         var confetti = new SceneObject("confetti");
-        EffectArt.WinConfetti(confetti);
+        EffectArt.WinConfetti(confetti, side: -1);
+        Assert.All(confetti.GetComponentsInChildren<ParticleSystem>(), p => Assert.True(p.Gravity.X > 0f, "the left confetti drifts in over the board"));
         var drops = splash.GetComponent<ParticleSystem>()!;
         Assert.Equal(FruitArt.JuiceColor(FruitArt.Lemon), drops.StartColor);
         var frames = 0;

@@ -53,6 +53,19 @@ public sealed class GameWindowTests
         }
     }
 
+    [Theory]
+    [InlineData(new[] { "--help" }, 0, "--check-levels [DIR]")]
+    [InlineData(new[] { "--version" }, 0, "Slicepath 1.0.0")]
+    [InlineData(new[] { "--frobnicate" }, 2, "unknown option '--frobnicate'")]
+    [InlineData(new[] { "--check-levels" }, 0, "Level_1: won in ")]
+    public void Help_version_a_wrong_option_and_the_level_check_need_no_display(string[] args, int exitCode, string output)
+    {
+        var run = VirtualScreen.RunDotnetWithoutDisplay("Slicepath.dll", args, TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == exitCode, $"expected exit code {exitCode}: {run}");
+        Assert.Contains(output, run.Output);
+        Assert.DoesNotContain("no X display", run.Output);
+    }
+
     /// <summary>Where the blade of level 1, its recorded road and the panel land in the window (y down).</summary>
     private static (Vector2 Start, List<Vector2> Road, RectangleF Panel) Layout()
     {

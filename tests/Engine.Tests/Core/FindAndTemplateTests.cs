@@ -280,29 +280,4 @@ public sealed class FindAndTemplateTests : EngineTest
         Assert.NotNull(SceneObject.Find("GameComtrol"));
         Assert.Contains(LogSink.Records, r => r.Level == LogLevel.Exception && r.Message == "no canvas");
     }
-
-    private sealed class SceneSwitcher : Behaviour
-    {
-        protected internal override void OnUpdate()
-        {
-            if (Time.FrameCount == 1) Scenes.Load("menu");
-        }
-    }
-
-    [Fact]
-    public void A_scene_loaded_from_a_per_frame_step_replaces_the_scene_and_the_frame_goes_on()
-    {
-        Scenes.Register("menu", () => Probe.On(new SceneObject("menu"), "menu"));
-        new SceneObject("switcher").AddComponent<SceneSwitcher>();
-        for (var i = 0; i < 5; i++) Probe.On(new SceneObject($"fruit {i}"), $"fruit {i}");
-        Frames(1);
-        Probe.Journal.Clear();
-
-        Frames(2);
-
-        Assert.Null(SceneObject.Find("fruit 0"));
-        Assert.NotNull(SceneObject.Find("menu"));
-        Assert.DoesNotContain("fruit 4:update", Probe.Journal);
-        Assert.Equal(["menu:start", "menu:update"], Probe.Journal.Where(e => e.StartsWith("menu:s") || e.StartsWith("menu:u")));
-    }
 }

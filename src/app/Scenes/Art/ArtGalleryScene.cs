@@ -31,7 +31,7 @@ public static class ArtGalleryScene
         sky.AddComponent<MeshRenderer>().Material = EffectArt.SkyMaterial();
         sky.AddComponent<CameraBackdrop>().Fit();
 
-        Show("play board", PropArt.PlayBoardMesh(), PropArt.PlayBoardMaterial(), Vector3.Zero);
+        Show("play board", PropsArt.PlayBoardMesh(), PropsArt.PlayBoardMaterial(), Vector3.Zero);
         BuildFruits();
         BuildBlades();
         BuildRacks();
@@ -85,7 +85,7 @@ public static class ArtGalleryScene
 
     private static void BuildBlades()
     {
-        var star = PropArt.BladeMesh();
+        var star = PropsArt.BladeMesh();
         var ids = new[] { 1, 2, 0 };
         for (var i = 0; i < ids.Length; i++)
         {
@@ -102,10 +102,10 @@ public static class ArtGalleryScene
             var spinning = new SceneObject("忍者镖") { Tag = "bitchild" };
             spinning.Transform.SetParent(rot.Transform, false);
             spinning.AddComponent<MeshHolder>().Mesh = star;
-            spinning.AddComponent<MeshRenderer>().Material = PropArt.BladeMaterial(id);
+            spinning.AddComponent<MeshRenderer>().Material = PropsArt.BladeMaterial(id);
             spinning.AddComponent<Spinner>().DegreesPerSecond = -300f;
         }
-        var node = Show("node", PropArt.NodeMesh(), PropArt.NodeMaterial(), new Vector3(3.1f, 0.04f, -1.85f));
+        var node = Show("node", PropsArt.NodeMesh(), PropsArt.NodeMaterial(), new Vector3(3.1f, 0.04f, -1.85f));
         node.Transform.LocalScale = new Vector3(2f, 2f, 2f);
     }
 
@@ -113,11 +113,11 @@ public static class ArtGalleryScene
     {
         foreach (var (id, x) in new[] { (1, -2.6f), (2, -1.1f), (0, 0.3f) })
         {
-            var rack = Show($"rack {id}", PropArt.RackMesh(id), PropArt.RackMaterial(id), new Vector3(x, 0f, -3.6f));
+            var rack = Show($"rack {id}", PropsArt.RackMesh(id), PropsArt.RackMaterial(id), new Vector3(x, 0f, -3.6f));
             rack.Tag = "bitset";
             var marker = new SceneObject("endposef") { Tag = "endefc" };
             marker.Transform.SetParent(rack.Transform, false);
-            marker.Transform.LocalPosition = new Vector3(0f, PropArt.RackHeight, 0f);
+            marker.Transform.LocalPosition = new Vector3(0f, PropsArt.RackHeight, 0f);
             marker.Transform.LocalScale = new Vector3(3f, 3f, 3f);
             EffectArt.Marker(marker, id, shownScale: 3f);
         }
@@ -127,14 +127,14 @@ public static class ArtGalleryScene
     {
         var obstacle = new SceneObject("rub");
         obstacle.Transform.Position = new Vector3(1.9f, 0f, -3.5f);
-        var body = Show("obstacle", PropArt.ObstacleMesh(), PropArt.ObstacleMaterial(), Vector3.Zero);
+        var body = Show("obstacle", PropsArt.ObstacleMesh(), PropsArt.ObstacleMaterial(), Vector3.Zero);
         body.Tag = "rub";
         body.Transform.SetParent(obstacle.Transform, false);
         body.Transform.LocalEulerAngles = new Vector3(0f, 25f, 0f);
-        var plate = Show("底板", PropArt.BasePlateMesh(), PropArt.BasePlateMaterial(), Vector3.Zero);
+        var plate = Show("底板", PropsArt.BasePlateMesh(), PropsArt.BasePlateMaterial(), Vector3.Zero);
         plate.Transform.SetParent(obstacle.Transform, false);
 
-        var board = Show("anban", PropArt.ChoppingBoardMesh(), PropArt.ChoppingBoardMaterial(), new Vector3(-1.6f, 0.075f * 0.8f, -5.1f));
+        var board = Show("anban", PropsArt.ChoppingBoardMesh(), PropsArt.ChoppingBoardMaterial(), new Vector3(-1.6f, 0.075f * 0.8f, -5.1f));
         board.Tag = "anban";
         board.Transform.LocalScale = new Vector3(1.6f, 0.8f, 0.9f);
     }
@@ -158,11 +158,11 @@ public static class ArtGalleryScene
                 sound.Clip = SoundArt.Cut();
             }
         }
-        foreach (var x in new[] { -3.2f, 3.2f })
+        foreach (var side in new[] { -1, 1 })
         {
             var confetti = new SceneObject("win confetti");
-            confetti.Transform.Position = new Vector3(x, 1.5f, 2.2f);
-            EffectArt.WinConfetti(confetti);
+            confetti.Transform.Position = new Vector3(3.2f * side, 1.5f, 2.2f);
+            EffectArt.WinConfetti(confetti, side);
         }
     }
 

@@ -108,7 +108,7 @@ internal sealed class ArtMeshBuilder
     }
 
     /// <summary>
-    /// A closed prism over a polygon in the xz plane (star-shaped about its first point's centroid), from
+    /// A closed prism over a polygon in the xz plane (star-shaped about the mean of its corners), from
     /// <paramref name="bottom"/> to <paramref name="top"/>. Caps map xz through <paramref name="capUv"/>; each side
     /// face is flat and maps its length along u into the side strip <paramref name="sideMin"/>..<paramref name="sideMax"/>.
     /// </summary>

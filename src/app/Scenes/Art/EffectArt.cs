@@ -78,10 +78,10 @@ public static class EffectArt
     /// </summary>
     public static void TintMarker(SceneObject marker, int id)
     {
-        var color = PropArt.IdColor(id);
+        var color = PropsArt.IdColor(id);
         var sprite = new Material($"marker {Label(id)} spark", Color.White, MaterialKind.Additive)
         {
-            Texture = PropArt.Known(id) == 2 ? EffectTextures.Sparkle() : EffectTextures.Dot(),
+            Texture = PropsArt.Known(id) == 2 ? EffectTextures.Sparkle() : EffectTextures.Dot(),
         };
         (Color Start, Color End)[] looks =
         [
@@ -151,10 +151,12 @@ public static class EffectArt
 
     /// <summary>
     /// Confetti in four colours bursting from <paramref name="target"/> and raining down, again every 1.6 s while
-    /// the object is active. A win shows two of them, one at each side of the board.
+    /// the object is active. A win shows two of them, one at each side of the board: <paramref name="side"/> −1 for
+    /// the left one and 1 for the right one makes its paper drift in over the board (0 lets it fall straight).
     /// </summary>
-    public static void WinConfetti(SceneObject target)
+    public static void WinConfetti(SceneObject target, int side = 0)
     {
+        var drift = -Math.Sign(side) * 2.5f;
         Color[] colors = [new(1f, 0.3f, 0.35f), new(1f, 0.82f, 0.15f), new(0.25f, 0.8f, 0.45f), new(0.3f, 0.6f, 1f)];
         var paper = EffectTextures.Confetti();
         for (var i = 0; i < colors.Length; i++)
@@ -171,7 +173,7 @@ public static class EffectArt
             burst.EndSizeScale = 0.7f;
             burst.StartColor = colors[i];
             burst.EndColor = colors[i].WithAlpha(0.2f);
-            burst.Gravity = new Vector3(0f, -7f, 0f);
+            burst.Gravity = new Vector3(drift, -7f, 0f);
             burst.ShapeRadius = 0.25f;
             burst.MaxParticles = 128;
         }
@@ -216,5 +218,5 @@ public static class EffectArt
         return systems;
     }
 
-    private static string Label(int id) => PropArt.Known(id) == 0 ? "neutral" : $"id {id}";
+    private static string Label(int id) => PropsArt.Known(id) == 0 ? "neutral" : $"id {id}";
 }

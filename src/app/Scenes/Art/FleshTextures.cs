@@ -32,11 +32,12 @@ internal static class FleshTextures
     {
         var outline = AppleOutline();
         var stalkFoot = outline[FruitShapes.AppleBodyRows].Y;
+        var distance = SignedDistance(outline, 128);
         return new Texture(Size, Size, "apple flesh").Fill((u, v) =>
         {
-            var p = new Vector2(u, v);
-            var inside = Inside(outline, p);
-            var edge = Distance(outline, p);
+            var signed = distance(u, v);
+            var inside = signed > 0f;
+            var edge = MathF.Abs(signed);
             if (v > stalkFoot - 0.02f && MathF.Abs(u - 0.5f) < 0.045f && (inside || edge < 0.012f)) return new Color(0.45f, 0.3f, 0.12f);
             if (!inside || edge < 0.018f) return new Color(0.72f, 0.06f, 0.08f);
             var n = Smooth(u * 14f, v * 14f, 81);
@@ -135,6 +136,35 @@ internal static class FleshTextures
         var min = new Vector2(outline.Min(p => p.X), outline.Min(p => p.Y));
         var max = new Vector2(outline.Max(p => p.X), outline.Max(p => p.Y));
         return outline.Select(p => (p - min) / (max - min)).ToList();
+    }
+
+    /// <summary>
+    /// The distance to the outline, positive inside, measured on a grid of <paramref name="cells"/> squares and
+    /// read back between its points: the picture then costs a grid's worth of measuring, not a pixel's.
+    /// </summary>
+    private static Func<float, float, float> SignedDistance(List<Vector2> polygon, int cells)
+    {
+        var grid = new float[(cells + 1) * (cells + 1)];
+        for (var y = 0; y <= cells; y++)
+        {
+            for (var x = 0; x <= cells; x++)
+            {
+                var p = new Vector2((float)x / cells, (float)y / cells);
+                var d = Distance(polygon, p);
+                grid[y * (cells + 1) + x] = Inside(polygon, p) ? d : -d;
+            }
+        }
+        return (u, v) =>
+        {
+            var gx = Math.Clamp(u * cells, 0f, cells - 1e-3f);
+            var gy = Math.Clamp(v * cells, 0f, cells - 1e-3f);
+            int x0 = (int)gx, y0 = (int)gy;
+            float fx = gx - x0, fy = gy - y0;
+            float At(int x, int y) => grid[y * (cells + 1) + x];
+            var a = At(x0, y0) + (At(x0 + 1, y0) - At(x0, y0)) * fx;
+            var b = At(x0, y0 + 1) + (At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * fx;
+            return a + (b - a) * fy;
+        };
     }
 
     private static bool Inside(List<Vector2> polygon, Vector2 p)

@@ -152,7 +152,7 @@ internal static class GameCanvas
         next.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(240f, 86f));
         next.AddComponent<Image>().Color = Accent;
         next.AddComponent<Button>();
-        Caption(next, "Next", 40f);
+        call.NextCaption = Caption(next, "Next", 40f);
 
         call.NextBtn = next;
         call.Win = win;

@@ -11,7 +11,7 @@ namespace Slicepath.App.Scenes.Game;
 /// </summary>
 internal static class GameLook
 {
-    public static Color BladeColor(int id) => PropArt.IdColor(id);
+    public static Color BladeColor(int id) => PropsArt.IdColor(id);
 
     public static Mesh FruitMesh(FruitType kind) => Cached($"FruitMesh {kind}", () => FruitArt.Mesh((int)kind));
 
@@ -19,38 +19,38 @@ internal static class GameLook
 
     public static Material CrossSection(FruitType kind) => Cached($"CrossSection {kind}", () => FruitArt.CrossSection((int)kind));
 
-    public static Mesh StarMesh() => Cached("StarMesh", () => PropArt.BladeMesh());
+    public static Mesh StarMesh() => Cached("StarMesh", () => PropsArt.BladeMesh());
 
-    public static Mesh NodeMesh() => Cached("NodeMesh", () => PropArt.NodeMesh());
+    public static Mesh NodeMesh() => Cached("NodeMesh", () => PropsArt.NodeMesh());
 
-    public static Material NodeMaterial() => Cached("NodeMaterial", () => PropArt.NodeMaterial());
+    public static Material NodeMaterial() => Cached("NodeMaterial", () => PropsArt.NodeMaterial());
 
-    public static Material BladeMaterial(int id) => Cached($"BladeMaterial {id}", () => PropArt.BladeMaterial(id));
+    public static Material BladeMaterial(int id) => Cached($"BladeMaterial {id}", () => PropsArt.BladeMaterial(id));
 
-    public static Material NeutralBlade() => Cached("NeutralBlade", () => PropArt.BladeMaterial(0));
+    public static Material NeutralBlade() => Cached("NeutralBlade", () => PropsArt.BladeMaterial(0));
 
     /// <summary>One rack template serves both ids, so its shape is the neutral one; the material carries the id's pattern.</summary>
-    public static Mesh RackMesh() => Cached("RackMesh", () => PropArt.RackMesh(0));
+    public static Mesh RackMesh() => Cached("RackMesh", () => PropsArt.RackMesh(0));
 
-    public static Material RackMaterial(int id) => Cached($"RackMaterial {id}", () => PropArt.RackMaterial(id));
+    public static Material RackMaterial(int id) => Cached($"RackMaterial {id}", () => PropsArt.RackMaterial(id));
 
-    public static Material NeutralRack() => Cached("NeutralRack", () => PropArt.RackMaterial(0));
+    public static Material NeutralRack() => Cached("NeutralRack", () => PropsArt.RackMaterial(0));
 
-    public static Mesh ObstacleMesh() => Cached("ObstacleMesh", () => PropArt.ObstacleMesh());
+    public static Mesh ObstacleMesh() => Cached("ObstacleMesh", () => PropsArt.ObstacleMesh());
 
-    public static Mesh BasePlateMesh() => Cached("BasePlateMesh", () => PropArt.BasePlateMesh());
+    public static Mesh BasePlateMesh() => Cached("BasePlateMesh", () => PropsArt.BasePlateMesh());
 
-    public static Material ObstacleMaterial() => Cached("ObstacleMaterial", () => PropArt.ObstacleMaterial());
+    public static Material ObstacleMaterial() => Cached("ObstacleMaterial", () => PropsArt.ObstacleMaterial());
 
-    public static Material BasePlateMaterial() => Cached("BasePlateMaterial", () => PropArt.BasePlateMaterial());
+    public static Material BasePlateMaterial() => Cached("BasePlateMaterial", () => PropsArt.BasePlateMaterial());
 
-    public static Mesh ChoppingBoardMesh() => Cached("ChoppingBoardMesh", () => PropArt.ChoppingBoardMesh());
+    public static Mesh ChoppingBoardMesh() => Cached("ChoppingBoardMesh", () => PropsArt.ChoppingBoardMesh());
 
-    public static Material ChoppingBoardMaterial() => Cached("ChoppingBoardMaterial", () => PropArt.ChoppingBoardMaterial());
+    public static Material ChoppingBoardMaterial() => Cached("ChoppingBoardMaterial", () => PropsArt.ChoppingBoardMaterial());
 
-    public static Mesh BoardMesh() => Cached("BoardMesh", () => PropArt.PlayBoardMesh());
+    public static Mesh BoardMesh() => Cached("BoardMesh", () => PropsArt.PlayBoardMesh());
 
-    public static Material BoardMaterial() => Cached("BoardMaterial", () => PropArt.PlayBoardMaterial());
+    public static Material BoardMaterial() => Cached("BoardMaterial", () => PropsArt.PlayBoardMaterial());
 
     public static Material SkyMaterial() => Cached("SkyMaterial", () => EffectArt.SkyMaterial());
 

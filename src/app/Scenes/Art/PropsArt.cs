@@ -8,7 +8,7 @@ namespace Slicepath.App.Art;
 /// rack base, a dotted rack), id 2 is blue with square ones (diamonds on the blade, a square base, a striped rack).
 /// Any other id gets neutral grey steel and a six-sided base. Every call builds a new mesh or material.
 /// </summary>
-public static class PropArt
+public static class PropsArt
 {
     /// <summary>Radius of the blade's star, tip to centre.</summary>
     public const float StarRadius = PropShapes.StarRadius;
