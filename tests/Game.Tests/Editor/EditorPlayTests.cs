@@ -60,6 +60,8 @@ public sealed class EditorPlayTests : EditorTest
 
         var result = Assert.Single(LevelChecker.CheckFolder(Folder));
         Assert.True(result.Won, result.Line);
+        // Every fruit stands in a lane: the checker plays this board all the way, not a stored level's fruits.
+        Assert.Equal(3, result.FruitsCut);
     }
 
     [Fact]
