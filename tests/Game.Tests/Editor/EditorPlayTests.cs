@@ -91,6 +91,32 @@ public sealed class EditorPlayTests : EditorTest
     }
 
     [Fact]
+    public void Edit_in_the_middle_of_play_freezes_the_game_and_puts_the_level_on_the_board_as_shipped()
+    {
+        UseLevel(1, Level([Blade(1, 0f, -4.5f)], fruits: [AFruit(FruitType.FT_Apple, 0f, 0f)]));
+        StartLevel(1);
+        Draw(1, At(0f, -2f), At(0f, 0f), At(0f, 2f));
+        Assert.True(RunUntilPanel());
+
+        OpenEditor();
+        Assert.False(PanelOpen);
+        Assert.False(FindUi("PlayMode")!.ActiveSelf);
+        Assert.True(FindUi("EditMode")!.ActiveSelf);
+        var blade = Assert.Single(SceneObject.FindAllWithTag("bit"));
+        Assert.Equal(new Vector3(0f, 0.7f, -4.5f), blade.Transform.Position);
+        Assert.Single(SceneObject.FindAllWithTag("fruit"));
+        Assert.Equal("level_1", Preferences.GetString("level_1"));
+
+        // Touches on the board move pieces now; they neither draw nor run blades.
+        var move = blade.GetComponent<BitMove>()!;
+        Draw(1, At(1f, -2f), At(1f, 2f));
+        Host.RunFrames(30);
+        Assert.False(move.Haveroad);
+        Assert.False(Control.Cancreate);
+        Assert.False(PanelOpen);
+    }
+
+    [Fact]
     public void A_board_the_game_cannot_play_is_not_test_played()
     {
         OpenEditor();
