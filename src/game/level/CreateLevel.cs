@@ -52,12 +52,12 @@ public sealed class CreateLevel : Behaviour
         // Written whole or not at all: a failed write leaves the earlier file as it was.
         if (!FileStore.WriteTextAtomically(path, Json.ToJson(JasonData, pretty: true)))
         {
-            LastMessage = $"Level {name} could not be saved to {path} (see the log)";
+            LastMessage = $"Level {name} could not be saved as {ShortPath(path)} (see the log)";
             return;
         }
         Log.Info(name);
         Log.Info("第" + name + "关编辑成功！");
-        LastMessage = $"Level {name} saved to {path}";
+        LastMessage = $"Saved {ShortPath(path)}";
     }
 
     /// <summary>
@@ -120,6 +120,14 @@ public sealed class CreateLevel : Behaviour
     /// <summary>The part of an obstacle that carries its turn: the loader turns the first child, not the root, so
     /// the root's own angles would save every obstacle unturned.</summary>
     public static Transform RubTurn(SceneObject rub) => rub.Transform.ChildCount > 0 ? rub.Transform.GetChild(0) : rub.Transform;
+
+    /// <summary>A path short enough for the status line: the file and the end of its folder.</summary>
+    public static string ShortPath(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        if (folder.Length > 28) folder = "…" + folder[^27..];
+        return Path.GetFileName(path) + " in " + folder;
+    }
 
     public string JsonPath() => Application.StreamingAssetsPath + "/Level_" + (levelfield?.Text ?? "") + ".json";
 

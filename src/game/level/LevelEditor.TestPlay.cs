@@ -73,9 +73,7 @@ public sealed partial class LevelEditor
         TestPlayGroup?.SetActive(false);
         Create?.EditMode?.SetActive(true);
         if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is { } ui) ui.LevelImage?.SetActive(false);
-        Status = WonRoads.Count > 0 && WonBoard == TestedBoard
-            ? "Back to editing, the board as it was; the won roads are kept for Save solution"
-            : "Back to editing, the board as it was";
+        Status = "Back to editing, with the board as it was";
     }
 
     private void BeginRun(GameControl control)
@@ -99,7 +97,7 @@ public sealed partial class LevelEditor
             ui.LevelImage.SetActive(true);
             if (ui.LevelImage.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = "Test play";
         }
-        Status = "Test play: draw a road from each blade; Edit goes back to the board as it was";
+        Status = "Test play: draw a road from each blade";
     }
 
     private void WatchTestPlay()
@@ -121,11 +119,11 @@ public sealed partial class LevelEditor
         {
             WonRoads = RoadsRun();
             WonBoard = TestedBoard;
-            Status = "Won! Save solution records these roads; Again plays once more; Edit goes back";
+            Status = "Won! Save solution keeps these roads";
         }
         else
         {
-            Status = "Lost: Again plays once more; Edit goes back to the board";
+            Status = "Lost: Again plays once more";
         }
     }
 

@@ -80,11 +80,11 @@ public sealed partial class LevelEditor : Behaviour
             var data = LevelFile.Load(level);
             RemoveBoard();
             if (data is not null) Place(data);
-            Status = string.Create(CultureInfo.InvariantCulture, $"Editing: level {level} as shipped. Add pieces below, drag them, Q/E turn, Del deletes, Ctrl+Z undoes");
+            Status = string.Create(CultureInfo.InvariantCulture, $"Editing level {level} as shipped");
         }
         else
         {
-            Status = "Editing an empty board: add pieces below, drag them, Q/E turn, Del deletes, Ctrl+Z undoes";
+            Status = "Editing an empty board: add pieces below";
         }
         _undo.Clear();
         Select(null);
@@ -151,7 +151,7 @@ public sealed partial class LevelEditor : Behaviour
         if (made is null) return;
         Push(before);
         Select(made);
-        Status = $"Added {Describe(made)}: drag it where it belongs";
+        Status = $"Added {Describe(made)}: drag it into place";
     }
 
     // ---- tools on the selection ----
@@ -254,20 +254,20 @@ public sealed partial class LevelEditor : Behaviour
         }
         if (text is null)
         {
-            Status = $"There is no level {name}: neither {path} nor a shipped level";
+            Status = $"There is no level {name}, saved or shipped";
             return;
         }
         if (!Json.TryFromJson<LevelJsonData>(text, out var data, out var error))
         {
             Log.Warning($"LevelEditor: {source} is not a level: {error}");
-            Status = $"{source} is not a level (see the log)";
+            Status = $"{CreateLevel.ShortPath(source)} is not a level (see the log)";
             return;
         }
         Push(Snapshot());
         RemoveBoard();
         Place(data);
         Select(null);
-        Status = $"Loaded {source}";
+        Status = source == path ? $"Loaded {CreateLevel.ShortPath(source)}" : $"Loaded shipped level {name}";
     }
 
     /// <summary>Shows on the status line what the last <see cref="CreateLevel.Save"/> did.</summary>

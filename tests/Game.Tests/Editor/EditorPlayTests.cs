@@ -46,7 +46,7 @@ public sealed class EditorPlayTests : EditorTest
         Assert.False(Ui.GameOverDlg!.GetComponent<GameoverCall>()!.NextBtn!.ActiveSelf);
         Assert.Equal([1, 2], Editor.WonRoads.Select(r => r.Blade));
         Click("SolutionBtn");
-        Assert.StartsWith("Solution saved to", Editor.Status);
+        Assert.Equal("Saved " + CreateLevel.ShortPath(Path.Combine(Folder, "Level_21.solution.json")), Editor.Status);
 
         var solution = Json.FromJson<LevelSolution>(File.ReadAllText(Path.Combine(Folder, "Level_21.solution.json")));
         Assert.Equal(2, solution.roads.Length);

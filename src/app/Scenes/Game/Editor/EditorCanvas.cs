@@ -154,7 +154,7 @@ internal static class EditorCanvas
     {
         var ring = new SceneObject("EditorSelection");
         ring.AddComponent<MeshHolder>().Mesh = MeshFactory.Disc(0.5f, 40, "selection disc");
-        ring.AddComponent<MeshRenderer>().Material = new Material("selection", new Color(1f, 0.85f, 0.2f, 0.45f), MaterialKind.Transparent);
+        ring.AddComponent<MeshRenderer>().Material = new Material("selection", new Color(0.15f, 0.85f, 1f, 0.65f), MaterialKind.Transparent);
         ring.SetActive(false);
         return ring;
     }

@@ -15,13 +15,13 @@ public sealed class EditorSolutionSaver : Behaviour
         if (GetComponent<LevelEditor>() is not { } editor || GetComponent<CreateLevel>() is not { } create) return;
         if (editor.WonRoads.Count == 0)
         {
-            editor.Status = "Win a test play first: its roads become the solution";
+            editor.Status = "Win a test play first: its roads are the solution";
             return;
         }
         var name = create.levelfield?.Text ?? "";
         if (LevelNumber(name) is not { } number)
         {
-            editor.Status = $"'{name}' is not a level number: type one such as 21 to save its solution";
+            editor.Status = $"'{name}' is not a level number such as 21";
             return;
         }
         var path = SolutionPath(number);
@@ -31,13 +31,13 @@ public sealed class EditorSolutionSaver : Behaviour
         };
         if (!FileStore.WriteTextAtomically(path, Json.ToJson(solution, pretty: true)))
         {
-            editor.Status = $"The solution could not be saved to {path} (see the log)";
+            editor.Status = $"The solution could not be saved (see the log)";
             return;
         }
         var level = create.JsonPath();
         editor.Status = SameBoard(level, editor.WonBoard)
-            ? $"Solution saved to {path}"
-            : $"Solution saved, but {Path.GetFileName(level)} is not the board that was won: go back and Save it";
+            ? $"Saved {CreateLevel.ShortPath(path)}"
+            : $"Solution saved; {Path.GetFileName(level)} is another board: Edit, then Save";
         Log.Info($"LevelEditor: solution of level {number} saved to {path}");
     }
 
