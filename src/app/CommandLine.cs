@@ -47,8 +47,9 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
           --levels-folder DIR     where the level editor saves Level_N.json and Level_N.solution.json
                                   (default: the StreamingAssets folder in the player's data folder)
           --ship-level FILE N [DIR]
-                                  check FILE (a level saved by the editor) with its FILE's .solution.json,
-                                  then copy both as Level_N into DIR (default: assets/LevelData)
+                                  play FILE (a level saved by the editor) with its .solution.json through
+                                  the level checker; if it is won, copy both as Level_N into DIR
+                                  (default: assets/LevelData)
           --size WxH              window size, e.g. 960x540 (default 540x960)
           --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
           --frames N              frames to render before closing
