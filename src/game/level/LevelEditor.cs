@@ -273,7 +273,11 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>Shows on the status line what the last <see cref="CreateLevel.Save"/> did.</summary>
     public void ShowSaved()
     {
-        if (Create is { } create) Status = create.LastMessage;
+        if (Create is not { } create) return;
+        Status = create.LastMessage;
+        // Saved as it stands, but a board the game would refuse is worth a word before it is shipped.
+        if (create.LastMessage.StartsWith("Saved", StringComparison.Ordinal) && LevelFile.Check(ReadBoard()) is { } fault)
+            Status = $"Saved, but the game cannot play it: {fault}";
     }
 
     // ---- the board ----

@@ -117,10 +117,15 @@ public sealed class EditorPlayTests : EditorTest
     }
 
     [Fact]
-    public void A_board_the_game_cannot_play_is_not_test_played()
+    public void A_board_the_game_cannot_play_is_saved_with_a_warning_and_not_test_played()
     {
         OpenEditor();
         Place("bitset1", 0f, 4f);
+        Create.levelfield!.Text = "4";
+        Click("SaveBtn");
+        Assert.True(File.Exists(LevelPath("4")));
+        Assert.StartsWith("Saved, but the game cannot play it: bitnum is 0", Editor.Status);
+
         Click("TestBtn");
         Assert.False(Editor.Testing);
         Assert.True(CreateLevel.IsEditMode);
