@@ -119,6 +119,11 @@ public sealed class FeedbackTests : GameTest
         Host.RunFrames(30);
         Assert.True(panel.Win!.ActiveSelf && panel.NextBtn!.ActiveSelf && !panel.Fail!.ActiveSelf);
         Assert.Equal(text, panel.CutCountText.Content);
+        // Shown again in every frame, and still nothing allocated for it.
+        Host.RunFrames(150);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("Level 12", LevelLabel(12));
     }
 

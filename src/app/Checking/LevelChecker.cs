@@ -8,8 +8,9 @@ namespace Slicepath.App.Checking;
 /// <summary>
 /// Plays every Level_N.json of a folder on the headless host with its recorded solution, through the real touch
 /// path, and says for each whether it is won: "Level_N: won in F frames, C fruits cut", "lost (crash: WHAT)",
-/// "lost (blade ID off its rack)" or "invalid (WHAT)". Each level starts from a fresh engine with the same seed,
-/// so a level comes out the same on every run.
+/// "lost (blade ID off its rack)" or "invalid (WHAT)". Each level is played at 60 frames a second and again at the
+/// game's cap of 120 (the frames counted are those at 60), each time from a fresh engine with the same seed, so a
+/// level comes out the same on every run.
 /// </summary>
 public static partial class LevelChecker
 {
@@ -17,6 +18,10 @@ public static partial class LevelChecker
     public const float MaxSecondsAfterLastRoad = 40f;
 
     public const float FrameTime = 1f / 60f;
+
+    /// <summary>The game's own frame rate cap: a level is played at this rate too, so a solution that only works at one
+    /// frame rate does not pass.</summary>
+    public const float CappedFrameTime = 1f / 120f;
 
     [GeneratedRegex(@"^Level_([1-9][0-9]*)\.json$")]
     private static partial Regex LevelFileName();
@@ -63,10 +68,13 @@ public static partial class LevelChecker
             return Invalid(number, $"{LevelSolution.FileName(number)} is not a solution: {error}");
         if (solution.roads.Length == 0) return Invalid(number, $"{LevelSolution.FileName(number)} has no roads");
 
-        return Play(number, solution, others, width, height);
+        var result = Play(number, solution, others, width, height, FrameTime);
+        if (!result.Won) return result;
+        var capped = Play(number, solution, others, width, height, CappedFrameTime);
+        return capped.Won ? result : capped with { Line = capped.Line.Replace(": lost (", ": lost at 120 frames a second (", StringComparison.Ordinal) };
     }
 
-    private static LevelCheckResult Play(int number, LevelSolution solution, IReadOnlyDictionary<int, string> levels, int width, int height)
+    private static LevelCheckResult Play(int number, LevelSolution solution, IReadOnlyDictionary<int, string> levels, int width, int height, float frameTime)
     {
         GameLoop.ResetAll();
         RandomNumbers.Seed(number);
@@ -84,7 +92,7 @@ public static partial class LevelChecker
         string? crash = null;
         SelfRotate.Crashed += (_, other) => crash ??= Describe(other);
 
-        using var host = new HeadlessHost(width, height, FrameTime);
+        using var host = new HeadlessHost(width, height, frameTime);
         GameScene.Register(withPublisherSdk: false);
         host.LoadScene(GameScene.Name);
         host.RunFrames(1);
@@ -107,7 +115,7 @@ public static partial class LevelChecker
             SolutionPlayer.QueueRoad(host.Input, blade, road.points);
             host.RunScript();
         }
-        host.RunUntil(() => panel.ActiveSelf, (int)(MaxSecondsAfterLastRoad / FrameTime));
+        host.RunUntil(() => panel.ActiveSelf, (int)(MaxSecondsAfterLastRoad / frameTime));
         var frames = host.FramesRun;
         var cut = SelfRotate.CutCount;
         var result = !panel.ActiveSelf ? Lost(number, $"not finished {MaxSecondsAfterLastRoad:0} s after the last road", frames, cut)

@@ -17,6 +17,9 @@ public sealed class GameoverCall : Behaviour
     /// <summary>The next button's caption: the button goes on after a win and plays the level again after a loss.</summary>
     public Text? NextCaption;
 
+    private int _shownCut = -1;
+    private int _shownFruits = -1;
+
     protected override void OnStart()
     {
         WF?.SetActive(false);
@@ -46,11 +49,17 @@ public sealed class GameoverCall : Behaviour
         }
         NextBtn?.SetActive(true);
         if (NextCaption is not null) NextCaption.Content = iswin ? "Next" : "Retry";
-        if (CutCountText is not null) CutCountText.Content = CutSummary(SelfRotate.CutCount, BeCut.AllFruitNum);
+        // Shown again every frame while the level stays over: write the line only when it changes.
+        if (CutCountText is not null && (_shownCut, _shownFruits) != (SelfRotate.CutCount, BeCut.AllFruitNum))
+        {
+            (_shownCut, _shownFruits) = (SelfRotate.CutCount, BeCut.AllFruitNum);
+            CutCountText.Content = CutSummary(_shownCut, _shownFruits);
+        }
     }
 
     public void OnNextPress()
     {
+        _shownCut = _shownFruits = -1;
         NextBtn?.SetActive(false);
         Win?.SetActive(false);
         Fail?.SetActive(false);

@@ -221,17 +221,21 @@ public class Transform : Component
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
     /// <summary>A child by name, or a descendant by a path of names separated by '/' ("rot/star").
-    /// Inactive children are found too.</summary>
+    /// Inactive children are found too. It allocates nothing, so per-frame code may look children up.</summary>
     public Transform? Find(string nameOrPath)
     {
         var current = this;
-        foreach (var part in nameOrPath.Split('/'))
+        var rest = nameOrPath.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
             if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.SceneObject.Name == part && !child.IsDestroyed)
+                if (!child.IsDestroyed && part.SequenceEqual(child.SceneObject.Name))
                 {
                     next = child;
                     break;

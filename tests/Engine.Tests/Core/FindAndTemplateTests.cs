@@ -82,6 +82,14 @@ public sealed class FindAndTemplateTests : EngineTest
         Assert.Same(star.Transform, root.Transform.Find("rot/忍者镖"));
         Assert.Null(root.Transform.Find("rot/nothing"));
         Assert.Null(root.Transform.Find("忍者镖"));
+        Assert.Same(star.Transform, root.Transform.Find("/rot//忍者镖/"));
+        Assert.Null(root.Transform.Find("rot/忍者"));
+
+        // Per-frame code looks children up by path: that costs no allocation.
+        root.Transform.Find("rot/忍者镖");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) root.Transform.Find("rot/忍者镖");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>A component that points at a child of its own object, at an outside asset and at a list.</summary>

@@ -1,0 +1,40 @@
+using Slicepath.App.Checking;
+using Slicepath.Engine;
+
+namespace Slicepath.Game.Tests;
+
+/// <summary>The shipped game played in one sitting, as a player would: every level with its recorded roads, the
+/// Next button in between, and on past the last stored level.</summary>
+public sealed class WholeGameTests : GameTest
+{
+    private static LevelSolution Solution(int level) =>
+        Json.FromJson<LevelSolution>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData", LevelSolution.FileName(level))));
+
+    [Fact]
+    public void Every_level_is_won_in_order_and_the_random_stored_levels_after_the_last_one_are_won_too()
+    {
+        var stored = LevelChecker.LevelFiles(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData")).Count;
+        StartLevel(1);
+        var next = Ui.GameOverDlg!.GetComponent<GameoverCall>()!.NextBtn!;
+        for (var shown = 1; shown <= stored + 3; shown++)
+        {
+            Assert.Equal("Level " + shown, Ui.LevelImage!.GetComponentInChildren<Text>()!.Content);
+            var board = shown <= Control.levelnum ? shown : Control.randomindex;
+            foreach (var road in Solution(board).roads)
+            {
+                var blade = BladeObject(road.blade);
+                SolutionPlayer.QueueRoad(Touch, blade, road.points);
+                Host.RunScript();
+            }
+            Assert.True(RunUntilPanel(2400), $"level {shown} (board {board}) did not end");
+            Assert.True(Control.iswin, $"level {shown} (board {board}) was lost");
+            Host.RunFrames(30);
+            Touch.Tap(HeadlessHost.ScreenCenter(next));
+            Host.RunScript();
+            Assert.False(PanelOpen);
+            Host.RunFrames(2);
+        }
+        Assert.Empty(LogSink.Messages(LogLevel.Error));
+        Assert.Empty(LogSink.Messages(LogLevel.Exception));
+    }
+}
