@@ -13,6 +13,8 @@ public enum CommandAction
     Version,
     /// <summary>Play every level of a folder headless with its recorded solution and report.</summary>
     CheckLevels,
+    /// <summary>Check a level file made in the editor and copy it, with its solution, among the shipped levels.</summary>
+    ShipLevel,
     /// <summary>The command line cannot be followed; <see cref="CommandLine.Error"/> says why.</summary>
     Fail,
 }
@@ -23,6 +25,17 @@ public enum CommandAction
 /// </summary>
 public sealed record CommandLine(HostOptions Host, CommandAction Action, string Mode, string? LevelFolder, int? WatchLevel, string? Error)
 {
+    /// <summary>Where the level editor saves (--levels-folder); null for the streaming-assets folder.</summary>
+    public string? EditorFolder { get; init; }
+
+    /// <summary>Open the level editor at once (--edit); <see cref="EditLevel"/> is the level put on its board.</summary>
+    public bool Edit { get; init; }
+
+    public string? EditLevel { get; init; }
+
+    /// <summary>--ship-level FILE N [DIR].</summary>
+    public Editing.ShipRequest? Ship { get; init; }
+
     public const string Usage =
         """
         usage: Slicepath [options]
@@ -30,6 +43,13 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
           --watch N               open level N and play its recorded solution as a demonstration
           --check-levels [DIR]    play every Level_N.json of DIR (default: the shipped levels) headless with its
                                   Level_N.solution.json and print one line per level; exit 0 only if all are won
+          --edit [N]              open the level editor; with N, level N (saved or shipped) is put on its board
+          --levels-folder DIR     where the level editor saves Level_N.json and Level_N.solution.json
+                                  (default: the StreamingAssets folder in the player's data folder)
+          --ship-level FILE N [DIR]
+                                  play FILE (a level saved by the editor) with its .solution.json through
+                                  the level checker; if it is won, copy both as Level_N into DIR
+                                  (default: assets/LevelData)
           --size WxH              window size, e.g. 960x540 (default 540x960)
           --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
           --frames N              frames to render before closing
@@ -50,6 +70,10 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         var mode = Startup.DefaultMode;
         string? folder = null;
         int? watch = null;
+        string? editorFolder = null;
+        var edit = false;
+        string? editLevel = null;
+        Editing.ShipRequest? ship = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -88,6 +112,28 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                     action = CommandAction.CheckLevels;
                     folder = Value(optional: true);
                     break;
+                case "--edit":
+                    edit = true;
+                    editLevel = Value(optional: true);
+                    mode = Startup.GameMode;
+                    break;
+                case "--levels-folder":
+                    if (Value() is { } dir) editorFolder = dir;
+                    else return Fail("--levels-folder needs a folder");
+                    break;
+                case "--ship-level":
+                    {
+                        var levelFile = Value(optional: true);
+                        var number = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                        if (levelFile is null || number is null) return Fail("--ship-level needs a level file and a level number, e.g. --ship-level Level_21.json 21");
+                        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                            return Fail($"--ship-level: '{number}' is not a level number (1 or more)");
+                        string? into = null;
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) into = args[++i];
+                        ship = new Editing.ShipRequest(levelFile, n, into);
+                        action = CommandAction.ShipLevel;
+                    }
+                    break;
                 case "--size":
                     if (Value() is { } size)
                     {
@@ -125,7 +171,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         }
         return Result(action);
 
-        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null);
+        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Ship = ship };
         CommandLine Fail(string error) => new(host, CommandAction.Fail, mode, folder, watch, error);
     }
 

@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var commandLine = CommandLine.Parse(args);
+        if (commandLine.EditorFolder is { } editorFolder) Slicepath.Engine.Application.SetStreamingAssetsFolder(Path.GetFullPath(editorFolder));
         switch (commandLine.Action)
         {
             case CommandAction.Help:
@@ -17,6 +18,8 @@ public static class Program
                 return 0;
             case CommandAction.CheckLevels:
                 return Checking.CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out);
+            case CommandAction.ShipLevel:
+                return Editing.ShipLevelCommand.Run(commandLine.Ship!, Console.Out);
             case CommandAction.Fail:
                 Console.Error.WriteLine($"Slicepath: {commandLine.Error}");
                 Console.Error.WriteLine(CommandLine.Usage);
@@ -28,6 +31,7 @@ public static class Program
         if (!host.Open()) return 1;
         if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;
         if (commandLine.WatchLevel is { } level && !Checking.SolutionDemo.Start(level)) return 1;
+        if (commandLine.Edit) Editing.EditorStart.Open(commandLine.EditLevel);
         return host.Run();
     }
 }

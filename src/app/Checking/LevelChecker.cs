@@ -100,6 +100,9 @@ public static partial class LevelChecker
         var panel = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!.GameOverDlg!;
 
         GameControl.currentlevel = number;
+        // Past the stored levels the game rebuilds the fruits of its drawn level; for a level checked under its own
+        // number above them (one made in the editor, say) that drawn level is this one.
+        if (number > control.levelnum) control.randomindex = number;
         host.Input.Tap(HeadlessHost.ScreenPoint(control.OutPos1 * 0.5f + control.OutPos3 * 0.5f));
         host.RunScript();
         if (!control.StartGame) return Invalid(number, "the tap to start did not start the game");

@@ -46,6 +46,8 @@ public sealed class SolutionDemo : Behaviour
         var control = GameControl.Find();
         if (control is null) yield break;
         GameControl.currentlevel = Level;
+        // Past the stored levels the fruit rebuild reads the drawn level: here, the one shown.
+        if (Level > control.levelnum) control.randomindex = Level;
         _finger.Hold(20).Tap(HeadlessHost.ScreenPoint(control.OutPos1 * 0.5f + control.OutPos3 * 0.5f));
         while (!control.StartGame) yield return null;
         foreach (var road in Solution.roads)

@@ -43,26 +43,8 @@ public sealed partial class GameControl
 
         for (var i = 0; i < data.bitnum; i++)
         {
-            var record = data.bits[i];
-            var bit = Spawn(Bitpre, "Bitpre");
+            var bit = SpawnBit(data.bits[i]);
             if (bit is null) break;
-            bit.Transform.Position = record.pos;
-            bit.Transform.LocalEulerAngles = record.rote;
-            var move = bit.GetComponent<BitMove>();
-            if (move is not null) move.刀片ID = record.id;
-            var material = record.id switch { 2 => bitmaterial2, 1 => bitmaterial1, _ => null };
-            if (material is not null && BladeRenderer(bit) is { } renderer) renderer.Material = material;
-
-            var marker = Spawn(StartPosPre, "StartPosPre");
-            if (marker is not null)
-            {
-                marker.Transform.SetParent(bit.Transform, keepWorldPlacement: false);
-                marker.Name = "startposef";
-                marker.Transform.LocalPosition = Vector3.Zero;
-                marker.Transform.LocalScale = new Vector3(0.5f, 1f, 0.5f);
-                if (marker.GetComponent<EFScale>() is { } ef) ef.Enabled = false;
-                marker.GetComponent<ParticleSystem>()?.Stop();
-            }
             Bits.Add(bit);
         }
 
@@ -71,25 +53,8 @@ public sealed partial class GameControl
             BitMove.有刀架 = true;
             for (var i = 0; i < data.bitnum; i++)
             {
-                var record = data.bitsets[i];
-                var set = Spawn(SetPre.Length > 0 ? SetPre[0] : null, "SetPre[0]");
+                var set = SpawnSet(data.bitsets[i]);
                 if (set is null) break;
-                set.Transform.Position = record.pos;
-                set.Transform.LocalEulerAngles = record.rote;
-                if (set.GetComponent<GetID>() is { } getId) getId.id = record.id;
-                var material = record.id switch { 2 => bitsetmaterial2, 1 => bitsetmaterial1, _ => null };
-                if (material is not null && set.GetComponent<Renderer>() is { } renderer) renderer.Material = material;
-
-                var marker = Spawn(EndPosPre, "EndPosPre");
-                if (marker is not null)
-                {
-                    marker.Transform.SetParent(set.Transform, keepWorldPlacement: false);
-                    marker.Name = "endposef";
-                    marker.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
-                    marker.Transform.LocalScale = new Vector3(3f, 3f, 3f);
-                    if (marker.GetComponent<EFScale>() is { } ef) ef.show = false;
-                    marker.GetComponent<ParticleSystem>()?.Stop();
-                }
                 BitSet.Add(set);
             }
         }
@@ -102,10 +67,8 @@ public sealed partial class GameControl
 
         for (var i = 0; i < data.rubnum; i++)
         {
-            var rub = Spawn(RubPre, "RubPre");
+            var rub = SpawnRub(data.rubs[i]);
             if (rub is null) break;
-            rub.Transform.Position = data.rubs[i].pos;
-            if (rub.Transform.ChildCount > 0) rub.Transform.GetChild(0).LocalEulerAngles = data.rubs[i].rote;
             Rubs.Add(rub);
         }
 
@@ -113,11 +76,8 @@ public sealed partial class GameControl
         {
             foreach (var record in data.anbans)
             {
-                var anban = Spawn(AnbanPre, "AnbanPre");
+                var anban = SpawnAnban(record);
                 if (anban is null) break;
-                anban.Transform.Position = record.pos;
-                anban.Transform.LocalScale = record.scale;
-                anban.Transform.LocalEulerAngles = record.rote;
                 anbans.Add(anban);
             }
         }
@@ -141,6 +101,90 @@ public sealed partial class GameControl
         SetBladeCounters(data.bitnum);
         SpawnFruits(data, withRotation: false);
         CloseFruitRay();
+    }
+
+    // One object of a level record, made from its template as the level file places it; the level editor builds
+    // its pieces with these too, so what it saves reloads into the same board.
+
+    /// <summary>A blade from its record: placed, with its id, colour and start marker "startposef".</summary>
+    public SceneObject? SpawnBit(Bit record)
+    {
+        var bit = Spawn(Bitpre, "Bitpre");
+        if (bit is null) return null;
+        bit.Transform.Position = record.pos;
+        bit.Transform.LocalEulerAngles = record.rote;
+        var move = bit.GetComponent<BitMove>();
+        if (move is not null) move.刀片ID = record.id;
+        var material = record.id switch { 2 => bitmaterial2, 1 => bitmaterial1, _ => null };
+        if (material is not null && BladeRenderer(bit) is { } renderer) renderer.Material = material;
+
+        var marker = Spawn(StartPosPre, "StartPosPre");
+        if (marker is not null)
+        {
+            marker.Transform.SetParent(bit.Transform, keepWorldPlacement: false);
+            marker.Name = "startposef";
+            marker.Transform.LocalPosition = Vector3.Zero;
+            marker.Transform.LocalScale = new Vector3(0.5f, 1f, 0.5f);
+            if (marker.GetComponent<EFScale>() is { } ef) ef.Enabled = false;
+            marker.GetComponent<ParticleSystem>()?.Stop();
+        }
+        return bit;
+    }
+
+    /// <summary>A rack from its record: placed, with its id, colour and end marker "endposef".</summary>
+    public SceneObject? SpawnSet(Daojia record)
+    {
+        var set = Spawn(SetPre.Length > 0 ? SetPre[0] : null, "SetPre[0]");
+        if (set is null) return null;
+        set.Transform.Position = record.pos;
+        set.Transform.LocalEulerAngles = record.rote;
+        if (set.GetComponent<GetID>() is { } getId) getId.id = record.id;
+        var material = record.id switch { 2 => bitsetmaterial2, 1 => bitsetmaterial1, _ => null };
+        if (material is not null && set.GetComponent<Renderer>() is { } renderer) renderer.Material = material;
+
+        var marker = Spawn(EndPosPre, "EndPosPre");
+        if (marker is not null)
+        {
+            marker.Transform.SetParent(set.Transform, keepWorldPlacement: false);
+            marker.Name = "endposef";
+            marker.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
+            marker.Transform.LocalScale = new Vector3(3f, 3f, 3f);
+            if (marker.GetComponent<EFScale>() is { } ef) ef.show = false;
+            marker.GetComponent<ParticleSystem>()?.Stop();
+        }
+        return set;
+    }
+
+    /// <summary>A fruit of the record's kind (watermelon for an unknown kind), placed, and turned unless it keeps
+    /// its template's own orientation.</summary>
+    public SceneObject? SpawnFruit(Fruit record, bool withRotation = true)
+    {
+        var fruit = Spawn(GetPreByFruitType(record.fruittype), record.fruittype.ToString());
+        if (fruit is null) return null;
+        fruit.Transform.Position = record.pos;
+        if (withRotation) fruit.Transform.LocalEulerAngles = record.rote;
+        return fruit;
+    }
+
+    /// <summary>An obstacle: placed at the root, turned on its first child.</summary>
+    public SceneObject? SpawnRub(Rub record)
+    {
+        var rub = Spawn(RubPre, "RubPre");
+        if (rub is null) return null;
+        rub.Transform.Position = record.pos;
+        if (rub.Transform.ChildCount > 0) rub.Transform.GetChild(0).LocalEulerAngles = record.rote;
+        return rub;
+    }
+
+    /// <summary>A chopping board: placed, scaled and turned.</summary>
+    public SceneObject? SpawnAnban(AnBan record)
+    {
+        var anban = Spawn(AnbanPre, "AnbanPre");
+        if (anban is null) return null;
+        anban.Transform.Position = record.pos;
+        anban.Transform.LocalScale = record.scale;
+        anban.Transform.LocalEulerAngles = record.rote;
+        return anban;
     }
 
     /// <summary>Forgets the road being drawn and restarts the line's vertex count.</summary>
@@ -178,10 +222,8 @@ public sealed partial class GameControl
         SelfRotate.CutCount = 0;
         foreach (var record in data.fruit)
         {
-            var fruit = Spawn(GetPreByFruitType(record.fruittype), record.fruittype.ToString());
+            var fruit = SpawnFruit(record, withRotation);
             if (fruit is null) continue;
-            fruit.Transform.Position = record.pos;
-            if (withRotation) fruit.Transform.LocalEulerAngles = record.rote;
             Fruits.Add(fruit);
         }
     }

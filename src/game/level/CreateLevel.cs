@@ -46,73 +46,93 @@ public sealed class CreateLevel : Behaviour
             return;
         }
 
-        var bits = SceneObject.FindAllWithTag("bit");
-        JasonData.bitnum = bits.Count;
-        JasonData.bits = new Bit[bits.Count];
-        for (var i = 0; i < bits.Count; i++)
-            JasonData.bits[i] = new Bit { id = bits[i].GetComponent<BitMove>()?.刀片ID ?? 0, pos = bits[i].Transform.Position, rote = bits[i].Transform.LocalEulerAngles };
-
-        var rubs = SceneObject.FindAllWithTag("rub");
-        if (rubs.Count > 0)
-        {
-            JasonData.rubnum = rubs.Count;
-            JasonData.rubs = new Rub[rubs.Count];
-            for (var i = 0; i < rubs.Count; i++)
-                JasonData.rubs[i] = new Rub { id = 0, pos = rubs[i].Transform.Position, rote = rubs[i].Transform.LocalEulerAngles };
-        }
-        else
-        {
-            JasonData.rubnum = 0;
-        }
-
-        var fruits = SceneObject.FindAllWithTag("fruit");
-        JasonData.fruit = new Fruit[fruits.Count];
-        for (var i = 0; i < fruits.Count; i++)
-            JasonData.fruit[i] = new Fruit { fruittype = fruits[i].GetComponent<BeCut>()?.fruittype ?? FruitType.FT_WaterMelon, pos = fruits[i].Transform.Position, rote = fruits[i].Transform.LocalEulerAngles };
-
-        var sets = SceneObject.FindAllWithTag("bitset");
-        if (sets.Count > 0)
-        {
-            JasonData.bitSet = true;
-            JasonData.bitsets = new Daojia[sets.Count];
-            for (var i = 0; i < sets.Count; i++)
-                JasonData.bitsets[i] = new Daojia { id = sets[i].GetComponent<GetID>()?.id ?? 0, pos = sets[i].Transform.Position, rote = sets[i].Transform.LocalEulerAngles };
-        }
-        else
-        {
-            JasonData.bitSet = false;
-        }
-
-        var boards = SceneObject.FindAllWithTag("anban");
-        if (boards.Count > 0)
-        {
-            JasonData.haveanban = true;
-            JasonData.anbans = new AnBan[boards.Count];
-            for (var i = 0; i < boards.Count; i++)
-                JasonData.anbans[i] = new AnBan { pos = boards[i].Transform.Position, scale = boards[i].Transform.LocalScale, rote = boards[i].Transform.LocalEulerAngles };
-        }
-        else
-        {
-            JasonData.haveanban = false;
-        }
+        ReadBoard(JasonData);
 
         var path = JsonPath();
         // Written whole or not at all: a failed write leaves the earlier file as it was.
         if (!FileStore.WriteTextAtomically(path, Json.ToJson(JasonData, pretty: true)))
         {
-            LastMessage = $"Level {name} could not be saved to {path} (see the log)";
+            LastMessage = $"Level {name} could not be saved as {ShortPath(path)} (see the log)";
             return;
         }
         Log.Info(name);
         Log.Info("第" + name + "关编辑成功！");
-        LastMessage = $"Level {name} saved to {path}";
+        LastMessage = $"Saved {ShortPath(path)}";
+    }
+
+    /// <summary>
+    /// Fills <paramref name="data"/> from the objects on the board, found by their tags in creation order. With no
+    /// obstacles or no racks the old arrays stay (the counts and flags make the loader pass them over).
+    /// </summary>
+    public static void ReadBoard(LevelJsonData data)
+    {
+        var bits = SceneObject.FindAllWithTag("bit");
+        data.bitnum = bits.Count;
+        data.bits = new Bit[bits.Count];
+        for (var i = 0; i < bits.Count; i++)
+            data.bits[i] = new Bit { id = bits[i].GetComponent<BitMove>()?.刀片ID ?? 0, pos = bits[i].Transform.Position, rote = bits[i].Transform.LocalEulerAngles };
+
+        var rubs = SceneObject.FindAllWithTag("rub");
+        if (rubs.Count > 0)
+        {
+            data.rubnum = rubs.Count;
+            data.rubs = new Rub[rubs.Count];
+            for (var i = 0; i < rubs.Count; i++)
+                data.rubs[i] = new Rub { id = 0, pos = rubs[i].Transform.Position, rote = RubTurn(rubs[i]).LocalEulerAngles };
+        }
+        else
+        {
+            data.rubnum = 0;
+        }
+
+        var fruits = SceneObject.FindAllWithTag("fruit");
+        data.fruit = new Fruit[fruits.Count];
+        for (var i = 0; i < fruits.Count; i++)
+            data.fruit[i] = new Fruit { fruittype = fruits[i].GetComponent<BeCut>()?.fruittype ?? FruitType.FT_WaterMelon, pos = fruits[i].Transform.Position, rote = fruits[i].Transform.LocalEulerAngles };
+
+        var sets = SceneObject.FindAllWithTag("bitset");
+        if (sets.Count > 0)
+        {
+            data.bitSet = true;
+            data.bitsets = new Daojia[sets.Count];
+            for (var i = 0; i < sets.Count; i++)
+                data.bitsets[i] = new Daojia { id = sets[i].GetComponent<GetID>()?.id ?? 0, pos = sets[i].Transform.Position, rote = sets[i].Transform.LocalEulerAngles };
+        }
+        else
+        {
+            data.bitSet = false;
+        }
+
+        var boards = SceneObject.FindAllWithTag("anban");
+        if (boards.Count > 0)
+        {
+            data.haveanban = true;
+            data.anbans = new AnBan[boards.Count];
+            for (var i = 0; i < boards.Count; i++)
+                data.anbans[i] = new AnBan { pos = boards[i].Transform.Position, scale = boards[i].Transform.LocalScale, rote = boards[i].Transform.LocalEulerAngles };
+        }
+        else
+        {
+            data.haveanban = false;
+        }
+    }
+
+    /// <summary>The part of an obstacle that carries its turn: the loader turns the first child, not the root, so
+    /// the root's own angles would save every obstacle unturned.</summary>
+    public static Transform RubTurn(SceneObject rub) => rub.Transform.ChildCount > 0 ? rub.Transform.GetChild(0) : rub.Transform;
+
+    /// <summary>A path short enough for the status line: the file and the end of its folder.</summary>
+    public static string ShortPath(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        if (folder.Length > 28) folder = "…" + folder[^27..];
+        return Path.GetFileName(path) + " in " + folder;
     }
 
     public string JsonPath() => Application.StreamingAssetsPath + "/Level_" + (levelfield?.Text ?? "") + ".json";
 
     /// <summary>A level name becomes part of a file name: not empty, not "0", no folder in it.</summary>
     public static bool IsUsableName(string name) =>
-        name.Length > 0 && name != "0" && name != "." && name != ".."
-        && name.IndexOfAny(['/', '\\', '\0']) < 0 && !name.Contains("..", StringComparison.Ordinal)
-        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+        name.Length > 0 && name != "0" && name != ".."
+        && name.IndexOfAny(['/', '\\', '\0']) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 }

@@ -166,14 +166,14 @@ internal static class GameCanvas
     private static Sprite PanelSprite(string name, Color color) =>
         new(new Texture(4, 4, $"{name} panel").Fill((_, _) => color), name: $"{name} panel");
 
-    private static SceneObject Element(SceneObject parent, string name)
+    internal static SceneObject Element(SceneObject parent, string name)
     {
         var obj = new SceneObject(name, ui: true);
         obj.Transform.SetParent(parent.Transform, false);
         return obj;
     }
 
-    private static SceneObject Label(SceneObject parent, string name, string content, float size, Color color)
+    internal static SceneObject Label(SceneObject parent, string name, string content, float size, Color color)
     {
         var obj = Element(parent, name);
         var text = obj.AddComponent<Text>();
@@ -185,7 +185,7 @@ internal static class GameCanvas
     }
 
     /// <summary>A text filling its parent that leaves the pointer to the parent.</summary>
-    private static Text Caption(SceneObject parent, string content, float size)
+    internal static Text Caption(SceneObject parent, string content, float size)
     {
         var obj = Element(parent, "caption");
         obj.RectTransform!.Stretch();

@@ -60,7 +60,9 @@ public static class GameScene
         var editor = new SceneObject("CreateLevel");
         editor.AddComponent<CreateLevel>();
 
-        GameCanvas.Build(control, cutSound);
+        var ui = GameCanvas.Build(control, cutSound);
+        // The level editor's groups go over the game's screens, so they are drawn last.
+        Editor.EditorCanvas.Build(editor, ui);
     }
 
     /// <summary>"GameComtrol" with its four play-area corners; the children are there before the controller wakes.</summary>

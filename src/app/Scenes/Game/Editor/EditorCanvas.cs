@@ -1,0 +1,161 @@
+using System.Numerics;
+using Slicepath.Engine;
+
+namespace Slicepath.App.Scenes.Game.Editor;
+
+/// <summary>
+/// The level editor's interface on "Canvas": the play group with the edit button; the edit group with the level
+/// field, save, load and test play, the palette and the tools; the test play bar; the status line; and the ring
+/// that marks the selected piece on the board. Everything is wired to <see cref="CreateLevel"/>,
+/// <see cref="LevelEditor"/> and <see cref="EditorSolutionSaver"/> on the editor's object.
+/// </summary>
+internal static class EditorCanvas
+{
+    public static readonly Color Tool = new(0.2f, 0.22f, 0.3f, 0.92f);
+    public static readonly Color Piece = new(0.28f, 0.42f, 0.62f, 0.92f);
+
+    /// <summary>Height of the row of the level field and of the test play bar, from the top.</summary>
+    private const float TopRow = -115f;
+
+    public static void Build(SceneObject editorObject, UImanager ui)
+    {
+        var canvas = ui.SceneObject;
+        var create = editorObject.GetComponent<CreateLevel>() ?? editorObject.AddComponent<CreateLevel>();
+        var editor = editorObject.AddComponent<LevelEditor>();
+        var saver = editorObject.AddComponent<EditorSolutionSaver>();
+
+        var play = Group(canvas, "PlayMode");
+        var edit = Button(play, "EditBtn", "Edit", new Vector2(0f, 1f), new Vector2(62f, -52f), new Vector2(104f, 60f), Tool);
+        edit.OnClick.AddCall(create, nameof(CreateLevel.OnEditLevelPress));
+        edit.OnClick.AddCall(editor, nameof(LevelEditor.OnEditStart));
+
+        var editGroup = Group(canvas, "EditMode");
+        create.PlayMode = play;
+        create.EditMode = editGroup;
+        create.levelfield = LevelField(editGroup);
+        At(editGroup, "SaveBtn", "Save", -52f, 100f, Accent).OnClick.AddCall(create, nameof(CreateLevel.Save));
+        editGroup.Transform.Find("SaveBtn")!.SceneObject.GetComponent<Button>()!.OnClick.AddCall(editor, nameof(LevelEditor.ShowSaved));
+        At(editGroup, "LoadBtn", "Load", 54f, 100f, Tool).OnClick.AddCall(editor, nameof(LevelEditor.Load));
+        At(editGroup, "TestBtn", "Test play", 182f, 144f, Accent).OnClick.AddCall(editor, nameof(LevelEditor.StartTestPlay));
+        Palette(editGroup, editor);
+
+        var testGroup = Group(canvas, "TestPlay");
+        At(testGroup, "BackBtn", "Edit", -170f, 150f, Tool).OnClick.AddCall(editor, nameof(LevelEditor.BackToEditing));
+        At(testGroup, "AgainBtn", "Again", 0f, 150f, Tool).OnClick.AddCall(editor, nameof(LevelEditor.AgainTestPlay));
+        At(testGroup, "SolutionBtn", "Save solution", 170f, 170f, Accent).OnClick.AddCall(saver, nameof(EditorSolutionSaver.SaveSolution));
+        testGroup.SetActive(false);
+        editor.TestPlayGroup = testGroup;
+
+        var status = GameCanvas.Element(editGroup, "EditorStatus");
+        status.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, TopRow - 52f), new Vector2(530f, 40f));
+        status.AddComponent<Image>().Color = GameCanvas.Panel;
+        status.GetComponent<Image>()!.RaycastTarget = false;
+        editor.StatusText = GameCanvas.Caption(status, "", 19f);
+        // The test play bar has a status line of its own: the groups are shown one at a time.
+        var testStatus = GameCanvas.Element(testGroup, "TestStatus");
+        testStatus.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, TopRow - 52f), new Vector2(530f, 40f));
+        testStatus.AddComponent<Image>().Color = GameCanvas.Panel;
+        testStatus.GetComponent<Image>()!.RaycastTarget = false;
+        editor.TestStatusText = GameCanvas.Caption(testStatus, "", 19f);
+
+        editor.SelectionMarker = SelectionRing();
+        Camera.Main?.SceneObject.AddComponent<EditorCameraFit>();
+    }
+
+    private static Color Accent => GameCanvas.Accent;
+
+    private static void Palette(SceneObject group, LevelEditor editor)
+    {
+        const float w = 102f;
+        float[] five = [-2 * (w + 4), -(w + 4), 0f, w + 4, 2 * (w + 4)];
+        Row(group, editor, 236f, five, w, [("Blade 1", "bit1"), ("Blade 2", "bit2"), ("Rack 1", "bitset1"), ("Rack 2", "bitset2"), ("Obstacle", "rub")]);
+
+        const float f = 85f;
+        float[] six = [-2.5f * (f + 3), -1.5f * (f + 3), -0.5f * (f + 3), 0.5f * (f + 3), 1.5f * (f + 3), 2.5f * (f + 3)];
+        Row(group, editor, 186f, six, f, [("Mango", "fruit0"), ("Apple", "fruit1"), ("Banana", "fruit2"), ("Berry", "fruit3"), ("Lemon", "fruit4"), ("Melon", "fruit5")]);
+
+        Button(group, "Add anban", "Board", Bottom, new Vector2(five[0], 136f), new Vector2(w, 44f), Piece).OnClick.AddCall(editor, nameof(LevelEditor.Add), "anban");
+        Tools(group, editor, 136f, five[1..], w, [("Turn left", nameof(LevelEditor.TurnLeft)), ("Turn right", nameof(LevelEditor.TurnRight)), ("Delete", nameof(LevelEditor.DeleteSelected)), ("Undo", nameof(LevelEditor.Undo))]);
+
+        const float s = 127f;
+        float[] four = [-1.5f * (s + 4), -0.5f * (s + 4), 0.5f * (s + 4), 1.5f * (s + 4)];
+        Tools(group, editor, 86f, four, s, [("Wider", nameof(LevelEditor.Wider)), ("Narrower", nameof(LevelEditor.Narrower)), ("Longer", nameof(LevelEditor.Longer)), ("Shorter", nameof(LevelEditor.Shorter))]);
+
+        var hint = GameCanvas.Element(group, "hint");
+        hint.RectTransform!.Place(Bottom, new Vector2(0f, 44f), new Vector2(530f, 30f));
+        hint.AddComponent<Image>().Color = GameCanvas.Panel;
+        hint.GetComponent<Image>()!.RaycastTarget = false;
+        GameCanvas.Caption(hint, "Drag pieces; Q/E turn, Del deletes, Ctrl+Z undoes, arrows size a board", 16f);
+    }
+
+    private static Vector2 Bottom => new(0.5f, 0f);
+
+    private static void Row(SceneObject group, LevelEditor editor, float y, float[] xs, float width, (string Caption, string What)[] pieces)
+    {
+        for (var i = 0; i < pieces.Length; i++)
+            Button(group, $"Add {pieces[i].What}", pieces[i].Caption, Bottom, new Vector2(xs[i], y), new Vector2(width, 44f), Piece)
+                .OnClick.AddCall(editor, nameof(LevelEditor.Add), pieces[i].What);
+    }
+
+    private static void Tools(SceneObject group, LevelEditor editor, float y, float[] xs, float width, (string Caption, string Method)[] tools)
+    {
+        for (var i = 0; i < tools.Length; i++)
+            Button(group, tools[i].Method, tools[i].Caption, Bottom, new Vector2(xs[i], y), new Vector2(width, 44f), Tool)
+                .OnClick.AddCall(editor, tools[i].Method);
+    }
+
+    private static InputField LevelField(SceneObject group)
+    {
+        var field = GameCanvas.Element(group, "levelfield");
+        field.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-185f, TopRow), new Vector2(150f, 52f));
+        field.AddComponent<Image>().Color = new Color(1f, 0.98f, 0.92f, 0.95f);
+        var input = field.AddComponent<InputField>();
+        input.CharacterLimit = 12;
+
+        Text Line(string name, string content, Color color)
+        {
+            var obj = GameCanvas.Element(field, name);
+            obj.RectTransform!.Stretch(left: 12f, right: 12f);
+            var text = obj.AddComponent<Text>();
+            text.Content = content;
+            text.FontSize = 24f;
+            text.Color = color;
+            text.Alignment = TextAlignment.Left;
+            text.RaycastTarget = false;
+            return text;
+        }
+        input.Placeholder = Line("placeholder", "level no.", new Color(0.5f, 0.45f, 0.4f));
+        input.TextComponent = Line("text", "", GameCanvas.Wood);
+        return input;
+    }
+
+    private static Button At(SceneObject group, string name, string caption, float x, float width, Color color) =>
+        Button(group, name, caption, new Vector2(0.5f, 1f), new Vector2(x, TopRow), new Vector2(width, 52f), color);
+
+    private static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 at, Vector2 size, Color color)
+    {
+        var obj = GameCanvas.Element(parent, name);
+        obj.RectTransform!.Place(anchor, at, size);
+        obj.AddComponent<Image>().Color = color;
+        var button = obj.AddComponent<Button>();
+        GameCanvas.Caption(obj, caption, size.Y >= 52f ? 26f : 20f);
+        return button;
+    }
+
+    /// <summary>A full-screen holder that takes no clicks itself, so the board under it stays reachable.</summary>
+    private static SceneObject Group(SceneObject canvas, string name)
+    {
+        var group = GameCanvas.Element(canvas, name);
+        group.RectTransform!.Stretch();
+        return group;
+    }
+
+    private static SceneObject SelectionRing()
+    {
+        var ring = new SceneObject("EditorSelection");
+        ring.AddComponent<MeshHolder>().Mesh = MeshFactory.Disc(0.5f, 40, "selection disc");
+        ring.AddComponent<MeshRenderer>().Material = new Material("selection", new Color(0.15f, 0.85f, 1f, 0.65f), MaterialKind.Transparent);
+        ring.SetActive(false);
+        return ring;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Slicepath.App.Checking;
+using Slicepath.Engine;
+
+namespace Slicepath.App.Scenes.Game.Editor;
+
+/// <summary>
+/// Writes the roads of the editor's last won test play as Level_N.solution.json beside the saved level, in the
+/// streaming-assets folder, so that the level checker (and the ship command) can replay them.
+/// </summary>
+public sealed class EditorSolutionSaver : Behaviour
+{
+    public void SaveSolution()
+    {
+        if (GetComponent<LevelEditor>() is not { } editor || GetComponent<CreateLevel>() is not { } create) return;
+        if (editor.WonRoads.Count == 0)
+        {
+            editor.Status = "Win a test play first: its roads are the solution";
+            return;
+        }
+        var name = create.levelfield?.Text ?? "";
+        if (LevelNumber(name) is not { } number)
+        {
+            editor.Status = $"'{name}' is not a level number such as 21";
+            return;
+        }
+        var path = SolutionPath(number);
+        var solution = new LevelSolution
+        {
+            roads = editor.WonRoads.Select(r => new SolutionRoad { blade = r.Blade, points = r.Points }).ToArray(),
+        };
+        if (!FileStore.WriteTextAtomically(path, Json.ToJson(solution, pretty: true)))
+        {
+            editor.Status = $"The solution could not be saved (see the log)";
+            return;
+        }
+        var level = create.JsonPath();
+        editor.Status = SameBoard(level, editor.WonBoard)
+            ? $"Saved {CreateLevel.ShortPath(path)}"
+            : $"Solution saved; {Path.GetFileName(level)} is another board: Edit, then Save";
+        Log.Info($"LevelEditor: solution of level {number} saved to {path}");
+    }
+
+    public static string SolutionPath(int number) => Application.StreamingAssetsPath + "/" + LevelSolution.FileName(number);
+
+    /// <summary>The level number of a name the level checker takes (1, 2, …, no leading zero), or null.</summary>
+    public static int? LevelNumber(string name) =>
+        name.Length > 0 && name[0] != '0' && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+
+    /// <summary>Whether the level file holds the board of <paramref name="boardText"/>, as the game reads both.</summary>
+    public static bool SameBoard(string levelFile, string boardText)
+    {
+        try
+        {
+            if (!File.Exists(levelFile)) return false;
+            return Json.TryFromJson<LevelJsonData>(File.ReadAllText(levelFile), out var saved, out _)
+                   && Json.TryFromJson<LevelJsonData>(boardText, out var won, out _)
+                   && Json.ToJson(AsRead(saved)) == Json.ToJson(AsRead(won));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Only what the loader reads: the counts and flags decide which entries take part.
+    private static LevelJsonData AsRead(LevelJsonData d) => new()
+    {
+        bitnum = d.bitnum,
+        bits = (d.bits ?? []).Take(d.bitnum).ToArray(),
+        bitSet = d.bitSet,
+        bitsets = d.bitSet ? (d.bitsets ?? []).Take(d.bitnum).ToArray() : [],
+        fruit = d.fruit ?? [],
+        rubnum = d.rubnum,
+        rubs = (d.rubs ?? []).Take(d.rubnum).ToArray(),
+        haveanban = d.haveanban,
+        anbans = d.haveanban ? d.anbans ?? [] : [],
+    };
+}

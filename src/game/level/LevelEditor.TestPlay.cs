@@ -1,0 +1,150 @@
+using System.Numerics;
+using Slicepath.Engine;
+
+public sealed partial class LevelEditor
+{
+    /// <summary>The level number a test play is loaded as. No level is named 0 (saving refuses it), so the board
+    /// under test never hides a real one.</summary>
+    public const int TestLevel = 0;
+
+    /// <summary>Shown instead of the edit group while the board is test-played.</summary>
+    public SceneObject? TestPlayGroup;
+
+    /// <summary>A test play is running; play goes on as in the game.</summary>
+    public bool Testing;
+
+    /// <summary>The outcome of the running test play: null until its panel opens.</summary>
+    public bool? TestWon;
+
+    /// <summary>The board as it was when the test play began, as a level text; editing goes back to it.</summary>
+    public string TestedBoard = "";
+
+    /// <summary>The roads of the last won test play, in the order they were drawn; empty before a win.</summary>
+    public List<EditorRoad> WonRoads = [];
+
+    /// <summary>The board the last won test play ran, as a level text; the roads fit that board only.</summary>
+    public string WonBoard = "";
+
+    private readonly List<SceneObject> _roadOrder = [];
+
+    /// <summary>Plays the board being edited: the designer draws the roads and the blades run, as in the game. A
+    /// board the game could not play is refused on the status line, naming the fault.</summary>
+    public void StartTestPlay()
+    {
+        var control = Control;
+        if (!CanEdit() || control is null) return;
+        var data = ReadBoard();
+        var text = Json.ToJson(data, pretty: true);
+        if (LevelFile.Check(Json.FromJson<LevelJsonData>(text)) is { } fault)
+        {
+            Status = $"This board cannot be played yet: {fault}";
+            return;
+        }
+        TestedBoard = text;
+        Select(null);
+        RemoveBoard();
+        Testing = true;
+        CreateLevel.IsEditMode = false;
+        Create?.EditMode?.SetActive(false);
+        TestPlayGroup?.SetActive(true);
+        BeginRun(control);
+    }
+
+    /// <summary>Starts the test play again from the board as it was.</summary>
+    public void AgainTestPlay()
+    {
+        var control = Control;
+        if (!Testing || control is null) return;
+        ClosePanel();
+        BeginRun(control);
+    }
+
+    /// <summary>Ends the test play and puts the board back exactly as it was before it.</summary>
+    public void BackToEditing()
+    {
+        if (!Testing) return;
+        ClosePanel();
+        Control?.StopEf();
+        RemoveBoard();
+        Place(Json.FromJson<LevelJsonData>(TestedBoard));
+        Testing = false;
+        TestWon = null;
+        CreateLevel.IsEditMode = true;
+        TestPlayGroup?.SetActive(false);
+        Create?.EditMode?.SetActive(true);
+        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is { } ui) ui.LevelImage?.SetActive(false);
+        Status = "Back to editing, with the board as it was";
+    }
+
+    private void BeginRun(GameControl control)
+    {
+        // The board under test stands in for a stored level, so the game's own loading, fruit rebuilds and
+        // counters play it exactly as they would play it shipped.
+        Resources.Register(LevelFile.ResourcePath(TestLevel), TestedBoard);
+        GameControl.currentlevel = TestLevel;
+        control.len = 0;
+        control.linenum = 0;
+        control.levelend = false;
+        control.iswin = false;
+        control.Cancreate = false;
+        control.CurrentBit = null;
+        control.StartGame = true;
+        control.SetLevelData(TestLevel);
+        TestWon = null;
+        _roadOrder.Clear();
+        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is { } ui && ui.LevelImage is not null)
+        {
+            ui.LevelImage.SetActive(true);
+            if (ui.LevelImage.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = "Test play";
+        }
+        Status = "Test play: draw a road from each blade";
+    }
+
+    private void WatchTestPlay()
+    {
+        var control = Control;
+        if (control is null) return;
+        foreach (var bit in control.Bits)
+        {
+            if (bit && bit.GetComponent<BitMove>() is { Haveroad: true } && !_roadOrder.Contains(bit)) _roadOrder.Add(bit);
+        }
+        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is not { GameOverDlg: { } panel } || !panel.ActiveSelf) return;
+        // The panel's next button would leave for the next stored level; the test play bar takes its place. The
+        // blades open the panel again in every frame, after this step, so it is hidden once more after them.
+        HideNextButton();
+        Invoke(nameof(HideNextButton), 0f);
+        if (TestWon == control.iswin) return;
+        TestWon = control.iswin;
+        if (control.iswin)
+        {
+            WonRoads = RoadsRun();
+            WonBoard = TestedBoard;
+            Status = "Won! Save solution keeps these roads";
+        }
+        else
+        {
+            Status = "Lost: Again plays once more";
+        }
+    }
+
+    /// <summary>Hides the win/fail panel's next button while a test play runs.</summary>
+    public void HideNextButton()
+    {
+        if (!Testing) return;
+        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>()?.GameOverDlg?.GetComponent<GameoverCall>()?.NextBtn is { } next) next.SetActive(false);
+    }
+
+    /// <summary>Each blade's road as it ran it, on the board plane, in the order the roads were drawn.</summary>
+    private List<EditorRoad> RoadsRun()
+    {
+        var roads = new List<EditorRoad>();
+        foreach (var bit in _roadOrder)
+        {
+            if (!bit || bit.GetComponent<BitMove>() is not { } move) continue;
+            var points = new Vector3[move.roadpoint.Length];
+            for (var i = 0; i < points.Length; i++) points[i] = move.roadpoint[i] with { Y = 0f };
+            roads.Add(new EditorRoad(move.刀片ID, points));
+        }
+        return roads;
+    }
+}

@@ -1,0 +1,586 @@
+using System.Globalization;
+using System.Numerics;
+using Slicepath.Engine;
+
+/// <summary>
+/// The placement tools of the level editor, beside <see cref="CreateLevel"/> on its object: a palette that adds
+/// blades, racks, fruits, obstacles and chopping boards made from the controller's templates, selection with the
+/// mouse, dragging on the board, turning, sizing a chopping board, deleting, undo, and a test play of the board
+/// (in its own file). What it places carries the tags and components that saving reads, and stays in the
+/// controller's lists so that the controller owns it as it owns a loaded board.
+/// </summary>
+public sealed partial class LevelEditor : Behaviour
+{
+    /// <summary>Degrees per turn step (Q and E, or the turn buttons).</summary>
+    public const float TurnStep = 15f;
+
+    /// <summary>Factor per sizing step of a chopping board.</summary>
+    public const float ScaleStep = 1.15f;
+
+    public const float MinBoardScale = 0.3f;
+    public const float MaxBoardScale = 8f;
+
+    /// <summary>Height of blades and fruits over the board, as the shipped levels have them.</summary>
+    public const float HoverHeight = 0.7f;
+
+    /// <summary>Dragged pieces land on a grid of this many steps per unit, so files hold round numbers.</summary>
+    public const float GridSteps = 20f;
+
+    /// <summary>Changes kept for undo.</summary>
+    public const int UndoDepth = 200;
+
+    /// <summary>The edit group's status line; shows <see cref="Status"/>.</summary>
+    public Text? StatusText;
+
+    /// <summary>The test play bar's status line; shows <see cref="Status"/> too.</summary>
+    public Text? TestStatusText;
+
+    /// <summary>An untagged ring shown under the selected object.</summary>
+    public SceneObject? SelectionMarker;
+
+    /// <summary>What the editor last did or what went wrong, for the status line.</summary>
+    public string Status = "";
+
+    /// <summary>The object the tools act on, or none.</summary>
+    public SceneObject? Selected;
+
+    private static readonly string[] Tags = ["bit", "bitset", "fruit", "rub", "anban"];
+
+    private readonly List<string> _undo = [];
+    private bool _dragging;
+    private bool _dragMoved;
+    private Vector3 _dragOffset;
+    private string _dragBefore = "";
+
+    private CreateLevel? Create => GetComponent<CreateLevel>();
+
+    private static GameControl? Control => GameControl.Find();
+
+    /// <summary>Changes that can be undone, newest last.</summary>
+    public int UndoCount => _undo.Count;
+
+    /// <summary>
+    /// Called with <see cref="CreateLevel.OnEditLevelPress"/>: closes what play left open and puts the level in
+    /// play back on the board as its file has it, so editing starts from a clean board (or an empty one before the
+    /// first level).
+    /// </summary>
+    public void OnEditStart()
+    {
+        var control = Control;
+        if (control is null)
+        {
+            Status = "The scene has no GameComtrol; nothing can be placed";
+            return;
+        }
+        ClosePanel();
+        HideStartScreen();
+        if (control.StartGame)
+        {
+            var level = GameControl.currentlevel <= control.levelnum ? GameControl.currentlevel : control.randomindex;
+            var data = LevelFile.Load(level);
+            RemoveBoard();
+            if (data is not null) Place(data);
+            Status = string.Create(CultureInfo.InvariantCulture, $"Editing level {level} as shipped");
+        }
+        else
+        {
+            Status = "Editing an empty board: add pieces below";
+        }
+        _undo.Clear();
+        Select(null);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Testing)
+        {
+            WatchTestPlay();
+        }
+        else if (CreateLevel.IsEditMode)
+        {
+            if (Selected is not null && !Selected) Select(null);
+            HandlePointer();
+            HandleKeys();
+        }
+        PlaceMarker();
+        if (StatusText is not null && StatusText.Content != Status) StatusText.Content = Status;
+        if (TestStatusText is not null && TestStatusText.Content != Status) TestStatusText.Content = Status;
+    }
+
+    // ---- palette ----
+
+    /// <summary>Adds a piece in the middle of the board and selects it: "bit1", "bit2", "bitset1", "bitset2",
+    /// "fruit0" … "fruit5" (by <see cref="FruitType"/>), "rub" or "anban".</summary>
+    public void Add(string what)
+    {
+        var control = Control;
+        if (control is null || !CreateLevel.IsEditMode || Testing) return;
+        var before = Snapshot();
+        SceneObject? made = null;
+        switch (what)
+        {
+            case "bit1" or "bit2":
+                made = control.SpawnBit(new Bit { id = what[^1] - '0', pos = FreeSpot(HoverHeight) });
+                if (made is not null) control.Bits.Add(made);
+                break;
+            case "bitset1" or "bitset2":
+                made = control.SpawnSet(new Daojia { id = what[^1] - '0', pos = FreeSpot(0f) });
+                if (made is not null) control.BitSet.Add(made);
+                break;
+            case "rub":
+                made = control.SpawnRub(new Rub { pos = FreeSpot(0f) });
+                if (made is not null) control.Rubs.Add(made);
+                break;
+            case "anban":
+                made = control.SpawnAnban(new AnBan { pos = FreeSpot(HoverHeight), scale = new Vector3(2f, 1f, 1f) });
+                if (made is not null) control.anbans.Add(made);
+                break;
+            default:
+                if (what.StartsWith("fruit", StringComparison.Ordinal)
+                    && int.TryParse(what.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var kind) && kind is >= 0 and <= 5)
+                {
+                    made = control.SpawnFruit(new Fruit { fruittype = (FruitType)kind, pos = FreeSpot(HoverHeight) });
+                    if (made is not null) control.Fruits.Add(made);
+                }
+                else
+                {
+                    Log.Warning($"LevelEditor: there is no piece '{what}' to add");
+                }
+                break;
+        }
+        if (made is null) return;
+        Push(before);
+        Select(made);
+        Status = $"Added {Describe(made)}: drag it into place";
+    }
+
+    // ---- tools on the selection ----
+
+    public void TurnLeft() => Turn(-TurnStep);
+
+    public void TurnRight() => Turn(TurnStep);
+
+    /// <summary>Turns the selected piece about the vertical axis; an obstacle turns on its first child, as the
+    /// level file turns it.</summary>
+    public void Turn(float degrees)
+    {
+        if (!CanEdit() || Selected is null) return;
+        Push(Snapshot());
+        var turned = Selected.CompareTag("rub") ? CreateLevel.RubTurn(Selected) : Selected.Transform;
+        var angles = turned.LocalEulerAngles;
+        turned.LocalEulerAngles = angles with { Y = Wrap(angles.Y + degrees) };
+        Status = string.Create(CultureInfo.InvariantCulture, $"{Describe(Selected)} turned to {turned.LocalEulerAngles.Y:0}°");
+    }
+
+    public void Wider() => Size(ScaleStep, 1f);
+
+    public void Narrower() => Size(1f / ScaleStep, 1f);
+
+    public void Longer() => Size(1f, ScaleStep);
+
+    public void Shorter() => Size(1f, 1f / ScaleStep);
+
+    /// <summary>Scales the selected chopping board across (x) and along (z) its own axes.</summary>
+    public void Size(float across, float along)
+    {
+        if (!CanEdit() || Selected is null) return;
+        if (!Selected.CompareTag("anban"))
+        {
+            Status = "Only a chopping board can be sized";
+            return;
+        }
+        Push(Snapshot());
+        var s = Selected.Transform.LocalScale;
+        Selected.Transform.LocalScale = new Vector3(
+            Math.Clamp(s.X * across, MinBoardScale, MaxBoardScale), s.Y, Math.Clamp(s.Z * along, MinBoardScale, MaxBoardScale));
+        var n = Selected.Transform.LocalScale;
+        Status = string.Create(CultureInfo.InvariantCulture, $"Chopping board sized {n.X:0.##} × {n.Z:0.##}");
+    }
+
+    public void DeleteSelected()
+    {
+        if (!CanEdit() || Selected is null) return;
+        Push(Snapshot());
+        var what = Describe(Selected);
+        Remove(Selected);
+        Select(null);
+        Status = $"Deleted {what} (Ctrl+Z brings it back)";
+    }
+
+    /// <summary>Puts the board back as it was before the last change.</summary>
+    public void Undo()
+    {
+        if (!CanEdit()) return;
+        if (_undo.Count == 0)
+        {
+            Status = "Nothing to undo";
+            return;
+        }
+        var snapshot = _undo[^1];
+        _undo.RemoveAt(_undo.Count - 1);
+        RemoveBoard();
+        Place(Json.FromJson<LevelJsonData>(snapshot));
+        Select(null);
+        Status = "Undone";
+    }
+
+    /// <summary>Puts Level_ + the typed text + .json of the streaming-assets folder on the board, or else the
+    /// shipped level of that number, so a level can be edited further.</summary>
+    public void Load()
+    {
+        var create = Create;
+        if (!CanEdit() || create is null) return;
+        var name = create.levelfield?.Text ?? "";
+        if (!CreateLevel.IsUsableName(name))
+        {
+            Status = $"'{name}' is not a level name: type a number such as 21";
+            return;
+        }
+        var path = create.JsonPath();
+        string? text = null;
+        var source = path;
+        try
+        {
+            if (File.Exists(path)) text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"LevelEditor: cannot read {path}: {e.Message}");
+        }
+        if (text is null && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var shipped))
+        {
+            source = LevelFile.ResourcePath(shipped);
+            text = Resources.LoadText(source);
+        }
+        if (text is null)
+        {
+            Status = $"There is no level {name}, saved or shipped";
+            return;
+        }
+        if (!Json.TryFromJson<LevelJsonData>(text, out var data, out var error))
+        {
+            Log.Warning($"LevelEditor: {source} is not a level: {error}");
+            Status = $"{CreateLevel.ShortPath(source)} is not a level (see the log)";
+            return;
+        }
+        Push(Snapshot());
+        RemoveBoard();
+        Place(data);
+        Select(null);
+        Status = source == path ? $"Loaded {CreateLevel.ShortPath(source)}" : $"Loaded shipped level {name}";
+    }
+
+    /// <summary>Shows on the status line what the last <see cref="CreateLevel.Save"/> did.</summary>
+    public void ShowSaved()
+    {
+        if (Create is not { } create) return;
+        Status = create.LastMessage;
+        // Saved as it stands, but a board the game would refuse is worth a word before it is shipped.
+        if (create.LastMessage.StartsWith("Saved", StringComparison.Ordinal) && LevelFile.Check(ReadBoard()) is { } fault)
+            Status = $"Saved, but the game cannot play it: {fault}";
+    }
+
+    // ---- the board ----
+
+    /// <summary>The pieces on the board as a level record, read as saving reads them.</summary>
+    public static LevelJsonData ReadBoard()
+    {
+        var data = new LevelJsonData();
+        CreateLevel.ReadBoard(data);
+        return data;
+    }
+
+    private static string Snapshot() => Json.ToJson(ReadBoard());
+
+    private void Push(string snapshot)
+    {
+        _undo.Add(snapshot);
+        if (_undo.Count > UndoDepth) _undo.RemoveAt(0);
+    }
+
+    /// <summary>Builds every piece of <paramref name="data"/> from the templates, as the level loader does, into
+    /// the controller's lists. Every rack and board of the record is placed, so a snapshot comes back whole.</summary>
+    public static void Place(LevelJsonData data)
+    {
+        var control = Control;
+        if (control is null) return;
+        var bits = data.bits ?? [];
+        for (var i = 0; i < Math.Min(data.bitnum, bits.Length); i++)
+        {
+            if (bits[i] is not null && control.SpawnBit(bits[i]) is { } bit) control.Bits.Add(bit);
+        }
+        if (data.bitSet)
+        {
+            foreach (var record in data.bitsets ?? [])
+            {
+                if (record is not null && control.SpawnSet(record) is { } set) control.BitSet.Add(set);
+            }
+        }
+        foreach (var record in data.fruit ?? [])
+        {
+            if (record is not null && control.SpawnFruit(record) is { } fruit) control.Fruits.Add(fruit);
+        }
+        var rubs = data.rubs ?? [];
+        for (var i = 0; i < Math.Min(data.rubnum, rubs.Length); i++)
+        {
+            if (rubs[i] is not null && control.SpawnRub(rubs[i]) is { } rub) control.Rubs.Add(rub);
+        }
+        if (data.haveanban)
+        {
+            foreach (var record in data.anbans ?? [])
+            {
+                if (record is not null && control.SpawnAnban(record) is { } anban) control.anbans.Add(anban);
+            }
+        }
+    }
+
+    /// <summary>Takes every piece, road line and fruit half off the board. Pieces are switched off at once, so a
+    /// save in the same frame no longer finds them by tag.</summary>
+    public static void RemoveBoard()
+    {
+        var control = Control;
+        foreach (var tag in Tags)
+        {
+            foreach (var piece in SceneObject.FindAllWithTag(tag)) Remove(piece);
+        }
+        if (control is null) return;
+        if (control.RoadLine is not null)
+        {
+            foreach (var line in control.RoadLine)
+            {
+                if (line) Destroy(line);
+            }
+        }
+        control.RoadLine = [];
+        control.ClearLFruit();
+        control.Bits.Clear();
+        control.BitSet.Clear();
+        control.Fruits.Clear();
+        control.Rubs.Clear();
+        control.anbans.Clear();
+        control.CurrentBit = null;
+    }
+
+    private static void Remove(SceneObject piece)
+    {
+        piece.SetActive(false);
+        Destroy(piece);
+        if (Control is { } control)
+        {
+            control.Bits.Remove(piece);
+            control.BitSet.Remove(piece);
+            control.Fruits.Remove(piece);
+            control.Rubs.Remove(piece);
+            control.anbans.Remove(piece);
+        }
+    }
+
+    // ---- pointer and keys ----
+
+    private void HandlePointer()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (UiEvents.IsPointerOverUI()) return;
+            // A click on the board takes the focus from the level field, so the keys work on the pieces again.
+            UiEvents.FocusedField?.EndEdit();
+            var hit = Pick(Input.MousePosition);
+            Select(hit);
+            _dragging = hit is not null;
+            _dragMoved = false;
+            if (hit is not null && BoardPoint(Input.MousePosition, hit.Transform.Position.Y) is { } p)
+            {
+                _dragOffset = hit.Transform.Position - p;
+                _dragBefore = Snapshot();
+                Status = $"Selected {Describe(hit)}";
+            }
+            return;
+        }
+        if (_dragging && Selected is not null && Input.GetMouseButton(0))
+        {
+            var y = Selected.Transform.Position.Y;
+            if (BoardPoint(Input.MousePosition, y) is not { } p) return;
+            var target = Snap(ClampToBoard(p + _dragOffset)) with { Y = y };
+            if (Vector3.DistanceSquared(target, Selected.Transform.Position) < 1e-8f) return;
+            if (!_dragMoved) Push(_dragBefore);
+            _dragMoved = true;
+            Selected.Transform.Position = target;
+        }
+        if (Input.GetMouseButtonUp(0) && _dragging)
+        {
+            _dragging = false;
+            if (_dragMoved && Selected is not null)
+            {
+                var at = Selected.Transform.Position;
+                Status = string.Create(CultureInfo.InvariantCulture, $"Moved {Describe(Selected)} to ({at.X:0.##}, {at.Z:0.##})");
+            }
+        }
+    }
+
+    private void HandleKeys()
+    {
+        // Typing a level name is not editing the board.
+        if (UiEvents.FocusedField is not null) return;
+        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (control && Input.GetKeyDown(Key.Z)) Undo();
+        else if (Input.GetKeyDown(Key.Q)) TurnLeft();
+        else if (Input.GetKeyDown(Key.E)) TurnRight();
+        else if (Input.GetKeyDown(Key.Delete)) DeleteSelected();
+        else if (Input.GetKeyDown(Key.Right)) Wider();
+        else if (Input.GetKeyDown(Key.Left)) Narrower();
+        else if (Input.GetKeyDown(Key.Up)) Longer();
+        else if (Input.GetKeyDown(Key.Down)) Shorter();
+        else if (Input.GetKeyDown(Key.Escape)) Select(null);
+    }
+
+    /// <summary>The piece under a screen point: the nearest within its reach, on the plane of its own height; a
+    /// chopping board reaches as far as its top.</summary>
+    public static SceneObject? Pick(Vector2 screen)
+    {
+        SceneObject? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var tag in Tags)
+        {
+            foreach (var piece in SceneObject.FindAllWithTag(tag))
+            {
+                var at = piece.Transform.Position;
+                if (BoardPoint(screen, at.Y) is not { } p) continue;
+                var d = PickDistance(piece, p);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = piece;
+                }
+            }
+        }
+        return best;
+    }
+
+    // How far a board point is from a piece, or infinity when the point is outside its reach.
+    private static float PickDistance(SceneObject piece, Vector3 p)
+    {
+        var at = piece.Transform.Position;
+        var flat = new Vector2(p.X - at.X, p.Z - at.Z);
+        if (piece.CompareTag("anban"))
+        {
+            // Into the board's own axes: inside its top counts, a little behind anything standing on it.
+            var local = Vector3.Transform(new Vector3(flat.X, 0f, flat.Y), Quaternion.Inverse(piece.Transform.Rotation));
+            var half = piece.Transform.LocalScale * 0.5f;
+            return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z ? 0.45f : float.PositiveInfinity;
+        }
+        var reach = piece.Tag switch { "bit" or "bitset" => 0.8f, _ => 0.6f };
+        var d = flat.Length();
+        return d <= reach ? d : float.PositiveInfinity;
+    }
+
+    /// <summary>Where the ray of a screen point meets the level plane at height <paramref name="y"/>.</summary>
+    public static Vector3? BoardPoint(Vector2 screen, float y)
+    {
+        if (Camera.Main is not { } camera) return null;
+        var ray = camera.ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Y) < 1e-6f) return null;
+        var t = (y - ray.Origin.Y) / ray.Direction.Y;
+        return t <= 0f ? null : ray.Origin + ray.Direction * t;
+    }
+
+    // ---- helpers ----
+
+    private bool CanEdit() => CreateLevel.IsEditMode && !Testing;
+
+    private void Select(SceneObject? piece)
+    {
+        Selected = piece;
+        if (piece is null) _dragging = false;
+    }
+
+    private void PlaceMarker()
+    {
+        if (SelectionMarker is null) return;
+        var show = Selected is not null && Selected && CreateLevel.IsEditMode && !Testing;
+        if (SelectionMarker.ActiveSelf != show) SelectionMarker.SetActive(show);
+        if (!show) return;
+        var at = Selected!.Transform.Position;
+        SelectionMarker.Transform.Position = new Vector3(at.X, 0.03f, at.Z);
+        var size = Selected.CompareTag("anban")
+            ? MathF.Max(Selected.Transform.LocalScale.X, Selected.Transform.LocalScale.Z) + 0.3f
+            : Selected.Tag is "bit" or "bitset" ? 1.8f : 1.3f;
+        SelectionMarker.Transform.LocalScale = new Vector3(size, 1f, size);
+    }
+
+    /// <summary>The middle of the board, or the nearest spot beside it where nothing stands yet.</summary>
+    private static Vector3 FreeSpot(float y)
+    {
+        var taken = new List<Vector3>();
+        foreach (var tag in Tags)
+        {
+            foreach (var piece in SceneObject.FindAllWithTag(tag)) taken.Add(piece.Transform.Position);
+        }
+        for (var ring = 0; ring < 6; ring++)
+        {
+            for (var step = 0; step < Math.Max(1, ring * 6); step++)
+            {
+                var angle = step * MathF.Tau / Math.Max(1, ring * 6);
+                var spot = new Vector3(MathF.Cos(angle) * ring * 1.1f, y, MathF.Sin(angle) * ring * 1.1f);
+                if (taken.TrueForAll(t => new Vector2(t.X - spot.X, t.Z - spot.Z).Length() >= 1f)) return ClampToBoard(spot) with { Y = y };
+            }
+        }
+        return new Vector3(0f, y, 0f);
+    }
+
+    /// <summary>Keeps a piece inside the play area ("Out1" to "Out3"), where the designer can still reach it.</summary>
+    private static Vector3 ClampToBoard(Vector3 p)
+    {
+        if (Control is not { } control) return p;
+        var minX = MathF.Min(control.OutPos1.X, control.OutPos3.X);
+        var maxX = MathF.Max(control.OutPos1.X, control.OutPos3.X);
+        var minZ = MathF.Min(control.OutPos1.Z, control.OutPos3.Z);
+        var maxZ = MathF.Max(control.OutPos1.Z, control.OutPos3.Z);
+        return p with { X = Math.Clamp(p.X, minX, maxX), Z = Math.Clamp(p.Z, minZ, maxZ) };
+    }
+
+    private static Vector3 Snap(Vector3 p) => p with { X = MathF.Round(p.X * GridSteps) / GridSteps, Z = MathF.Round(p.Z * GridSteps) / GridSteps };
+
+    private static float Wrap(float degrees)
+    {
+        var d = degrees % 360f;
+        return d < 0f ? d + 360f : d;
+    }
+
+    /// <summary>A piece in the designer's words: "blade 1", "rack 2", "apple", "obstacle", "chopping board".</summary>
+    public static string Describe(SceneObject piece) => piece.Tag switch
+    {
+        "bit" => $"blade {piece.GetComponent<BitMove>()?.刀片ID}",
+        "bitset" => $"rack {piece.GetComponent<GetID>()?.id}",
+        "fruit" => FruitName(piece.GetComponent<BeCut>()?.fruittype ?? FruitType.FT_WaterMelon),
+        "rub" => "obstacle",
+        "anban" => "chopping board",
+        _ => piece.Name,
+    };
+
+    public static string FruitName(FruitType kind) => kind switch
+    {
+        FruitType.FT_Mongo => "mango",
+        FruitType.FT_Apple => "apple",
+        FruitType.FT_Banana => "banana",
+        FruitType.FT_BlueBerry => "blueberry",
+        FruitType.FT_Lemon => "lemon",
+        _ => "watermelon",
+    };
+
+    private static void HideStartScreen()
+    {
+        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is not { } ui) return;
+        ui.StartBtn?.SetActive(false);
+        ui.StartText?.SetActive(false);
+        ui.Title?.SetActive(false);
+        ui.LevelImage?.SetActive(false);
+    }
+
+    private static void ClosePanel()
+    {
+        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is not { } ui || ui.GameOverDlg is null) return;
+        if (!ui.GameOverDlg.ActiveSelf) return;
+        ui.GameOverDlg.GetComponent<GameoverCall>()?.OnNextPress();
+        ui.GameOverDlg.SetActive(false);
+    }
+}

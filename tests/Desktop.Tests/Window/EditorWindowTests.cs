@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Slicepath.App.Scenes.Game;
+using Slicepath.Engine;
+
+namespace Slicepath.Desktop.Tests.Window;
+
+/// <summary>The level editor used in the real window as a designer uses it, with a real pointer and keyboard
+/// driven by xdotool.</summary>
+public sealed class EditorWindowTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    // Level 21 as a designer lays it out: two blades in lanes up to their racks, fruits in the lanes, an obstacle
+    // between the lanes.
+    private static readonly (string Piece, Vector3 At)[] Pieces =
+    [
+        ("bit1", new(-2f, 0.7f, -4.5f)), ("bit2", new(2f, 0.7f, -4.5f)),
+        ("bitset1", new(-2f, 0f, 4f)), ("bitset2", new(2f, 0f, 4f)),
+        ("fruit1", new(-2f, 0.7f, -1f)), ("fruit4", new(2f, 0.7f, 1f)),
+        ("rub", new(0f, 0f, 1f)),
+    ];
+
+    [WindowFact]
+    public void A_level_made_saved_and_won_in_the_window_is_accepted_by_the_level_checker()
+    {
+        if (VirtualScreen.Xdotool is null)
+        {
+            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
+            return;
+        }
+        var (at, roads) = Layout();
+        var folder = Path.Combine(Path.GetTempPath(), $"slicepath-editor-{Environment.ProcessId}");
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        var file = Path.Combine(folder, "Level_21.json");
+        var solutionFile = Path.Combine(folder, "Level_21.solution.json");
+
+        var script = new StringBuilder(Fmt($"""
+            HOME='{folder}/home' dotnet Slicepath.dll --frames 100000 --levels-folder '{folder}' &
+            app=$!
+            window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
+            sleep 1.5
+
+            """));
+        void Click(string name)
+        {
+            var p = at[name];
+            script.Append(Fmt($"xdotool mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.1 mousedown 1 sleep 0.12 mouseup 1\nsleep 0.4\n"));
+        }
+        void Drag(IReadOnlyList<Vector2> path)
+        {
+            script.Append(Fmt($"xdotool mousemove --window \"$window\" {path[0].X:F0} {path[0].Y:F0} sleep 0.1 mousedown 1 sleep 0.12"));
+            foreach (var p in path.Skip(1)) script.Append(Fmt($" mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.04"));
+            script.Append(" sleep 0.1 mouseup 1\nsleep 0.4\n");
+        }
+        void Line(string line) => script.Append(line).Append('\n');
+
+        Click("EditBtn");
+        foreach (var (piece, _) in Pieces)
+        {
+            Click($"Add {piece}");
+            Drag(Steps(at[$"{piece} from"], at[$"{piece} to"], 6));
+            if (piece == "fruit1") Line("xdotool key --window \"$window\" e; sleep 0.3");
+        }
+        Click("levelfield");
+        Line("xdotool type --window \"$window\" --delay 80 21; sleep 0.3");
+        Click("SaveBtn");
+        Click("TestBtn");
+        Drag(roads[0]);
+        Drag(roads[1]);
+        Line("sleep 4");
+        Click("SolutionBtn");
+        Line(Fmt($"for i in $(seq 1 50); do [ -f '{solutionFile}' ] && break; sleep 0.2; done"));
+        Line("sleep 0.3; kill $app; wait $app");
+        Line(Fmt($"grep -v Sepo '{folder}/home/.local/share/slicepath/slicepath.log' | tail -12"));
+        Line(Fmt($"dotnet Slicepath.dll --check-levels '{folder}'"));
+
+        var run = VirtualScreen.RunScript(script.ToString(), TimeSpan.FromSeconds(150));
+        try
+        {
+            Assert.True(File.Exists(file), $"no {file}: {run}");
+            var level = Json.FromJson<LevelJsonData>(File.ReadAllText(file));
+            Assert.Equal(2, level.bitnum);
+            Assert.Equal([1, 2], level.bits.Select(b => b.id));
+            AssertNear(Pieces[0].At, level.bits[0].pos);
+            Assert.True(level.bitSet);
+            Assert.Equal([1, 2], level.bitsets.Select(b => b.id));
+            AssertNear(Pieces[3].At, level.bitsets[1].pos);
+            Assert.Equal([FruitType.FT_Apple, FruitType.FT_Lemon], level.fruit.Select(f => f.fruittype));
+            Assert.Equal(15f, level.fruit[0].rote.Y, 0.01f);
+            Assert.Equal(1, level.rubnum);
+            AssertNear(Pieces[6].At, level.rubs[0].pos);
+            Assert.False(level.haveanban);
+
+            Assert.True(File.Exists(solutionFile), $"no {solutionFile}: {run}");
+            Assert.True(run.Output.Contains("Level_21: won in ", StringComparison.Ordinal), $"the checker did not accept it: {run}");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 0.15f, $"expected about {expected}, saved {actual}");
+
+    private static string Fmt(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    private static List<Vector2> Steps(Vector2 from, Vector2 to, int count) =>
+        Enumerable.Range(0, count + 1).Select(i => Vector2.Lerp(from, to, i / (float)count)).ToList();
+
+    /// <summary>Where the editor's buttons, the pieces' way from the middle of the board to their places, and the
+    /// roads of the test play land in the window (y down), with the board framed for editing and for play.</summary>
+    private static (Dictionary<string, Vector2> At, List<Vector2>[] Roads) Layout()
+    {
+        GameLoop.ResetAll();
+        try
+        {
+            Slicepath.Engine.Screen.SetSize(Width, Height);
+            using var host = new HeadlessHost(Width, Height);
+            GameScene.Register(withPublisherSdk: false);
+            host.LoadScene(GameScene.Name);
+            host.RunFrames(1);
+            var at = new Dictionary<string, Vector2>();
+            Vector2 Flip(Vector2 p) => new(p.X, Height - p.Y);
+            var canvas = SceneObject.Find("Canvas")!.Transform;
+            string[] buttons = ["EditBtn", "levelfield", "SaveBtn", "TestBtn", "SolutionBtn", .. Pieces.Select(p => $"Add {p.Piece}")];
+            foreach (var name in buttons)
+            {
+                var element = Find(canvas, name) ?? throw new InvalidOperationException($"no '{name}'");
+                var r = UiLayout.ScreenRect(element.RectTransform!);
+                at[name] = new Vector2(r.X + r.Width / 2f, Height - (r.Y + r.Height / 2f));
+            }
+            // Roads are drawn with the board framed for play: from the blade's marker up its lane to its rack.
+            var roads = new[] { -2f, 2f }.Select(x =>
+            {
+                var road = new List<Vector2> { Flip(HeadlessHost.ScreenPoint(new Vector3(x, 0.7f, -4.5f))) };
+                for (var z = -4f; z <= 4.01f; z += 0.5f) road.Add(Flip(HeadlessHost.ScreenPoint(new Vector3(x, 0f, z))));
+                return road;
+            }).ToArray();
+
+            var editor = SceneObject.Find("CreateLevel")!;
+            editor.GetComponent<CreateLevel>()!.OnEditLevelPress();
+            editor.GetComponent<LevelEditor>()!.OnEditStart();
+            host.RunFrames(2);
+            // A new piece stands in the middle of the empty board, at its own height.
+            foreach (var (piece, to) in Pieces)
+            {
+                at[$"{piece} from"] = Flip(HeadlessHost.ScreenPoint(new Vector3(0f, to.Y, 0f)));
+                at[$"{piece} to"] = Flip(HeadlessHost.ScreenPoint(to));
+            }
+            return (at, roads);
+        }
+        finally
+        {
+            GameLoop.ResetAll();
+        }
+    }
+
+    private static SceneObject? Find(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name) return child.SceneObject;
+            if (Find(child, name) is { } found) return found;
+        }
+        return null;
+    }
+}
