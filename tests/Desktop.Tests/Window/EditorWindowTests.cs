@@ -38,10 +38,12 @@ public sealed class EditorWindowTests
         var solutionFile = Path.Combine(folder, "Level_21.solution.json");
 
         var script = new StringBuilder(Fmt($"""
-            HOME='{folder}/home' dotnet Slicepath.dll --frames 100000 --levels-folder '{folder}' &
+            mkdir -p '{folder}'
+            HOME='{folder}/home' dotnet Slicepath.dll --frames 100000 --levels-folder '{folder}' > '{folder}/out.txt' 2>&1 &
             app=$!
             window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
-            sleep 1.5
+            i=0; until grep -q 'first frame on screen' '{folder}/out.txt' || [ $i -ge 300 ]; do sleep 0.1; i=$((i+1)); done
+            sleep 0.3
 
             """));
         void Click(string name)

@@ -26,17 +26,12 @@ public sealed class GameWindowTests
         File.Delete(file);
         var drag = new StringBuilder();
         foreach (var p in road) drag.Append(CultureInfo.InvariantCulture, $" mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.03");
-        var script = $"""
-            HOME="$(mktemp -d)" dotnet Slicepath.dll --frames 1400 --screenshot '{file}' &
-            app=$!
-            window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
-            # The window shows before the scene's first frame; give the start a moment under software GL.
-            sleep 1.5
+        var script = VirtualScreen.Launch($"HOME=\"$(mktemp -d)\" dotnet Slicepath.dll --frames 1400 --screenshot '{file}'") + $"""
             xdotool mousemove --window "$window" {Width / 2} {Height / 2} mousedown 1 sleep 0.12 mouseup 1
             sleep 0.6
             xdotool mousemove --window "$window" {start.X:F0} {start.Y:F0} mousedown 1 sleep 0.12{drag} mouseup 1
-            wait $app
-            """;
+
+            """ + VirtualScreen.Finish;
         var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(90));
         try
         {

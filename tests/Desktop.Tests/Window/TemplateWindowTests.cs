@@ -28,12 +28,15 @@ public sealed partial class TemplateWindowTests
         // The thing on offer stands at a random place, which the game logs; the drag takes the knife to just beside
         // its middle (the pad at its first size moves the knife by a fixed amount per pixel).
         var script = $$"""
-            XDG_DATA_HOME='{{data}}' dotnet Slicepath.dll --mode template --frames 600 --screenshot '{{file}}' > '{{log}}' 2>&1 &
+            XDG_DATA_HOME='{{data}}' dotnet Slicepath.dll --mode template --frames 1000 --screenshot '{{file}}' > '{{log}}' 2>&1 &
             app=$!
             window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
-            sleep 1
+            # Input before the first frame would reach a scene that is not there yet; a busy machine takes a while.
+            i=0; until grep -q 'first frame on screen' '{{log}}' || [ $i -ge 300 ]; do sleep 0.1; i=$((i+1)); done
+            sleep 0.3
             xdotool mousemove --window "$window" 270 {{padY:F0}} mousedown 1 sleep 0.12 mouseup 1
-            sleep 0.4
+            i=0; until grep -q 'offers' '{{log}}' || [ $i -ge 100 ]; do sleep 0.1; i=$((i+1)); done
+            sleep 0.1
             z=$(grep 'offers' '{{log}}' | tail -n 1 | sed 's/.* at z //')
             dx=$(awk -v z="$z" 'BEGIN { d = ({{knife}} - (z - 0.006)) / {{perPixel}}; printf "%d", (d < 0 ? d - 0.5 : d + 0.5) }')
             x=$((270 - dx / 2))

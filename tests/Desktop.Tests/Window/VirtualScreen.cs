@@ -43,6 +43,28 @@ internal static class VirtualScreen
         "xdotool is not installed, so the input test cannot move the pointer or type; install it with " +
         "`sudo apt-get install xdotool` (.ci/run does this)";
 
+    /// <summary>
+    /// Shell lines that start <paramref name="command"/> (the program) in the background with its output going to
+    /// $out, find its window as $window and wait until its first frame is on screen: the window shows a good while
+    /// before that when the machine is busy, and input sent earlier would reach a scene that is not there yet.
+    /// </summary>
+    internal static string Launch(string command) => $"""
+        out=$(mktemp)
+        {command} > "$out" 2>&1 &
+        app=$!
+        window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
+        i=0; until grep -q 'first frame on screen' "$out" || [ $i -ge 300 ]; do sleep 0.1; i=$((i+1)); done
+        sleep 0.3
+
+        """;
+
+    /// <summary>Shell lines that wait for the program started by <see cref="Launch"/> and pass on its output and exit code.</summary>
+    internal const string Finish = """
+        wait $app; status=$?
+        cat "$out"; rm -f "$out"
+        exit $status
+        """;
+
     /// <summary>Runs a shell script under a fresh virtual screen, in the folder of the tests.</summary>
     internal static Result RunScript(string script, TimeSpan timeout)
     {

@@ -20,13 +20,16 @@ public sealed class OverlayWindowTests
         // A 540x960 window: corner slices are 90x120 pixels. Buttons are held for a tenth of a second, so the
         // window sees each press.
         var script = $"""
-            XDG_DATA_HOME='{home}' dotnet Slicepath.dll --mode showcase --frames 1100 --screenshot '{file}' &
+            XDG_DATA_HOME='{home}' dotnet Slicepath.dll --mode showcase --frames 1100 --screenshot '{file}' > '{home}/out.txt' 2>&1 &
             app=$!
             window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
-            sleep 0.5
+            i=0; until grep -q 'first frame on screen' '{home}/out.txt' || [ $i -ge 300 ]; do sleep 0.1; i=$((i+1)); done
+            sleep 0.3
             tap() ( xdotool mousemove --window "$window" $1 $2 mousedown 1 sleep 0.12 mouseup 1; sleep 0.15 )
             tap 40 40; tap 40 40; tap 500 40; tap 500 40; tap 40 920; tap 40 920; tap 40 40; tap 40 40; tap 500 40; tap 500 40
-            wait $app
+            wait $app; status=$?
+            cat '{home}/out.txt'
+            exit $status
             """;
         try
         {
