@@ -32,6 +32,9 @@ public sealed class BitMove : Behaviour
     public Quaternion initRote;
     public Transform? trans;
 
+    /// <summary>This blade already counts in <see cref="CurrentMoveFinishNum"/> for the run in progress.</summary>
+    private bool _finishCounted;
+
     /// <summary>The level has racks: blades must end on the rack of their own id to win.</summary>
     public static bool 有刀架;
     public static int AllBitFinish;
@@ -78,6 +81,7 @@ public sealed class BitMove : Behaviour
 
     public void Move()
     {
+        _finishCounted = false;
         start = true;
         SetSpin(true);
     }
@@ -101,6 +105,7 @@ public sealed class BitMove : Behaviour
         CurrentBitFinish = 0;
         CurrentMoveFinishNum = 0;
         CurrentrightposNum = 0;
+        _finishCounted = false;
         SetSpin(false);
         StopHop();
         Transform.Position = initpos;
@@ -116,6 +121,7 @@ public sealed class BitMove : Behaviour
         currentpoint = 0;
         nextpoint = 1;
         CurrentBitFinish = 0;
+        _finishCounted = false;
         SetSpin(false);
         Haveroad = false;
     }
@@ -125,7 +131,7 @@ public sealed class BitMove : Behaviour
     {
         start = false;
         SetSpin(false);
-        CurrentMoveFinishNum++;
+        CountFinished();
     }
 
     public void Gameover()
@@ -194,9 +200,18 @@ public sealed class BitMove : Behaviour
 
     private void Finish()
     {
-        CurrentMoveFinishNum++;
+        CountFinished();
         start = false;
         SetSpin(false);
+    }
+
+    /// <summary>A star that meets its rack in the frame its road ended must not count the blade twice: the level
+    /// would end while another blade still runs, or (one blade) never end.</summary>
+    private void CountFinished()
+    {
+        if (_finishCounted) return;
+        _finishCounted = true;
+        CurrentMoveFinishNum++;
     }
 
     private void SetSpin(bool on)
