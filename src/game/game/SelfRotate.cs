@@ -170,7 +170,9 @@ public sealed class SelfRotate : Behaviour
 
     private void Arrive(SceneObject marker)
     {
-        if (checkend) return;
+        // A star knocked away by a crash is no longer a trigger: where it flies decides nothing, or a crash next to
+        // its own rack would count the blade as home and win the lost level.
+        if (checkend || GetComponent<MeshCollider>() is { IsTrigger: false }) return;
         var move = Blade();
         var rack = marker.Transform.Parent?.SceneObject.GetComponent<GetID>();
         if (move is null || rack is null || move.刀片ID != rack.id) return;
