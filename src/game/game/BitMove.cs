@@ -226,6 +226,12 @@ public sealed class BitMove : Behaviour
     {
         Tweens.Kill(Transform);
         if (trans is not null) Tweens.Kill(trans);
+        // The turn upright and the marker swell that follow a hop would still come, and turn the blade put back.
+        if (Star() is { } star)
+        {
+            star.CancelInvoke(nameof(SelfRotate.RT));
+            star.CancelInvoke(nameof(SelfRotate.Jumpover));
+        }
     }
 
     private static Vector3 Normalized(Vector3 v)
