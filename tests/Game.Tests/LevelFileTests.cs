@@ -16,6 +16,11 @@ public sealed class LevelFileTests : GameTest
     [InlineData("""{"bitnum":1,"bits":[{"id":1}],"bitSet":true,"bitsets":[]}""", "bitsets holds 0 entries")]
     [InlineData("""{"bitnum":1,"bits":[{"id":1}],"bitSet":true,"bitsets":[{"id":2}]}""", "no rack among the first 1 bitsets")]
     [InlineData("""{"bitnum":1,"bits":[{"id":1}],"rubnum":2,"rubs":[{"id":0}]}""", "rubs holds 1 entries but rubnum is 2")]
+    [InlineData("""{"bitnum":1,"bits":[{"id":1,"pos":{"x":"NaN","y":0.7,"z":0}}]}""", "bits[0].pos is <NaN, 0.7, 0>")]
+    [InlineData("""{"bitnum":1,"bits":[{"id":1}],"bitSet":true,"bitsets":[{"id":1,"rote":{"x":0,"y":"Infinity","z":0}}]}""", "bitsets[0].rote")]
+    [InlineData("""{"bitnum":1,"bits":[{"id":1}],"fruit":[{"fruittype":1,"pos":{"x":0,"y":"-Infinity","z":0}}]}""", "fruit[0].pos")]
+    [InlineData("""{"bitnum":1,"bits":[{"id":1}],"rubnum":1,"rubs":[{"id":0,"rote":{"x":"NaN","y":0,"z":0}}]}""", "rubs[0].rote")]
+    [InlineData("""{"bitnum":1,"bits":[{"id":1}],"haveanban":true,"anbans":[{"pos":{"x":0,"y":0,"z":0},"scale":{"x":"Infinity","y":1,"z":1}}]}""", "anbans[0].scale is <Infinity, 1, 1>")]
     public void A_level_that_cannot_be_played_is_named_in_one_error_and_the_next_playable_level_is_played_instead(string text, string fault)
     {
         UseLevel(1, text);

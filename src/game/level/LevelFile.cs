@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Slicepath.Engine;
 
 /// <summary>
@@ -104,8 +105,33 @@ public static class LevelFile
                 if (data.anbans[i] is null) return $"anbans[{i}] is null";
             }
         }
+        return NonFinitePlacement(data);
+    }
+
+    /// <summary>A position, angle or scale that is not a finite number (the reader takes "NaN" and "Infinity")
+    /// would stop the physics of the whole board; only the records the loader reads are looked at.</summary>
+    private static string? NonFinitePlacement(LevelJsonData data)
+    {
+        for (var i = 0; i < data.bitnum; i++)
+            if ((NonFinite($"bits[{i}].pos", data.bits[i].pos) ?? NonFinite($"bits[{i}].rote", data.bits[i].rote)) is { } fault) return fault;
+        for (var i = 0; data.bitSet && i < data.bitnum; i++)
+            if ((NonFinite($"bitsets[{i}].pos", data.bitsets[i].pos) ?? NonFinite($"bitsets[{i}].rote", data.bitsets[i].rote)) is { } fault) return fault;
+        for (var i = 0; i < data.fruit.Length; i++)
+            if ((NonFinite($"fruit[{i}].pos", data.fruit[i].pos) ?? NonFinite($"fruit[{i}].rote", data.fruit[i].rote)) is { } fault) return fault;
+        for (var i = 0; i < data.rubnum; i++)
+            if ((NonFinite($"rubs[{i}].pos", data.rubs[i].pos) ?? NonFinite($"rubs[{i}].rote", data.rubs[i].rote)) is { } fault) return fault;
+        for (var i = 0; data.haveanban && i < data.anbans.Length; i++)
+        {
+            var board = data.anbans[i];
+            if ((NonFinite($"anbans[{i}].pos", board.pos) ?? NonFinite($"anbans[{i}].scale", board.scale) ?? NonFinite($"anbans[{i}].rote", board.rote)) is { } fault) return fault;
+        }
         return null;
     }
+
+    private static string? NonFinite(string field, Vector3 v) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)
+            ? null
+            : $"{field} is {v.ToString(null, CultureInfo.InvariantCulture)}, not a finite number";
 
     /// <summary>What is odd but playable in a checked level.</summary>
     public static IEnumerable<string> Warnings(LevelJsonData data)
