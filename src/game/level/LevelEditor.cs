@@ -263,6 +263,12 @@ public sealed partial class LevelEditor : Behaviour
             Status = $"{CreateLevel.ShortPath(source)} is not a level (see the log)";
             return;
         }
+        if (LevelFile.NonFinitePlacement(data, everyEntry: true) is { } fault)
+        {
+            Log.Warning($"LevelEditor: {source} cannot be placed: {fault}");
+            Status = $"{CreateLevel.ShortPath(source)} cannot be placed: {fault}";
+            return;
+        }
         Push(Snapshot());
         RemoveBoard();
         Place(data);

@@ -108,23 +108,30 @@ public static class LevelFile
         return NonFinitePlacement(data);
     }
 
-    /// <summary>A position, angle or scale that is not a finite number (the reader takes "NaN" and "Infinity")
-    /// would stop the physics of the whole board; only the records the loader reads are looked at.</summary>
-    private static string? NonFinitePlacement(LevelJsonData data)
+    /// <summary>The first position, angle or scale that is not a finite number (the reader takes "NaN" and
+    /// "Infinity"), which would stop the physics of the whole board; null when there is none. Only the records the
+    /// loader reads are looked at, or with <paramref name="everyEntry"/> every record present.</summary>
+    public static string? NonFinitePlacement(LevelJsonData data, bool everyEntry = false)
     {
-        for (var i = 0; i < data.bitnum; i++)
-            if ((NonFinite($"bits[{i}].pos", data.bits[i].pos) ?? NonFinite($"bits[{i}].rote", data.bits[i].rote)) is { } fault) return fault;
-        for (var i = 0; data.bitSet && i < data.bitnum; i++)
-            if ((NonFinite($"bitsets[{i}].pos", data.bitsets[i].pos) ?? NonFinite($"bitsets[{i}].rote", data.bitsets[i].rote)) is { } fault) return fault;
-        for (var i = 0; i < data.fruit.Length; i++)
-            if ((NonFinite($"fruit[{i}].pos", data.fruit[i].pos) ?? NonFinite($"fruit[{i}].rote", data.fruit[i].rote)) is { } fault) return fault;
-        for (var i = 0; i < data.rubnum; i++)
-            if ((NonFinite($"rubs[{i}].pos", data.rubs[i].pos) ?? NonFinite($"rubs[{i}].rote", data.rubs[i].rote)) is { } fault) return fault;
-        for (var i = 0; data.haveanban && i < data.anbans.Length; i++)
-        {
-            var board = data.anbans[i];
-            if ((NonFinite($"anbans[{i}].pos", board.pos) ?? NonFinite($"anbans[{i}].scale", board.scale) ?? NonFinite($"anbans[{i}].rote", board.rote)) is { } fault) return fault;
-        }
+        Bit?[] bits = data.bits ?? [];
+        Daojia?[] sets = data.bitsets ?? [];
+        Fruit?[] fruits = data.fruit ?? [];
+        Rub?[] rubs = data.rubs ?? [];
+        AnBan?[] boards = data.anbans ?? [];
+        var bitCount = everyEntry ? bits.Length : Math.Min(data.bitnum, bits.Length);
+        var setCount = everyEntry ? sets.Length : data.bitSet ? Math.Min(data.bitnum, sets.Length) : 0;
+        var rubCount = everyEntry ? rubs.Length : Math.Min(data.rubnum, rubs.Length);
+        var boardCount = everyEntry || data.haveanban ? boards.Length : 0;
+        for (var i = 0; i < bitCount; i++)
+            if (bits[i] is { } b && (NonFinite($"bits[{i}].pos", b.pos) ?? NonFinite($"bits[{i}].rote", b.rote)) is { } fault) return fault;
+        for (var i = 0; i < setCount; i++)
+            if (sets[i] is { } r && (NonFinite($"bitsets[{i}].pos", r.pos) ?? NonFinite($"bitsets[{i}].rote", r.rote)) is { } fault) return fault;
+        for (var i = 0; i < fruits.Length; i++)
+            if (fruits[i] is { } f && (NonFinite($"fruit[{i}].pos", f.pos) ?? NonFinite($"fruit[{i}].rote", f.rote)) is { } fault) return fault;
+        for (var i = 0; i < rubCount; i++)
+            if (rubs[i] is { } o && (NonFinite($"rubs[{i}].pos", o.pos) ?? NonFinite($"rubs[{i}].rote", o.rote)) is { } fault) return fault;
+        for (var i = 0; i < boardCount; i++)
+            if (boards[i] is { } a && (NonFinite($"anbans[{i}].pos", a.pos) ?? NonFinite($"anbans[{i}].scale", a.scale) ?? NonFinite($"anbans[{i}].rote", a.rote)) is { } fault) return fault;
         return null;
     }
 

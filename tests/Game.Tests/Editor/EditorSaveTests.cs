@@ -184,6 +184,23 @@ public sealed class EditorSaveTests : EditorTest
         Assert.False(apple);
     }
 
+    [Fact]
+    public void A_saved_file_with_a_number_that_is_not_finite_is_not_loaded_and_the_board_stays()
+    {
+        OpenEditor();
+        var blade = Place("bit1", 0f, -4f);
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(LevelPath("30"), """{"bitnum":1,"bits":[{"id":1}],"haveanban":true,"anbans":[{"scale":{"x":"Infinity","y":1,"z":1}}]}""");
+        Create.levelfield!.Text = "30";
+        Click("LoadBtn");
+        Host.RunFrames(3);
+
+        Assert.Contains("anbans[0].scale", Editor.Status);
+        Assert.Contains(LogSink.Messages(LogLevel.Warning), w => w.Contains("Level_30.json", StringComparison.Ordinal));
+        Assert.Same(blade, Assert.Single(Control.Bits));
+        Assert.Empty(Control.anbans);
+    }
+
     private static void AssertSameBoard(LevelJsonData expected, LevelJsonData actual)
     {
         Assert.Equal(expected.bitnum, actual.bitnum);
