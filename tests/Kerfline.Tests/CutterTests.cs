@@ -96,6 +96,26 @@ public sealed class CutterTests : KerflineTest
     }
 
     [Fact]
+    public void Limits_out_of_order_are_logged_once_and_the_cutter_rests_at_the_lower_one()
+    {
+        var station = Station();
+        (station.minCutterLocalPosZ, station.maxCutterLocalPosZ) = (0.5f, -0.5f);
+        station.canCut = true;
+
+        // Pushed either way or left alone, it rests at the lower limit rather than jumping between the two.
+        foreach (var drag in new[] { 0.3f, 0f, -0.3f, 0f })
+        {
+            InputManager.SetHorizontal(drag);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                Frames(1);
+                Assert.Equal(0.5f, station.cutter!.GetLocalPositionZ());
+            }
+        }
+        Assert.Single(LogSink.Messages(LogLevel.Warning), m => m.Contains("minCutterLocalPosZ 0.5") && m.Contains("maxCutterLocalPosZ -0.5"));
+    }
+
+    [Fact]
     public void A_cut_shows_the_two_halves_turned_like_the_object_and_scores_them()
     {
         var station = Station();
