@@ -77,12 +77,22 @@ public sealed class Cutter : Base
         lower.SetRotationY(yaw);
         upper.SetRotationY(yaw);
 
-        slicedObjectLeftPos?.SetPositionY(lower.GetPositionY());
-        slicedObjectRightPos?.SetPositionY(upper.GetPositionY());
+        MarkHeight(slicedObjectLeftPos, nameof(slicedObjectLeftPos), lower.GetPositionY());
+        MarkHeight(slicedObjectRightPos, nameof(slicedObjectRightPos), upper.GetPositionY());
 
         CalculateSlicePercentage(sliceController.lowerHull, sliceController.upperHull, out var first, out var second, 2);
         IncreaseGameProgress(first, second);
         Events.SuccessfulSlice.Call(first, second);
+    }
+
+    private void MarkHeight(Transform? marker, string field, float y)
+    {
+        if (marker == null)
+        {
+            Log.Warning($"Cutter on '{Name}': {field} is not set; no marker follows that half's height");
+            return;
+        }
+        marker.SetPositionY(y);
     }
 
     /// <summary>

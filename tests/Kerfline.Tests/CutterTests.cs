@@ -152,6 +152,21 @@ public sealed class CutterTests : KerflineTest
     }
 
     [Fact]
+    public void A_cut_without_height_markers_is_scored_and_the_missing_markers_are_named()
+    {
+        var station = Station();
+        var box = Box("loaf", new Vector3(1f, 1f, 2f), new Material("crust"));
+        station.objectToSlice = box;
+        station.slicedObjectRightPos = new SceneObject("right").Transform;
+
+        station.Cut(box.Slice(Vector3.Zero, Vector3.UnitZ, null));
+
+        Assert.Equal([(50, 50)], _slices);
+        Assert.Single(LogSink.Messages(LogLevel.Warning), m => m.Contains("slicedObjectLeftPos"));
+        Assert.DoesNotContain(LogSink.Messages(LogLevel.Warning), m => m.Contains("slicedObjectRightPos"));
+    }
+
+    [Fact]
     public void No_slice_is_no_cut_and_a_one_sided_slice_is_logged_and_leaves_the_object()
     {
         var station = Station();
