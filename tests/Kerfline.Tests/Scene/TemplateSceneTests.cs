@@ -179,4 +179,27 @@ public sealed class TemplateSceneTests : KerflineTest
             Events.GameFinish -= Finished;
         }
     }
+
+    [Fact]
+    public void Random_levels_do_not_all_offer_the_pool_in_the_same_order()
+    {
+        var orders = new HashSet<string>();
+        for (var level = 3; level < 9; level++)
+        {
+            Preferences.SetInt("level", level);
+            _host.LoadScene(TemplateScene.Name);
+            _host.RunFrames(2);
+            Assert.True(LevelsManager.IsRandomLevel());
+            var order = new List<string>();
+            while (true)
+            {
+                order.Add(Offered.Name);
+                if (!LevelsManager.HasNextMesh()) break;
+                Cutter.OnPostReset();
+                SceneObject.FindComponent<CuttingStation>()!.OfferNext();
+            }
+            orders.Add(string.Join(",", order));
+        }
+        Assert.True(orders.Count > 3, $"random levels offered only: {string.Join(" | ", orders)}");
+    }
 }
