@@ -23,6 +23,7 @@ public sealed class Cutter : Base
     public bool canCut;
 
     private bool _reportedNoCutter;
+    private bool _reportedLimits;
 
     /// <summary>Keeps both ranges ordered, as the level designer's check does on each edit.</summary>
     public void OnValidate()
@@ -42,8 +43,14 @@ public sealed class Cutter : Base
         }
         // A drag to the right moves the cutter toward smaller z.
         var z = cutter.GetLocalPositionZ() - InputManager.GetHorizontal();
-        // Limits out of order must not throw every frame: below the lower one gives it, else the upper one caps.
-        cutter.SetLocalPositionZ(z < minCutterLocalPosZ ? minCutterLocalPosZ : z > maxCutterLocalPosZ ? maxCutterLocalPosZ : z);
+        // Limits out of order are read as the designer's check would order them, so the cutter rests at the
+        // lower one instead of jumping between the two every frame.
+        if (minCutterLocalPosZ > maxCutterLocalPosZ && !_reportedLimits)
+        {
+            _reportedLimits = true;
+            Log.Warning($"Cutter on '{Name}': the limits are out of order (minCutterLocalPosZ {minCutterLocalPosZ}, maxCutterLocalPosZ {maxCutterLocalPosZ}); the cutter stays at the lower one");
+        }
+        cutter.SetLocalPositionZ(Math.Clamp(z, minCutterLocalPosZ, Math.Max(minCutterLocalPosZ, maxCutterLocalPosZ)));
     }
 
     /// <summary>Replaces the object on offer by the two halves of <paramref name="sliceController"/> and scores the cut.</summary>
@@ -70,12 +77,22 @@ public sealed class Cutter : Base
         lower.SetRotationY(yaw);
         upper.SetRotationY(yaw);
 
-        slicedObjectLeftPos?.SetPositionY(lower.GetPositionY());
-        slicedObjectRightPos?.SetPositionY(upper.GetPositionY());
+        MarkHeight(slicedObjectLeftPos, nameof(slicedObjectLeftPos), lower.GetPositionY());
+        MarkHeight(slicedObjectRightPos, nameof(slicedObjectRightPos), upper.GetPositionY());
 
         CalculateSlicePercentage(sliceController.lowerHull, sliceController.upperHull, out var first, out var second, 2);
         IncreaseGameProgress(first, second);
         Events.SuccessfulSlice.Call(first, second);
+    }
+
+    private void MarkHeight(Transform? marker, string field, float y)
+    {
+        if (marker == null)
+        {
+            Log.Warning($"Cutter on '{Name}': {field} is not set; no marker follows that half's height");
+            return;
+        }
+        marker.SetPositionY(y);
     }
 
     /// <summary>

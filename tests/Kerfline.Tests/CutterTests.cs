@@ -96,6 +96,26 @@ public sealed class CutterTests : KerflineTest
     }
 
     [Fact]
+    public void Limits_out_of_order_are_logged_once_and_the_cutter_rests_at_the_lower_one()
+    {
+        var station = Station();
+        (station.minCutterLocalPosZ, station.maxCutterLocalPosZ) = (0.5f, -0.5f);
+        station.canCut = true;
+
+        // Pushed either way or left alone, it rests at the lower limit rather than jumping between the two.
+        foreach (var drag in new[] { 0.3f, 0f, -0.3f, 0f })
+        {
+            InputManager.SetHorizontal(drag);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                Frames(1);
+                Assert.Equal(0.5f, station.cutter!.GetLocalPositionZ());
+            }
+        }
+        Assert.Single(LogSink.Messages(LogLevel.Warning), m => m.Contains("minCutterLocalPosZ 0.5") && m.Contains("maxCutterLocalPosZ -0.5"));
+    }
+
+    [Fact]
     public void A_cut_shows_the_two_halves_turned_like_the_object_and_scores_them()
     {
         var station = Station();
@@ -129,6 +149,21 @@ public sealed class CutterTests : KerflineTest
         // Surfaces of 4 and 8 (end, sides and cap): 33 %, pulled to 35/65.
         Assert.Equal([(35, 65)], _slices);
         Assert.Equal(35, HPManager.GetCurrentProgress());
+    }
+
+    [Fact]
+    public void A_cut_without_height_markers_is_scored_and_the_missing_markers_are_named()
+    {
+        var station = Station();
+        var box = Box("loaf", new Vector3(1f, 1f, 2f), new Material("crust"));
+        station.objectToSlice = box;
+        station.slicedObjectRightPos = new SceneObject("right").Transform;
+
+        station.Cut(box.Slice(Vector3.Zero, Vector3.UnitZ, null));
+
+        Assert.Equal([(50, 50)], _slices);
+        Assert.Single(LogSink.Messages(LogLevel.Warning), m => m.Contains("slicedObjectLeftPos"));
+        Assert.DoesNotContain(LogSink.Messages(LogLevel.Warning), m => m.Contains("slicedObjectRightPos"));
     }
 
     [Fact]

@@ -78,6 +78,20 @@ public sealed class AnalyticsPipelineTests : SepoTest
     }
 
     [Fact]
+    public void A_game_listening_before_the_first_tracked_event_hears_it_after_gameanalytics_has_it()
+    {
+        // A game may subscribe before the SDK object wakes; the provider was there first all the same.
+        var recordedWhenHeard = new List<int>();
+        AnalyticsManager.OnGameStartedEvent += (_, _) => recordedWhenHeard.Add(Events().Count);
+        AnalyticsManager.Initialize(null, consent: true);
+
+        SepoSDK.OnGameStarted("1");
+
+        Assert.Equal([2], recordedWhenHeard);
+        Assert.Equal("GameAnalytics NewProgressionEvent: Start, 1", EventSummaries()[^1]);
+    }
+
+    [Fact]
     public void A_start_without_level_counts_a_game_and_reports_the_level_game()
     {
         AnalyticsManager.Initialize(null, consent: true);

@@ -83,6 +83,19 @@ public sealed class EventLogTests : SepoTest
     }
 
     [Fact]
+    public void A_record_bigger_than_the_rotation_size_does_not_move_an_empty_log_over_the_one_before()
+    {
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllText(EventLog.FilePath, "");
+        File.WriteAllText(EventLog.PreviousFilePath, "older\n");
+
+        EventLog.Append("Test", "Huge", ("text", new string('y', (int)EventLog.RotateBytes)));
+
+        Assert.Equal("older\n", File.ReadAllText(EventLog.PreviousFilePath));
+        Assert.Equal(["Huge"], Events().Select(e => e.Call));
+    }
+
+    [Fact]
     public void Records_hold_the_time_in_utc_and_arguments_of_every_kind()
     {
         WallClock.Set(() => new DateTimeOffset(2026, 7, 1, 12, 30, 15, 250, TimeSpan.FromHours(2)));

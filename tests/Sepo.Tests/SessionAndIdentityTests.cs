@@ -39,11 +39,14 @@ public sealed class SessionAndIdentityTests : SepoTest
         Assert.Equal(0, session.SessionLength);
     }
 
-    [Fact]
-    public void A_stored_session_count_is_counted_on_at_the_next_start()
+    [Theory]
+    [InlineData(9, 10)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void A_stored_session_count_is_counted_on_at_the_next_start_and_stays_at_the_top_of_the_range(int stored, int counted)
     {
-        Preferences.SetInt(AnalyticsSessionHelper.SessionCountKey, 9);
-        Assert.Equal(10, AnalyticsSessionHelper.DefaultHelper().SessionCount);
+        Preferences.SetInt(AnalyticsSessionHelper.SessionCountKey, stored);
+        Assert.Equal(counted, AnalyticsSessionHelper.DefaultHelper().SessionCount);
+        Assert.Equal(counted, Preferences.GetInt(AnalyticsSessionHelper.SessionCountKey));
     }
 
     [Fact]

@@ -57,10 +57,14 @@ internal static class DelayedCalls
             var call = Queue[best];
             Queue.RemoveAt(best);
             if (call.Target.IsDestroyed || call.Target.IsDestroyPending) continue;
-            // Unwrapped, so the log names the method's own fault rather than the reflection wrapper.
-            Lifecycle.Run(() => call.Method.Invoke(call.Target, BindingFlags.DoNotWrapExceptions, null, null, null));
+            Run(call);
         }
     }
+
+    // A method of its own: a closure in the loop above would be allocated on every frame a call is waiting.
+    private static void Run(Pending call) =>
+        // Unwrapped, so the log names the method's own fault rather than the reflection wrapper.
+        Lifecycle.Run(() => call.Method.Invoke(call.Target, BindingFlags.DoNotWrapExceptions, null, null, null));
 
     internal static void Reset() => Queue.Clear();
 

@@ -20,6 +20,17 @@ public sealed class DelayedCallAndRoutineTests : EngineTest
     }
 
     [Fact]
+    public void Frames_while_a_delayed_call_waits_allocate_nothing()
+    {
+        var probe = new SceneObject("a").AddComponent<Ticker>();
+        probe.Invoke(nameof(Ticker.Tick), 10f);
+        Frames(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_delayed_call_on_a_destroyed_component_never_runs()
     {
         var obj = new SceneObject("a");

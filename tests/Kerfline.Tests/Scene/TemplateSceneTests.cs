@@ -136,4 +136,70 @@ public sealed class TemplateSceneTests : KerflineTest
             Events.GameFinish -= Finished;
         }
     }
+
+    [Fact]
+    public void A_missing_thing_is_logged_and_passed_over_for_the_next_one()
+    {
+        _host.LoadScene(TemplateScene.Name);
+        _host.RunFrames(2);
+        var apple = LevelsManager.s_levels[0].meshes[0];
+        LevelsManager.s_levels = [new LevelInfo { meshes = [new MeshInfo(null, default), apple] }];
+
+        Events.RequestReset.Call();
+
+        Assert.True(Offered.ActiveSelf);
+        Assert.Equal("apple", Offered.Name);
+        Assert.True(LogSink.Contains(LogLevel.Error, "no mesh at place 1"));
+    }
+
+    [Fact]
+    public void A_level_with_nothing_to_cut_is_logged_and_ends_so_the_next_level_loads()
+    {
+        var finished = 0;
+        void Finished() => finished++;
+        Events.GameFinish += Finished;
+        try
+        {
+            _host.LoadScene(TemplateScene.Name);
+            _host.RunFrames(2);
+            LevelsManager.s_levels = [LevelsManager.s_levels[0], new LevelInfo()];
+            Preferences.SetInt("level", 1);
+
+            Events.RequestReset.Call();
+            Assert.Equal(1, finished);
+            Assert.Equal(2, Preferences.GetInt("level"));
+            Assert.True(LogSink.Contains(LogLevel.Warning, "level 2 has nothing left to cut"));
+
+            _host.RunFrames(150);
+            Assert.Equal(3, LevelsManager.GetLevel());
+            Assert.Equal("carrot", Offered.Name);
+        }
+        finally
+        {
+            Events.GameFinish -= Finished;
+        }
+    }
+
+    [Fact]
+    public void Random_levels_do_not_all_offer_the_pool_in_the_same_order()
+    {
+        var orders = new HashSet<string>();
+        for (var level = 3; level < 9; level++)
+        {
+            Preferences.SetInt("level", level);
+            _host.LoadScene(TemplateScene.Name);
+            _host.RunFrames(2);
+            Assert.True(LevelsManager.IsRandomLevel());
+            var order = new List<string>();
+            while (true)
+            {
+                order.Add(Offered.Name);
+                if (!LevelsManager.HasNextMesh()) break;
+                Cutter.OnPostReset();
+                SceneObject.FindComponent<CuttingStation>()!.OfferNext();
+            }
+            orders.Add(string.Join(",", order));
+        }
+        Assert.True(orders.Count > 3, $"random levels offered only: {string.Join(" | ", orders)}");
+    }
 }

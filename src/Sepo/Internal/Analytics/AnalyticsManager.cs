@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Slicepath.Engine;
 
 namespace Vantrel.Sepo.Internal.Analytics;
@@ -10,10 +11,15 @@ public static class AnalyticsManager
 {
     public const string NO_GAME_LEVEL = "game";
 
-    private static List<SepoSDK.AnalyticsProvider>? _defaultAnalyticsProvider;
-    private static List<IAnalyticsProvider>? _analyticsProviders;
+    private static List<SepoSDK.AnalyticsProvider> _defaultAnalyticsProvider;
+    private static List<IAnalyticsProvider> _analyticsProviders;
 
-    static AnalyticsManager() => ResetRegistry.Register(typeof(AnalyticsManager).FullName!, Reset);
+    // Made at the first use of any kind, a subscription included, so the provider always listens first.
+    static AnalyticsManager()
+    {
+        ResetRegistry.Register(typeof(AnalyticsManager).FullName!, Reset);
+        CreateProviders();
+    }
 
     public static event Action<int, bool>? OnGamePlayed;
     public static event Action<string, IDictionary<string, object>?>? OnGameStartedEvent;
@@ -36,23 +42,9 @@ public static class AnalyticsManager
     /// <summary>True between a tracked start and the next tracked finish.</summary>
     public static bool HasGameStarted { get; private set; }
 
-    public static List<SepoSDK.AnalyticsProvider> DefaultAnalyticsProvider
-    {
-        get
-        {
-            EnsureCreated();
-            return _defaultAnalyticsProvider!;
-        }
-    }
+    public static List<SepoSDK.AnalyticsProvider> DefaultAnalyticsProvider => _defaultAnalyticsProvider;
 
-    public static List<IAnalyticsProvider> AnalyticsProviders
-    {
-        get
-        {
-            EnsureCreated();
-            return _analyticsProviders!;
-        }
-    }
+    public static List<IAnalyticsProvider> AnalyticsProviders => _analyticsProviders;
 
     /// <summary>Starts every provider in list order; the settings are not needed by any of them.</summary>
     public static void Initialize(SepoSettings? settings, bool consent)
@@ -62,7 +54,6 @@ public static class AnalyticsManager
 
     public static void TrackGameStarted(string? level, IDictionary<string, object>? eventProperties)
     {
-        EnsureCreated();
         HasGameStarted = true;
         AnalyticsStorageHelper.IncrementGameCount();
         OnGameStartedEvent?.Invoke(level ?? NO_GAME_LEVEL, eventProperties);
@@ -70,7 +61,6 @@ public static class AnalyticsManager
 
     public static void TrackGameFinished(bool levelComplete, float score, string? level, IDictionary<string, object>? eventProperties)
     {
-        EnsureCreated();
         HasGameStarted = false;
         AnalyticsStorageHelper.UpdateLevel(level);
         if (levelComplete) AnalyticsStorageHelper.IncrementSuccessfulGameCount();
@@ -87,28 +77,25 @@ public static class AnalyticsManager
     public static void TrackCustomEvent(string eventName, IDictionary<string, object>? eventProperties, string? type,
         List<SepoSDK.AnalyticsProvider>? analyticsProviders)
     {
-        EnsureCreated();
-        if (analyticsProviders is null || analyticsProviders.Count == 0) analyticsProviders = _defaultAnalyticsProvider!;
+        if (analyticsProviders is null || analyticsProviders.Count == 0) analyticsProviders = _defaultAnalyticsProvider;
         OnTrackCustomEvent?.Invoke(eventName, eventProperties, type, analyticsProviders);
     }
 
     public static void OnApplicationResume()
     {
-        EnsureCreated();
         OnApplicationResumeEvent?.Invoke();
     }
 
     public static void TrackApplicationLaunch()
     {
-        EnsureCreated();
         var count = AnalyticsStorageHelper.IncrementAppLaunchCount();
         if (count == 1) OnApplicationFirstLaunchEvent?.Invoke();
         OnApplicationLaunchEvent?.Invoke();
     }
 
-    private static void EnsureCreated()
+    [MemberNotNull(nameof(_defaultAnalyticsProvider), nameof(_analyticsProviders))]
+    private static void CreateProviders()
     {
-        if (_analyticsProviders is not null) return;
         _defaultAnalyticsProvider = [SepoSDK.AnalyticsProvider.GameAnalytics];
         _analyticsProviders = [];
         _analyticsProviders.Add(new GameAnalyticsProvider());
@@ -116,8 +103,6 @@ public static class AnalyticsManager
 
     private static void Reset()
     {
-        _defaultAnalyticsProvider = null;
-        _analyticsProviders = null;
         HasGameStarted = false;
         OnGamePlayed = null;
         OnGameStartedEvent = null;
@@ -127,5 +112,6 @@ public static class AnalyticsManager
         OnApplicationLaunchEvent = null;
         OnApplicationResumeEvent = null;
         OnTrackCustomEvent = null;
+        CreateProviders();
     }
 }

@@ -98,8 +98,7 @@ public sealed class AnalyticsSessionHelper
 
     private void IncrementSessionCount()
     {
-        SessionCount = Preferences.GetInt(SessionCountKey) + 1;
-        Preferences.SetInt(SessionCountKey, SessionCount);
+        SessionCount = AnalyticsStorageHelper.Increment(SessionCountKey);
         SepoLog.Log(TAG, "Session count incremented to: " + SessionCount);
     }
 

@@ -73,7 +73,7 @@ public static class AnalyticsStorageHelper
     public static int IncrementRewardedVideoShownCount() => Increment(RewardedVideoShownCountKey);
 
     // Capped, so a counter at the top of the range stays there instead of wrapping to a negative count.
-    private static int Increment(string key)
+    internal static int Increment(string key)
     {
         var value = Preferences.GetInt(key);
         if (value < int.MaxValue) value++;

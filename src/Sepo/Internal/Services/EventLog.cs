@@ -138,7 +138,8 @@ public static class EventLog
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         if (_checkedPath != path) CheckTail(path);
-        if (File.Exists(path) && new FileInfo(path).Length + line.Length > RotateBytes)
+        // An empty log is not worth the one before it, however big the record.
+        if (File.Exists(path) && new FileInfo(path).Length is > 0 and var length && length + line.Length > RotateBytes)
         {
             File.Move(path, Path.Combine(Path.GetDirectoryName(path)!, PreviousFileName), overwrite: true);
             _startOnFreshLine = false;

@@ -103,17 +103,31 @@ public sealed class CuttingStation : Behaviour
 
     private bool IsOffering => Cutter != null && Cutter.objectToSlice != null && Cutter.objectToSlice.ActiveSelf;
 
-    /// <summary>Puts the level's next mesh on the board, or says why there is none.</summary>
+    /// <summary>
+    /// Puts the level's next mesh on the board. A missing one is logged and passed over; when none is left the level
+    /// ends, since no cut could ever finish it.
+    /// </summary>
     public void OfferNext()
     {
-        if (Cutter == null || Cutter.objectToSlice == null || !LevelsManager.HasNextMesh()) return;
-        var info = LevelsManager.GetNextMeshInfo();
-        if (info?.mesh is not { } mesh || mesh.IsDestroyed)
+        if (Cutter == null || Cutter.objectToSlice == null) return;
+        // Bounded by the level's count as well, so a count below zero cannot keep it drawing.
+        while (LevelsManager.HasNextMesh() && LevelsManager.nextMeshIndex < LevelsManager.GetMeshesCountOnLevel())
         {
-            Log.Error($"CuttingStation: level {LevelsManager.GetLevel()} has no mesh at place {LevelsManager.nextMeshIndex}; nothing is offered");
-            return;
+            var info = LevelsManager.GetNextMeshInfo();
+            if (info?.mesh is { IsDestroyed: false } mesh)
+            {
+                Offer(mesh, info.rotation);
+                return;
+            }
+            Log.Error($"CuttingStation: level {LevelsManager.GetLevel()} has no mesh at place {LevelsManager.nextMeshIndex}; it is passed over");
         }
-        var offered = Cutter.objectToSlice;
+        Log.Warning($"CuttingStation: level {LevelsManager.GetLevel()} has nothing left to cut; it ends");
+        Events.RequestFinish.Call();
+    }
+
+    private void Offer(Mesh mesh, Vector3 eulerAngles)
+    {
+        var offered = Cutter!.objectToSlice!;
         var thing = Catalogue?.Of(mesh);
         offered.Name = thing?.Name ?? mesh.Name;
         offered.GetComponent<MeshHolder>()!.Mesh = mesh;
@@ -122,7 +136,7 @@ public sealed class CuttingStation : Behaviour
         if (offered.GetComponent<SlicableObjectMaterial>() is { } feeder) feeder.material = skin;
         Cutter.material = thing?.Inside ?? Cutter.material;
 
-        var rotation = Rotations.FromEuler(info.rotation);
+        var rotation = Rotations.FromEuler(eulerAngles);
         var z = RandomNumbers.Range(Cutter.objectToSliceMinLocalPosZ, Cutter.objectToSliceMaxLocalPosZ);
         offered.Transform.Rotation = rotation;
         offered.Transform.LocalScale = Vector3.One;

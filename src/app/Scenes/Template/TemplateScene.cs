@@ -164,7 +164,11 @@ public static class TemplateScene
         game.AddComponent<InputManager>();
         var levels = game.AddComponent<LevelsManager>();
         levels.levels = catalogue.Levels;
-        levels.randomMeshes = catalogue.RandomPool.ToArray();
+        // The scene is built anew for every level, and a new drawer hands its pool out in stored order first: shuffled
+        // here, the random levels do not all bring the same things in the same order.
+        var pool = catalogue.RandomPool.ToArray();
+        new ExlusiveRandom<Mesh>(pool).Shuffle();
+        levels.randomMeshes = pool;
         levels.OnValidate();
 
         var sounds = game.AddComponent<SoundManager>();
