@@ -76,7 +76,8 @@ internal static class GameTemplates
         collider.IsTrigger = true;
         var body = star.AddComponent<Rigidbody>();
         body.IsKinematic = true;
-        body.UseGravity = false;
+        // Kinematic while the blade runs; knocked away by a crash it falls like anything else.
+        body.UseGravity = true;
         star.AddComponent<SelfRotate>();
 
         // The nut the star turns on, after the star so that the star stays the roll object's first child.
