@@ -1,4 +1,5 @@
 using System.Globalization;
+using Slicepath.App.Commands.ShipLevel;
 using Slicepath.Desktop;
 using Slicepath.Engine;
 
@@ -34,7 +35,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
     public string? EditLevel { get; init; }
 
     /// <summary>--ship-level FILE N [DIR].</summary>
-    public Editing.ShipRequest? Ship { get; init; }
+    public ShipRequest? Ship { get; init; }
 
     public const string Usage =
         """
@@ -73,7 +74,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         string? editorFolder = null;
         var edit = false;
         string? editLevel = null;
-        Editing.ShipRequest? ship = null;
+        ShipRequest? ship = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -130,7 +131,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                             return Fail($"--ship-level: '{number}' is not a level number (1 or more)");
                         string? into = null;
                         if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) into = args[++i];
-                        ship = new Editing.ShipRequest(levelFile, n, into);
+                        ship = new ShipRequest(levelFile, n, into);
                         action = CommandAction.ShipLevel;
                     }
                     break;

@@ -1,3 +1,7 @@
+using Slicepath.App.Commands.CheckLevels;
+using Slicepath.App.Commands.ShipLevel;
+using Slicepath.App.Scenes.Game.Editor;
+using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Desktop;
 
 namespace Slicepath.App;
@@ -17,9 +21,9 @@ public static class Program
                 Console.WriteLine(CommandLine.VersionText);
                 return 0;
             case CommandAction.CheckLevels:
-                return Checking.CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out);
+                return CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out);
             case CommandAction.ShipLevel:
-                return Editing.ShipLevelCommand.Run(commandLine.Ship!, Console.Out);
+                return ShipLevelCommand.Run(commandLine.Ship!, Console.Out);
             case CommandAction.Fail:
                 Console.Error.WriteLine($"Slicepath: {commandLine.Error}");
                 Console.Error.WriteLine(CommandLine.Usage);
@@ -30,8 +34,8 @@ public static class Program
         using var host = new DesktopHost(commandLine.Host);
         if (!host.Open()) return 1;
         if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;
-        if (commandLine.WatchLevel is { } level && !Checking.SolutionDemo.Start(level)) return 1;
-        if (commandLine.Edit) Editing.EditorStart.Open(commandLine.EditLevel);
+        if (commandLine.WatchLevel is { } level && !SolutionDemo.Start(level)) return 1;
+        if (commandLine.Edit) EditorStart.Open(commandLine.EditLevel);
         return host.Run();
     }
 }

@@ -1,6 +1,8 @@
 using Corvane.Core;
-using Slicepath.App.Scenes;
+using Slicepath.App.Scenes.Gallery;
 using Slicepath.App.Scenes.Game;
+using Slicepath.App.Scenes.Showcase;
+using Slicepath.App.Scenes.Template;
 using Slicepath.Engine;
 using Vantrel.Sepo.Internal;
 
@@ -20,8 +22,8 @@ public static class Startup
         {
             [GameMode] = (() => GameScene.Register(), GameScene.Name),
             ["showcase"] = (ShowcaseScene.Register, ShowcaseScene.Name),
-            ["template"] = (Scenes.Template.TemplateScene.Register, Scenes.Template.TemplateScene.Name),
-            ["gallery"] = (Art.ArtGalleryScene.Register, Art.ArtGalleryScene.Name),
+            ["template"] = (TemplateScene.Register, TemplateScene.Name),
+            ["gallery"] = (GalleryScene.Register, GalleryScene.Name),
         };
 
     /// <summary>Brings up the framework's services, then registers and loads the scene of a mode.</summary>

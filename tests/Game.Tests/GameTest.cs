@@ -56,7 +56,7 @@ public abstract class GameTest : EngineTestBase
     };
 
     /// <summary>The blade of the board in play with that id.</summary>
-    protected SceneObject BladeObject(int id) => Slicepath.App.Checking.SolutionPlayer.Blade(Control, id) ?? throw new InvalidOperationException($"no blade {id}");
+    protected SceneObject BladeObject(int id) => Slicepath.App.Scenes.Game.Playback.SolutionPlayer.Blade(Control, id) ?? throw new InvalidOperationException($"no blade {id}");
 
     protected static Vector3 At(float x, float z) => new(x, 0f, z);
 
@@ -64,7 +64,7 @@ public abstract class GameTest : EngineTestBase
     protected void Draw(int blade, params Vector3[] points)
     {
         var bit = BladeObject(blade);
-        Slicepath.App.Checking.SolutionPlayer.QueueRoad(Touch, bit, [bit.Transform.Position with { Y = 0f }, .. points]);
+        Slicepath.App.Scenes.Game.Playback.SolutionPlayer.QueueRoad(Touch, bit, [bit.Transform.Position with { Y = 0f }, .. points]);
         Host.RunScript();
     }
 

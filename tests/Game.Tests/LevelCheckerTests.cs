@@ -1,4 +1,5 @@
-using Slicepath.App.Checking;
+using Slicepath.App.Commands.CheckLevels;
+using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Engine;
 
 namespace Slicepath.Game.Tests;
@@ -28,7 +29,7 @@ public sealed class LevelCheckerTests : GameTest
             void Write(int n, LevelJsonData level, string? solution)
             {
                 File.WriteAllText(Path.Combine(folder, $"Level_{n}.json"), Json.ToJson(level, pretty: true));
-                if (solution is not null) File.WriteAllText(Path.Combine(folder, LevelSolution.FileName(n)), solution);
+                if (solution is not null) File.WriteAllText(Path.Combine(folder, LevelFileName.Solution(n)), solution);
             }
             const string straight = """{"roads":[{"blade":1,"points":[{"x":0,"y":0,"z":-4.5},{"x":0,"y":0,"z":0},{"x":0,"y":0,"z":4}]}]}""";
             Write(1, Level([Blade(1, 0f, -4.5f)]), straight);

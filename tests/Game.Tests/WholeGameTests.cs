@@ -1,4 +1,5 @@
-using Slicepath.App.Checking;
+using Slicepath.App.Commands.CheckLevels;
+using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Engine;
 
 namespace Slicepath.Game.Tests;
@@ -8,12 +9,12 @@ namespace Slicepath.Game.Tests;
 public sealed class WholeGameTests : GameTest
 {
     private static LevelSolution Solution(int level) =>
-        Json.FromJson<LevelSolution>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData", LevelSolution.FileName(level))));
+        Json.FromJson<LevelSolution>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData", LevelFileName.Solution(level))));
 
     [Fact]
     public void Every_level_is_won_in_order_and_the_random_stored_levels_after_the_last_one_are_won_too()
     {
-        var stored = LevelChecker.LevelFiles(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData")).Count;
+        var stored = LevelFileName.LevelsIn(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData")).Count;
         StartLevel(1);
         var next = Ui.GameOverDlg!.GetComponent<GameoverCall>()!.NextBtn!;
         for (var shown = 1; shown <= stored + 3; shown++)

@@ -129,7 +129,7 @@ public sealed class CreateLevel : Behaviour
         return Path.GetFileName(path) + " in " + folder;
     }
 
-    public string JsonPath() => Application.StreamingAssetsPath + "/Level_" + (levelfield?.Text ?? "") + ".json";
+    public string JsonPath() => Application.StreamingAssetsPath + "/" + LevelFileName.Level(levelfield?.Text ?? "");
 
     /// <summary>A level name becomes part of a file name: not empty, not "0", no folder in it.</summary>
     public static bool IsUsableName(string name) =>

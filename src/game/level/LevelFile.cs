@@ -13,8 +13,11 @@ public static class LevelFile
     /// <summary>The blades a board can hold: there are two path lines and two blade colours.</summary>
     public const int MaxBlades = 2;
 
+    /// <summary>The folder of the shipped levels, beside the program.</summary>
+    public static string ShippedFolder => Path.Combine(Application.AssetsFolder, "LevelData");
+
     /// <summary>Resource path of a stored level.</summary>
-    public static string ResourcePath(int level) => "LevelData/Level_" + level.ToString(CultureInfo.InvariantCulture);
+    public static string ResourcePath(int level) => "LevelData/" + LevelFileName.Prefix + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The level record at <see cref="ResourcePath"/>, or null (logged) when it cannot be played.</summary>
     public static LevelJsonData? Load(int level)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halvex;
-using Slicepath.App.Art;
+using Slicepath.Art;
 using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Logic;

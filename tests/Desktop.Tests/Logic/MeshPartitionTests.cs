@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slicepath.Art;
 using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Logic;
@@ -23,7 +24,7 @@ public sealed class MeshPartitionTests : HeadlessTest
     public void Each_sub_mesh_becomes_its_own_part_with_only_the_vertices_it_uses()
     {
         var sphere = MeshFactory.UvSphere(0.5f, 16, 16);
-        var (upper, lower) = App.Scenes.SphereHalves.Split(sphere);
+        var (upper, lower) = SphereHalves.Split(sphere);
         var parts = MeshPartition.Split(upper);
         Assert.Equal([0, 1], parts.Select(p => p.SubMesh));
         for (var s = 0; s < 2; s++)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slicepath.App.Scenes;
+using Slicepath.Art;
 using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Logic;

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Slicepath.App.Checking;
+using Slicepath.App.Commands.CheckLevels;
+using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
 
@@ -74,7 +75,7 @@ public sealed class GameWindowTests
             host.RunFrames(1);
             var control = GameControl.Find()!;
             control.SetLevelData(1);
-            var solution = Json.FromJson<LevelSolution>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData", LevelSolution.FileName(1))));
+            var solution = Json.FromJson<LevelSolution>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData", LevelFileName.Solution(1))));
             var recorder = new ScriptedInput();
             var blade = SolutionPlayer.Blade(control, solution.roads[0].blade)!;
             Vector2 Flip(Vector2 p) => new(p.X, Height - p.Y);

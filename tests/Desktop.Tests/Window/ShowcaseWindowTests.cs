@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slicepath.App.Scenes;
+using Slicepath.App.Scenes.Showcase;
 
 namespace Slicepath.Desktop.Tests.Window;
 

@@ -1,5 +1,6 @@
 using Slicepath.App;
-using Slicepath.App.Editing;
+using Slicepath.App.Commands.ShipLevel;
+using Slicepath.App.Scenes.Game.Editor;
 
 namespace Slicepath.Game.Tests.Editor;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Slicepath.App.Art;
+using Slicepath.Art;
 using Slicepath.Engine;
 
 namespace Slicepath.App.Scenes.Game;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slicepath.App.Scenes.Shared;
 using Slicepath.Engine;
 using Vantrel.Sepo.Internal;
 
@@ -24,19 +25,10 @@ public static class GameScene
         // The publisher's SDK sits at the root of the scene; the game itself never calls it.
         if (withPublisherSdk) SepoSceneRoot.AddTo();
 
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
-        cam.FarClip = 120f;
+        var camera = SceneCamera.Add(fieldOfView: 50f, farClip: 120f).SceneObject;
         camera.AddComponent<BoardCamera>();
         camera.AddComponent<CameraShake>();
-
-        var sky = new SceneObject("Background");
-        sky.AddComponent<MeshHolder>().Mesh = MeshFactory.Quad("background quad");
-        sky.AddComponent<MeshRenderer>().Material = GameLook.SkyMaterial();
-        // Facing the camera; the background keeps this when it moves under the camera.
-        sky.Transform.Rotation = camera.Transform.Rotation;
-        sky.AddComponent<GradientBackground>();
+        SceneCamera.AddSky(GameLook.SkyMaterial());
 
         var board = new SceneObject("board") { Tag = "board" };
         board.AddComponent<MeshRenderer>().Material = GameLook.BoardMaterial();

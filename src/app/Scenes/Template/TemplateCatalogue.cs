@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kerfline;
-using Slicepath.App.Art;
+using Slicepath.Art;
 using Slicepath.Engine;
 
 namespace Slicepath.App.Scenes.Template;
@@ -21,16 +21,16 @@ public sealed class TemplateCatalogue
             Fruit(FruitArt.WaterMelon),
             Fruit(FruitArt.Lemon),
             Fruit(FruitArt.Mango),
-            Thing("carrot", TemplateMeshes.Carrot(), new Color(1f, 0.48f, 0.08f), TemplateTextures.Ridges("carrot skin", 22), 0.25f,
-                new Color(1f, 0.58f, 0.15f), TemplateTextures.RingsFace()),
-            Thing("cucumber", TemplateMeshes.Cucumber(), new Color(0.2f, 0.45f, 0.16f), TemplateTextures.Ridges("cucumber skin", 14), 0.5f,
-                Color.White, TemplateTextures.SeedsFace()),
-            Thing("loaf", TemplateMeshes.Loaf(), new Color(0.78f, 0.5f, 0.22f), TemplateTextures.Crust(), 0.2f,
-                new Color(1f, 0.94f, 0.8f), TemplateTextures.CrumbFace()),
-            Thing("cheese wheel", TemplateMeshes.CheeseWheel(), new Color(0.85f, 0.15f, 0.12f), Scenes.ShowcaseTextures.Skin(2), 0.6f,
-                new Color(1f, 0.85f, 0.35f), TemplateTextures.HolesFace()),
-            Thing("cake", TemplateMeshes.Cake(), new Color(1f, 0.72f, 0.82f), TemplateTextures.Icing(), 0.3f,
-                Color.White, TemplateTextures.LayersFace()),
+            Thing("carrot", KitchenMeshes.Carrot(), new Color(1f, 0.48f, 0.08f), KitchenTextures.Ridges("carrot skin", 22), 0.25f,
+                new Color(1f, 0.58f, 0.15f), KitchenTextures.RingsFace()),
+            Thing("cucumber", KitchenMeshes.Cucumber(), new Color(0.2f, 0.45f, 0.16f), KitchenTextures.Ridges("cucumber skin", 14), 0.5f,
+                Color.White, KitchenTextures.SeedsFace()),
+            Thing("loaf", KitchenMeshes.Loaf(), new Color(0.78f, 0.5f, 0.22f), KitchenTextures.Crust(), 0.2f,
+                new Color(1f, 0.94f, 0.8f), KitchenTextures.CrumbFace()),
+            Thing("cheese wheel", KitchenMeshes.CheeseWheel(), new Color(0.85f, 0.15f, 0.12f), SceneryTextures.Pores(2), 0.6f,
+                new Color(1f, 0.85f, 0.35f), KitchenTextures.HolesFace()),
+            Thing("cake", KitchenMeshes.Cake(), new Color(1f, 0.72f, 0.82f), KitchenTextures.Icing(), 0.3f,
+                Color.White, KitchenTextures.LayersFace()),
         ];
 
         Levels = new LevelsSettings

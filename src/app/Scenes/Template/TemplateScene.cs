@@ -1,8 +1,10 @@
 using System.Numerics;
 using Corvane.Core;
-using Kerfline;
 using Kerfline.Showcase;
 using Kerfline.UI;
+using Kerfline;
+using Slicepath.App.Scenes.Shared;
+using Slicepath.Art;
 using Slicepath.Engine;
 using Vantrel.Sepo.Internal;
 
@@ -44,17 +46,8 @@ public static class TemplateScene
         SepoSceneRoot.AddTo();
         var catalogue = new TemplateCatalogue();
 
-        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(-6.6f, 3.0f, 3.6f);
-        camera.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, -0.2f, 0f) - camera.Transform.Position);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 47f;
-        cam.FarClip = 120f;
-
-        var sky = new SceneObject("Background");
-        sky.AddComponent<MeshHolder>().Mesh = MeshFactory.Quad("background quad");
-        sky.AddComponent<MeshRenderer>().Material = new Material("sky", Color.White, MaterialKind.Unlit) { Texture = Scenes.ShowcaseTextures.Sky() };
-        sky.AddComponent<CameraBackdrop>().Fit();
+        SceneCamera.Add(new Vector3(-6.6f, 3.0f, 3.6f), new Vector3(0f, -0.2f, 0f), fieldOfView: 47f, farClip: 120f);
+        SceneCamera.AddSky(new Material("sky", Color.White, MaterialKind.Unlit) { Texture = SceneryTextures.DuskSky() });
 
         BuildBoard();
         var hud = BuildUi();
@@ -69,7 +62,7 @@ public static class TemplateScene
         board.Transform.Position = new Vector3(0f, BoardTop - 0.15f, 0f);
         var size = new Vector3(2.6f, 0.3f, 2.3f);
         board.AddComponent<MeshHolder>().Mesh = MeshFactory.Box(size, "board");
-        board.AddComponent<MeshRenderer>().Material = new Material("board", new Color(0.8f, 0.6f, 0.42f)) { Texture = Scenes.ShowcaseTextures.Board(), Smoothness = 0.15f };
+        board.AddComponent<MeshRenderer>().Material = new Material("board", new Color(0.8f, 0.6f, 0.42f)) { Texture = SceneryTextures.Planks(), Smoothness = 0.15f };
         board.AddComponent<BoxCollider>().Size = size;
 
         var stand = new SceneObject("stand");
@@ -174,7 +167,7 @@ public static class TemplateScene
         var sounds = game.AddComponent<SoundManager>();
         sounds.source = game.AddComponent<AudioSource>();
         sounds.source.PlayOnAwake = false;
-        sounds.sliceClip = TemplateSounds.Swish();
+        sounds.sliceClip = SoundArt.Swish();
 
         var station = game.AddComponent<CuttingStation>();
         station.Cutter = cutter;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Slicepath.App.Checking;
 using Slicepath.Engine;
 
 namespace Slicepath.App.Scenes.Game.Editor;
@@ -19,7 +18,7 @@ public sealed class EditorSolutionSaver : Behaviour
             return;
         }
         var name = create.levelfield?.Text ?? "";
-        if (LevelNumber(name) is not { } number)
+        if (LevelFileName.Number(name) is not { } number)
         {
             editor.Status = $"'{name}' is not a level number such as 21";
             return;
@@ -41,11 +40,7 @@ public sealed class EditorSolutionSaver : Behaviour
         Log.Info($"LevelEditor: solution of level {number} saved to {path}");
     }
 
-    public static string SolutionPath(int number) => Application.StreamingAssetsPath + "/" + LevelSolution.FileName(number);
-
-    /// <summary>The level number of a name the level checker takes (1, 2, …, no leading zero), or null.</summary>
-    public static int? LevelNumber(string name) =>
-        name.Length > 0 && name[0] != '0' && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+    public static string SolutionPath(int number) => Application.StreamingAssetsPath + "/" + LevelFileName.Solution(number);
 
     /// <summary>Whether the level file holds the board of <paramref name="boardText"/>, as the game reads both.</summary>
     public static bool SameBoard(string levelFile, string boardText)

@@ -1,0 +1,49 @@
+using Slicepath.Engine;
+
+namespace Slicepath.App.Commands.CheckLevels;
+
+/// <summary>The --check-levels command: no window, one line per level, exit 0 only if every level is won.</summary>
+public static class CheckLevelsCommand
+{
+    public static string DefaultFolder => LevelFile.ShippedFolder;
+
+    public static int Run(string? folder, TextWriter output)
+    {
+        folder ??= DefaultFolder;
+        if (!Directory.Exists(folder))
+        {
+            output.WriteLine($"--check-levels: there is no folder {folder}");
+            return 2;
+        }
+        if (LevelFileName.LevelsIn(folder).Count == 0)
+        {
+            output.WriteLine($"--check-levels: {folder} holds no Level_N.json");
+            return 1;
+        }
+        // The player's own preferences stay out of it: the checker plays in a data folder of its own.
+        var data = Path.Combine(Path.GetTempPath(), $"slicepath-check-{Environment.ProcessId}");
+        Application.UseDataFolder(data);
+        // One line per level is the whole report; what the game logs on the way is not for this output.
+        Log.ClearSinks();
+        var allWon = true;
+        try
+        {
+            foreach (var result in LevelChecker.CheckFolder(folder))
+            {
+                output.WriteLine(result.Line);
+                allWon &= result.Won;
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        return allWon ? 0 : 1;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using Slicepath.App.Scenes.Game.Playback;
+using Slicepath.App.Scenes.Game;
+using Slicepath.Engine;
+
+namespace Slicepath.App.Commands.CheckLevels;
+
+/// <summary>
+/// Plays every Level_N.json of a folder on the headless host with its recorded solution, through the real touch
+/// path, and says for each whether it is won: "Level_N: won in F frames, C fruits cut", "lost (crash: WHAT)",
+/// "lost (blade ID off its rack)" or "invalid (WHAT)". Each level is played at 60 frames a second and again at the
+/// game's cap of 120 (the frames counted are those at 60), each time from a fresh engine with the same seed, so a
+/// level comes out the same on every run.
+/// </summary>
+public static class LevelChecker
+{
+    /// <summary>Game seconds a level may take after its last road before it counts as not finished.</summary>
+    public const float MaxSecondsAfterLastRoad = 40f;
+
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>The game's own frame rate cap: a level is played at this rate too, so a solution that only works at one
+    /// frame rate does not pass.</summary>
+    public const float CappedFrameTime = 1f / 120f;
+
+    /// <summary>Checks every level of <paramref name="folder"/>; the results come in level order.</summary>
+    public static List<LevelCheckResult> CheckFolder(string folder, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    {
+        var results = new List<LevelCheckResult>();
+        var files = LevelFileName.LevelsIn(folder);
+        foreach (var (number, file) in files) results.Add(Check(number, file, files, width, height));
+        return results;
+    }
+
+    /// <summary>Checks one level file; <paramref name="others"/> are the folder's other levels (a level that cannot be
+    /// played is replaced by another, as in the game, so they must be there too).</summary>
+    public static LevelCheckResult Check(int number, string file, IReadOnlyDictionary<int, string> others, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Invalid(number, $"cannot read {file}: {e.Message}");
+        }
+        if (!LevelFile.TryParse(text, out var level, out var fault)) return Invalid(number, fault);
+
+        var solutionFile = Path.Combine(Path.GetDirectoryName(file) ?? ".", LevelFileName.Solution(number));
+        if (!File.Exists(solutionFile)) return Invalid(number, $"no recorded solution {LevelFileName.Solution(number)}");
+        if (!Json.TryFromJson<LevelSolution>(File.ReadAllText(solutionFile), out var solution, out var error))
+            return Invalid(number, $"{LevelFileName.Solution(number)} is not a solution: {error}");
+        if (solution.roads.Length == 0) return Invalid(number, $"{LevelFileName.Solution(number)} has no roads");
+
+        var result = Play(number, solution, others, width, height, FrameTime);
+        if (!result.Won) return result;
+        var capped = Play(number, solution, others, width, height, CappedFrameTime);
+        return capped.Won ? result : capped with { Line = capped.Line.Replace(": lost (", ": lost at 120 frames a second (", StringComparison.Ordinal) };
+    }
+
+    private static LevelCheckResult Play(int number, LevelSolution solution, IReadOnlyDictionary<int, string> levels, int width, int height, float frameTime)
+    {
+        GameLoop.ResetAll();
+        RandomNumbers.Seed(number);
+        foreach (var (n, path) in levels)
+        {
+            try
+            {
+                Resources.Register(LevelFile.ResourcePath(n), File.ReadAllText(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left out: the game then plays another level in its place, as it would with a missing file.
+            }
+        }
+        string? crash = null;
+        SelfRotate.Crashed += (_, other) => crash ??= Describe(other);
+
+        using var host = new HeadlessHost(width, height, frameTime);
+        GameScene.Register(withPublisherSdk: false);
+        host.LoadScene(GameScene.Name);
+        host.RunFrames(1);
+        var control = GameControl.Find()!;
+        var panel = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!.GameOverDlg!;
+
+        GameControl.currentlevel = number;
+        // Past the stored levels the game rebuilds the fruits of its drawn level; for a level checked under its own
+        // number above them (one made in the editor, say) that drawn level is this one.
+        if (number > control.levelnum) control.randomindex = number;
+        host.Input.Tap(HeadlessHost.ScreenPoint(control.OutPos1 * 0.5f + control.OutPos3 * 0.5f));
+        host.RunScript();
+        if (!control.StartGame) return Invalid(number, "the tap to start did not start the game");
+
+        foreach (var road in solution.roads)
+        {
+            if (panel.ActiveSelf) break;
+            var blade = SolutionPlayer.Blade(control, road.blade);
+            if (blade is null) return Invalid(number, $"the solution draws blade {road.blade}, which the level does not have");
+            SolutionPlayer.QueueRoad(host.Input, blade, road.points);
+            host.RunScript();
+        }
+        host.RunUntil(() => panel.ActiveSelf, (int)(MaxSecondsAfterLastRoad / frameTime));
+        var frames = host.FramesRun;
+        var cut = SelfRotate.CutCount;
+        var result = !panel.ActiveSelf ? Lost(number, $"not finished {MaxSecondsAfterLastRoad:0} s after the last road", frames, cut)
+            : control.iswin ? new LevelCheckResult(number, true, $"Level_{number}: won in {frames} frames, {cut} fruits cut", frames, cut)
+            : crash is not null ? Lost(number, $"crash: {crash}", frames, cut)
+            : Lost(number, OffRack(control), frames, cut);
+        GameLoop.ResetAll();
+        return result;
+    }
+
+    private static string OffRack(GameControl control)
+    {
+        foreach (var bit in control.Bits)
+        {
+            var star = bit.Transform.Find(GameControl.StarPath)?.SceneObject.GetComponent<SelfRotate>();
+            if (star is { checkend: false }) return $"blade {bit.GetComponent<BitMove>()?.刀片ID} off its rack";
+        }
+        return "lost without a crash or a blade off its rack";
+    }
+
+    private static string Describe(SceneObject other)
+    {
+        var p = other.Transform.Position;
+        var what = other.Tag switch
+        {
+            "rub" => "obstacle",
+            "anban" => "chopping board",
+            "bitchild" => $"blade {other.Transform.Root.SceneObject.GetComponent<BitMove>()?.刀片ID}",
+            _ => other.Name,
+        };
+        return string.Create(CultureInfo.InvariantCulture, $"{what} at ({p.X:0.##}, {p.Z:0.##})");
+    }
+
+    private static LevelCheckResult Lost(int number, string why, int frames, int cut) =>
+        new(number, false, $"Level_{number}: lost ({why})", frames, cut);
+
+    private static LevelCheckResult Invalid(int number, string why) => new(number, false, $"Level_{number}: invalid ({why})", 0, 0);
+}

@@ -1,0 +1,66 @@
+using System.Collections;
+using Slicepath.Engine;
+
+namespace Slicepath.App.Scenes.Game.Playback;
+
+/// <summary>
+/// Plays a shipped level with its recorded solution in the window, through the same touch path as a player:
+/// the tap to start, then each road drawn by a scripted finger. Used by --watch.
+/// </summary>
+public sealed class SolutionDemo : Behaviour
+{
+    public int Level = 1;
+    public LevelSolution Solution = new();
+
+    private readonly ScriptedInput _finger = new();
+
+    /// <summary>Adds the demo to the running game for <paramref name="level"/>; false (logged) without a solution.</summary>
+    public static bool Start(int level)
+    {
+        var file = Path.Combine(LevelFile.ShippedFolder, LevelFileName.Solution(level));
+        if (!File.Exists(file))
+        {
+            Log.Error($"--watch {level}: there is no recorded solution {file}");
+            return false;
+        }
+        if (!Json.TryFromJson<LevelSolution>(File.ReadAllText(file), out var solution, out var error))
+        {
+            Log.Error($"--watch {level}: {file} is not a solution: {error}");
+            return false;
+        }
+        var demo = new SceneObject("SolutionDemo").AddComponent<SolutionDemo>();
+        demo.Level = level;
+        demo.Solution = solution;
+        return true;
+    }
+
+    protected override void OnStart()
+    {
+        Input.SetSource(_finger);
+        StartRoutine(Play());
+    }
+
+    private IEnumerator Play()
+    {
+        yield return null;
+        var control = GameControl.Find();
+        if (control is null) yield break;
+        GameControl.currentlevel = Level;
+        // Past the stored levels the fruit rebuild reads the drawn level: here, the one shown.
+        if (Level > control.levelnum) control.randomindex = Level;
+        _finger.Hold(20).Tap(HeadlessHost.ScreenPoint(control.OutPos1 * 0.5f + control.OutPos3 * 0.5f));
+        while (!control.StartGame) yield return null;
+        foreach (var road in Solution.roads)
+        {
+            for (var i = 0; i < 30; i++) yield return null;
+            var blade = SolutionPlayer.Blade(control, road.blade);
+            if (blade is null)
+            {
+                Log.Error($"--watch {Level}: the solution draws blade {road.blade}, which the level does not have");
+                yield break;
+            }
+            SolutionPlayer.QueueRoad(_finger, blade, road.points);
+            while (!_finger.IsIdle) yield return null;
+        }
+    }
+}
