@@ -164,31 +164,13 @@ public static class ShowcaseScene
     /// <summary>A text field for the player's name, with a hint while it is empty.</summary>
     private static void BuildNameField(SceneObject canvas)
     {
-        var field = new SceneObject("name field", ui: true);
-        field.Transform.SetParent(canvas.Transform, false);
-        field.RectTransform!.AnchorMin = new Vector2(0.5f, 1f);
-        field.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        field.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        field.RectTransform.AnchoredPosition = new Vector2(0f, -190f);
-        field.RectTransform.SizeDelta = new Vector2(300f, 52f);
-        field.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
-        var input = field.AddComponent<InputField>();
-        input.CharacterLimit = 16;
-
-        Text Line(string name, string content, Color color)
-        {
-            var obj = new SceneObject(name, ui: true);
-            obj.Transform.SetParent(field.Transform, false);
-            obj.RectTransform!.Stretch(left: 16f, right: 16f);
-            var text = obj.AddComponent<Text>();
-            text.Content = content;
-            text.FontSize = 28f;
-            text.Color = color;
-            text.Alignment = TextAlignment.Left;
-            return text;
-        }
-        input.Placeholder = Line("placeholder", "Your name", new Color(0.45f, 0.45f, 0.5f));
-        input.TextComponent = Line("text", "", new Color(0.12f, 0.12f, 0.18f));
+        var input = UiBuilder.InputField(canvas, "name field", new Color(1f, 1f, 1f, 0.85f), characterLimit: 16, fontSize: 28f, inset: 16f,
+            "Your name", new Color(0.45f, 0.45f, 0.5f), new Color(0.12f, 0.12f, 0.18f));
+        input.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(300f, 52f));
+        input.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        // The showcase's texts all catch the pointer, as a plain text does; a press on them still reaches the field.
+        input.Placeholder!.RaycastTarget = true;
+        input.TextComponent!.RaycastTarget = true;
         input.OnEndEdit.AddListener(name => Log.Info($"name entered: {name}"));
     }
 
@@ -199,51 +181,25 @@ public static class ShowcaseScene
         layout.ReferenceResolution = new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
         layout.MatchWidthOrHeight = 0.5f;
 
-        var title = new SceneObject("title", ui: true);
-        title.Transform.SetParent(canvas.Transform, false);
-        title.RectTransform!.AnchorMin = new Vector2(0f, 1f);
-        title.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        title.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        title.RectTransform.AnchoredPosition = new Vector2(0f, -40f);
-        title.RectTransform.SizeDelta = new Vector2(0f, 90f);
-        var titleText = title.AddComponent<Text>();
-        titleText.Content = Application.ProductName;
-        titleText.FontSize = 72f;
-        titleText.Color = TitleColor;
+        UiBuilder.Label(canvas, "title", Application.ProductName, 72f, TitleColor).RectTransform!.StretchAlongTop(-40f, 90f);
 
-        var label = new SceneObject("level label", ui: true);
-        label.Transform.SetParent(canvas.Transform, false);
-        label.RectTransform!.AnchorMin = new Vector2(0f, 1f);
-        label.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        label.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        label.RectTransform.AnchoredPosition = new Vector2(0f, -130f);
-        label.RectTransform.SizeDelta = new Vector2(0f, 44f);
-        var labelText = label.AddComponent<Text>();
-        labelText.Content = "Level 1";
-        labelText.FontSize = 34f;
-        labelText.Color = new Color(1f, 0.95f, 0.85f);
+        var labelText = UiBuilder.Label(canvas, "level label", "Level 1", 34f, new Color(1f, 0.95f, 0.85f));
+        labelText.RectTransform!.StretchAlongTop(-130f, 44f);
 
         BuildNameField(canvas);
 
-        var button = new SceneObject("start button", ui: true);
-        button.Transform.SetParent(canvas.Transform, false);
+        var button = UiBuilder.Button(canvas, "start button", ButtonColor, "Tap to start", 36f, Color.White);
         button.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(260f, 84f));
-        button.AddComponent<Image>().Color = ButtonColor;
-        var click = button.AddComponent<AudioSource>();
+        // Its caption catches the pointer like the showcase's other texts; a press on it still clicks the button.
+        button.GetComponentInChildren<Text>(includeInactive: true)!.RaycastTarget = true;
+        var click = button.SceneObject.AddComponent<AudioSource>();
         click.PlayOnAwake = false;
         click.Clip = AudioClip.Tone("click", 880f, 0.08f, 0.4f);
-        button.AddComponent<Button>().OnClick.AddListener(() =>
+        button.OnClick.AddListener(() =>
         {
             labelText.Content = labelText.Content == "Level 1" ? "Level 1: go!" : "Level 1";
             click.Play();
             Log.Info("start button pressed");
         });
-        var caption = new SceneObject("caption", ui: true);
-        caption.Transform.SetParent(button.Transform, false);
-        caption.RectTransform!.Stretch();
-        var captionText = caption.AddComponent<Text>();
-        captionText.Content = "Tap to start";
-        captionText.FontSize = 36f;
-        captionText.Color = Color.White;
     }
 }
