@@ -71,7 +71,7 @@ public sealed partial class GameControl
             var move = bit.GetComponent<BitMove>();
             if (move is null || !move.Haveroad) continue;
             move.InitRun();
-            if (bit.Transform.Find(StarPath)?.SceneObject.GetComponent<SelfRotate>() is { } star) star.checkend = false;
+            if (bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>() is { } star) star.checkend = false;
             InitFruit();
             BitMove.CurrentrightposNum = 0;
         }
@@ -81,7 +81,7 @@ public sealed partial class GameControl
     {
         CloseBitCollider();
         OpenStartCollider();
-        if (!RaycastFromCamera(screen, out var hit) || !hit.SceneObject.CompareTag("startefc")) return;
+        if (!RaycastFromCamera(screen, out var hit) || !hit.SceneObject.CompareTag(GameNames.StartMarkerTag)) return;
 
         var touched = hit.Transform.Parent?.SceneObject;
         if (touched is null) return;
@@ -120,7 +120,7 @@ public sealed partial class GameControl
     {
         if (!RaycastFromCamera(screen, out var hit)) return;
         var obj = hit.SceneObject;
-        if (!obj.CompareTag("board") && !obj.CompareTag("fruit")) return;
+        if (!obj.CompareTag(GameNames.BoardTag) && !obj.CompareTag(GameNames.FruitTag)) return;
         // The buffer ends the road; a longer drag adds nothing more.
         if (len >= RoadPoint.Length || len == 0) return;
 

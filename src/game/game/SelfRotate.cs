@@ -56,9 +56,9 @@ public sealed class SelfRotate : Behaviour
     {
         if (CreateLevel.IsEditMode) return;
         var obj = other.SceneObject;
-        if (obj.CompareTag("fruit")) Cut(other);
-        else if (obj.CompareTag("bitchild") || obj.CompareTag("rub") || obj.CompareTag("anban")) Crash(other);
-        else if (obj.CompareTag("endefc")) Arrive(obj);
+        if (obj.CompareTag(GameNames.FruitTag)) Cut(other);
+        else if (obj.CompareTag(GameNames.StarTag) || obj.CompareTag(GameNames.ObstacleTag) || obj.CompareTag(GameNames.ChoppingBoardTag)) Crash(other);
+        else if (obj.CompareTag(GameNames.EndMarkerTag)) Arrive(obj);
     }
 
     private void Cut(Collider fruitCollider)
@@ -127,7 +127,7 @@ public sealed class SelfRotate : Behaviour
     private void Crash(Collider other)
     {
         var obj = other.SceneObject;
-        if (obj.CompareTag("bitchild"))
+        if (obj.CompareTag(GameNames.StarTag))
         {
             var d = Normalized(other.Transform.Position - Transform.Position);
             if (!AddForce)

@@ -18,7 +18,7 @@ internal static class GameCanvas
 
     public static UImanager Build(GameControl control, AudioSource cutSound)
     {
-        var canvas = new SceneObject("Canvas", ui: true);
+        var canvas = new SceneObject(GameNames.Canvas, ui: true);
         var layout = canvas.AddComponent<Canvas>();
         layout.ReferenceResolution = new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
         layout.MatchWidthOrHeight = 1f;

@@ -82,7 +82,7 @@ public static class ShowcaseScene
 
     private static void BuildBoard()
     {
-        var board = new SceneObject("board") { Tag = "board" };
+        var board = new SceneObject("board") { Tag = GameNames.BoardTag };
         board.Transform.Position = new Vector3(0f, -0.2f, 0f);
         board.AddComponent<MeshHolder>().Mesh = MeshFactory.Box(new Vector3(7.6f, 0.4f, 11.4f), "board");
         board.AddComponent<MeshRenderer>().Material = new Material("board", new Color(0.78f, 0.58f, 0.4f)) { Texture = SceneryTextures.Planks(), Smoothness = 0.15f };
@@ -101,14 +101,14 @@ public static class ShowcaseScene
         for (var i = 0; i < blades.Length; i++)
         {
             var (name, color, start, road) = blades[i];
-            var blade = new SceneObject(name) { Tag = "bit" };
+            var blade = new SceneObject(name) { Tag = GameNames.BladeTag };
             blade.Transform.Position = start;
             blade.AddComponent<MeshHolder>().Mesh = star;
             blade.AddComponent<MeshRenderer>().Material = new Material($"{name} steel", color) { Smoothness = 0.8f };
             blade.AddComponent<Spinner>().DegreesPerSecond = i == 0 ? 540f : -540f;
 
             // The start marker's glow under the blade.
-            var marker = new SceneObject("startposef") { Tag = "startefc" };
+            var marker = new SceneObject(GameNames.StartMarker) { Tag = GameNames.StartMarkerTag };
             marker.Transform.Position = start with { Y = 0.05f };
             AddEffect(marker, color.WithAlpha(0.8f), dot, speed: 0.6f, size: 0.35f, burst: 12, rate: 30f);
 
@@ -127,7 +127,7 @@ public static class ShowcaseScene
         for (var i = 0; i < Fruits.Length; i++)
         {
             var (name, color, position, scale) = Fruits[i];
-            var fruit = new SceneObject(name) { Tag = "fruit" };
+            var fruit = new SceneObject(name) { Tag = GameNames.FruitTag };
             fruit.Transform.Position = position + new Vector3(0f, FruitRadius * scale.Y, 0f);
             fruit.Transform.LocalScale = scale;
             fruit.Transform.LocalEulerAngles = new Vector3(0f, 37f * i, 0f);
@@ -143,12 +143,12 @@ public static class ShowcaseScene
         var skin = new Material("melon skin", new Color(0.22f, 0.6f, 0.2f)) { Texture = ShowcaseTextures.Stripes(), Smoothness = 0.5f };
         var flesh = new Material("melon flesh", CrossSectionColor) { Texture = ShowcaseTextures.CutFace(), Smoothness = 0.3f };
 
-        var lower = new SceneObject("Lower_Hull") { Tag = "fruit" };
+        var lower = new SceneObject("Lower_Hull") { Tag = GameNames.FruitTag };
         lower.Transform.Position = CutFruitPosition + new Vector3(0f, 0.02f, 0f);
         lower.AddComponent<MeshHolder>().Mesh = lowerMesh;
         lower.AddComponent<MeshRenderer>().Materials = [skin, flesh];
 
-        var upper = new SceneObject("Upper_Hull") { Tag = "fruit" };
+        var upper = new SceneObject("Upper_Hull") { Tag = GameNames.FruitTag };
         // Tipped over beside the lower half, rind up, cut face towards the far side of the board.
         upper.Transform.Position = CutFruitPosition + new Vector3(1.15f, 0.35f, 0.55f);
         upper.Transform.LocalEulerAngles = new Vector3(-70f, -30f, 0f);

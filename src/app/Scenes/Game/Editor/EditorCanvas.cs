@@ -60,13 +60,13 @@ internal static class EditorCanvas
     {
         const float w = 102f;
         float[] five = [-2 * (w + 4), -(w + 4), 0f, w + 4, 2 * (w + 4)];
-        Row(group, editor, 236f, five, w, [("Blade 1", "bit1"), ("Blade 2", "bit2"), ("Rack 1", "bitset1"), ("Rack 2", "bitset2"), ("Obstacle", "rub")]);
+        Row(group, editor, 236f, five, w, [("Blade 1", GameNames.BladeTag + "1"), ("Blade 2", GameNames.BladeTag + "2"), ("Rack 1", GameNames.RackTag + "1"), ("Rack 2", GameNames.RackTag + "2"), ("Obstacle", GameNames.ObstacleTag)]);
 
         const float f = 85f;
         float[] six = [-2.5f * (f + 3), -1.5f * (f + 3), -0.5f * (f + 3), 0.5f * (f + 3), 1.5f * (f + 3), 2.5f * (f + 3)];
-        Row(group, editor, 186f, six, f, [("Mango", "fruit0"), ("Apple", "fruit1"), ("Banana", "fruit2"), ("Berry", "fruit3"), ("Lemon", "fruit4"), ("Melon", "fruit5")]);
+        Row(group, editor, 186f, six, f, [("Mango", GameNames.FruitTag + "0"), ("Apple", GameNames.FruitTag + "1"), ("Banana", GameNames.FruitTag + "2"), ("Berry", GameNames.FruitTag + "3"), ("Lemon", GameNames.FruitTag + "4"), ("Melon", GameNames.FruitTag + "5")]);
 
-        Button(group, "Add anban", "Board", Bottom, new Vector2(five[0], 136f), new Vector2(w, 44f), Piece).OnClick.AddCall(editor, nameof(LevelEditor.Add), "anban");
+        Button(group, $"Add {GameNames.ChoppingBoardTag}", "Board", Bottom, new Vector2(five[0], 136f), new Vector2(w, 44f), Piece).OnClick.AddCall(editor, nameof(LevelEditor.Add), GameNames.ChoppingBoardTag);
         Tools(group, editor, 136f, five[1..], w, [("Turn left", nameof(LevelEditor.TurnLeft)), ("Turn right", nameof(LevelEditor.TurnRight)), ("Delete", nameof(LevelEditor.DeleteSelected)), ("Undo", nameof(LevelEditor.Undo))]);
 
         const float s = 127f;
