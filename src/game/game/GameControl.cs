@@ -131,7 +131,7 @@ public sealed partial class GameControl : Behaviour
     {
         SetLevelData(currentlevel);
         StartGame = true;
-        Ui()?.OnStartBtnPress();
+        UImanager.Find()?.OnStartBtnPress();
     }
 
     public SceneObject? GetEFByFruitType(FruitType ft) => ft switch
@@ -203,6 +203,4 @@ public sealed partial class GameControl : Behaviour
         Log.Error($"GameControl: the controller object has no child '{name}'; the play area bound is taken at the controller");
         return Transform.Position;
     }
-
-    private static UImanager? Ui() => SceneObject.Find(GameNames.Canvas)?.GetComponent<UImanager>();
 }

@@ -575,7 +575,7 @@ public sealed partial class LevelEditor : Behaviour
 
     private static void HideStartScreen()
     {
-        if (SceneObject.Find(GameNames.Canvas)?.GetComponent<UImanager>() is not { } ui) return;
+        if (UImanager.Find() is not { } ui) return;
         ui.StartBtn?.SetActive(false);
         ui.StartText?.SetActive(false);
         ui.Title?.SetActive(false);
@@ -584,7 +584,7 @@ public sealed partial class LevelEditor : Behaviour
 
     private static void ClosePanel()
     {
-        if (SceneObject.Find(GameNames.Canvas)?.GetComponent<UImanager>() is not { } ui || ui.GameOverDlg is null) return;
+        if (UImanager.Find() is not { } ui || ui.GameOverDlg is null) return;
         if (!ui.GameOverDlg.ActiveSelf) return;
         ui.GameOverDlg.GetComponent<GameoverCall>()?.OnNextPress();
         ui.GameOverDlg.SetActive(false);

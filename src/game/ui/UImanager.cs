@@ -28,6 +28,9 @@ public sealed class UImanager : Behaviour
     public SceneObject? settingbtn;
     public SceneObject? Taptostart;
 
+    /// <summary>The screens of the scene, found by their object's name as the controller is.</summary>
+    public static UImanager? Find() => SceneObject.Find(GameNames.Canvas)?.GetComponent<UImanager>();
+
     protected override void OnStart()
     {
         SettingDlg?.SetActive(false);

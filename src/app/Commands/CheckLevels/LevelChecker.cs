@@ -82,7 +82,7 @@ public static class LevelChecker
         host.LoadScene(GameScene.Name);
         host.RunFrames(1);
         var control = GameControl.Find()!;
-        var panel = SceneObject.Find(GameNames.Canvas)!.GetComponent<UImanager>()!.GameOverDlg!;
+        var panel = UImanager.Find()!.GameOverDlg!;
 
         GameControl.currentlevel = number;
         // Past the stored levels the game rebuilds the fruits of its drawn level; for a level checked under its own
