@@ -106,7 +106,7 @@ public sealed partial class GameControl
         RoadPoint[len] = new Vector3(start.X, start.Y - StartPointDrop, start.Z);
         len++;
         Cancreate = true;
-        Tick();
+        MultiHaptic.HapTicIfOn(1);
         CloseFruitRay();
         Lineindex = move.刀片ID - 1;
         // A new road starts a new line; nothing of an earlier line (or the template's own first vertex) is kept.
@@ -135,7 +135,7 @@ public sealed partial class GameControl
             line.PositionCount = linenum;
             line.SetPosition(linenum - 1, new Vector3(candidate.X, candidate.Y - LineDrop, candidate.Z));
         }
-        Tick();
+        MultiHaptic.HapTicIfOn(1);
     }
 
     private void HandOver(bool restartAtLift)
@@ -167,7 +167,7 @@ public sealed partial class GameControl
             move.Move();
         }
         levelend = all;
-        Tick();
+        MultiHaptic.HapTicIfOn(1);
     }
 
     private LineRenderer? CurrentLine()
@@ -182,10 +182,5 @@ public sealed partial class GameControl
         hit = default;
         var camera = Camera.Main;
         return camera is not null && Physics.Raycast(camera.ScreenPointToRay(screen), out hit);
-    }
-
-    private static void Tick()
-    {
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(1);
     }
 }

@@ -78,7 +78,7 @@ public sealed class SelfRotate : Behaviour
 
         var hull = fruit.Slice(point, normal, new TextureRegion(0f, 0f, 1f, 1f), material);
         if (hull is null) return;
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(1);
+        MultiHaptic.HapTicIfOn(1);
 
         var lower = hull.CreateLowerHull(fruit, material);
         var upper = hull.CreateUpperHull(fruit, material);
@@ -153,7 +153,7 @@ public sealed class SelfRotate : Behaviour
             control.Gameover();
         }
         Blade()?.Gameover();
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(2);
+        MultiHaptic.HapTicIfOn(2);
         Invoke(nameof(HT), 0.05f);
     }
 
@@ -223,7 +223,7 @@ public sealed class SelfRotate : Behaviour
     /// <summary>The longer buzz shortly after a crash.</summary>
     public void HT()
     {
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(3);
+        MultiHaptic.HapTicIfOn(3);
     }
 
     /// <summary>Swells the end marker of this blade's racks.</summary>
