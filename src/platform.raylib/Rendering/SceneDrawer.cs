@@ -18,6 +18,9 @@ internal sealed class SceneDrawer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    /// <summary>Triangles of a line sent to the batch between two checks of its room.</summary>
+    private const int TrianglesPerBatch = 256;
+
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly SurfaceShader _shader = new();
@@ -25,8 +28,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<Behaviour> _live = new();
-    private readonly List<Vector3> _scratch = new();
-    private readonly List<Vector3> _edges = new();
+    private readonly Ribbon _ribbon = new();
     private readonly List<Vector3> _linePoints = new();
     private readonly ParticleDrawer _particles = new();
 
@@ -178,27 +180,29 @@ internal sealed class SceneDrawer : IDisposable
             foreach (var p in points) _linePoints.Add(Vector3.Transform(p, m));
             world = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_linePoints);
         }
-        var count = Ribbon.Build(world, line.Width, eye, _scratch, _edges);
-        if (count < 2) return;
-        var c = SurfaceShader.ToRaylib(line.Color);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        for (var i = 0; i + 1 < count; i++)
+        if (_ribbon.Build(world, line.Width, eye, line.TextureLength, line.DimmedUntil) < 2) return;
+        var bright = SurfaceShader.ToRaylib(line.Color);
+        var dimmed = SurfaceShader.ToRaylib(line.DimmedColor);
+        var texture = line.Texture;
+        Rlgl.SetTexture(texture is not null && texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault());
+        var corners = _ribbon.Triangles;
+        for (var start = 0; start + 2 < corners.Count; start += TrianglesPerBatch * 3)
         {
-            Rlgl.CheckRenderBatchLimit(6);
+            var end = Math.Min(corners.Count - corners.Count % 3, start + TrianglesPerBatch * 3);
+            Rlgl.CheckRenderBatchLimit(end - start);
             Rlgl.Begin(RlTriangles);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            var a0 = _edges[2 * i];
-            var a1 = _edges[2 * i + 1];
-            var b0 = _edges[2 * i + 2];
-            var b1 = _edges[2 * i + 3];
-            Vertex(a0); Vertex(b0); Vertex(a1);
-            Vertex(a1); Vertex(b0); Vertex(b1);
+            for (var i = start; i < end; i++)
+            {
+                var v = corners[i];
+                var c = v.Dimmed ? dimmed : bright;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
     }
-
-    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private sealed class FrontToBack : IComparer<(MeshRenderer Renderer, float Distance)>
     {

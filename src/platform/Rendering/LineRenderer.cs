@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace Slicepath.Engine;
 
-/// <summary>A polyline drawn as a flat ribbon of <see cref="Width"/>. Capacity grows and is kept, so drawing a
-/// road point by point does not allocate once the line has room.</summary>
+/// <summary>A polyline drawn as a flat ribbon of <see cref="Width"/> with round joins and round ends, optionally
+/// patterned by a <see cref="Texture"/> that repeats along it, and with its first part (up to
+/// <see cref="DimmedUntil"/>) in <see cref="DimmedColor"/>. Capacity grows and is kept, so drawing a road point by
+/// point does not allocate once the line has room.</summary>
 public sealed class LineRenderer : Renderer
 {
     private Vector3[] _positions = new Vector3[16];
@@ -30,6 +32,21 @@ public sealed class LineRenderer : Renderer
     public float Width { get; set; } = 0.2f;
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>A picture tinted by <see cref="Color"/> and repeated along the line: u runs along it, one repeat
+    /// every <see cref="TextureLength"/> world units, v across it from one edge to the other. None draws it plain.</summary>
+    public Texture? Texture { get; set; }
+
+    /// <summary>World length of one repeat of <see cref="Texture"/>; a value that is not positive takes the width.</summary>
+    public float TextureLength { get; set; } = 1f;
+
+    /// <summary>How much of the line, from its first point, is drawn in <see cref="DimmedColor"/>, as a position
+    /// counted in points: 0 dims nothing, 2.5 dims up to halfway between the third and the fourth point, and
+    /// <see cref="PositionCount"/> − 1 or more dims all of it.</summary>
+    public float DimmedUntil { get; set; }
+
+    /// <summary>The colour of the dimmed part (the texture tinted by it, as by <see cref="Color"/>).</summary>
+    public Color DimmedColor { get; set; } = Color.White;
 
     /// <summary>Points are world positions (true) or local to the object (false).</summary>
     public bool UseWorldSpace { get; set; } = true;
