@@ -179,6 +179,34 @@ public static class EffectArt
         }
     }
 
+    /// <summary>
+    /// A ghost finger on <paramref name="target"/>, <paramref name="size"/> tall: a hand that always faces the camera
+    /// (give <paramref name="target"/> the camera's rotation) with its fingertip at the target's origin, in a
+    /// see-through material of its own for fading. Returns the hand's child object.
+    /// </summary>
+    public static SceneObject GhostFinger(SceneObject target, float size)
+    {
+        var hand = Child(target, "hand");
+        var tip = EffectTextures.FingerTip;
+        hand.Transform.LocalPosition = new Vector3((0.5f - tip.X) * size, (0.5f - tip.Y) * size, 0f);
+        hand.Transform.LocalScale = new Vector3(size, size, size);
+        hand.AddComponent<MeshHolder>().Mesh = MeshFactory.Quad("ghost finger");
+        hand.AddComponent<MeshRenderer>().Material = new Material("ghost finger", Color.White, MaterialKind.Transparent) { Texture = EffectTextures.Finger() };
+        return hand;
+    }
+
+    /// <summary>
+    /// A glow for a rack's landing deck on <paramref name="target"/>: a flat ring of light <paramref name="radius"/>
+    /// across lying on the target's plane, additive, white (tint it with the material's colour, which is its own).
+    /// </summary>
+    public static SceneObject PadGlow(SceneObject target, float radius)
+    {
+        var glow = Child(target, "glow");
+        glow.AddComponent<MeshHolder>().Mesh = MeshFactory.Disc(radius, 48, "pad glow");
+        glow.AddComponent<MeshRenderer>().Material = new Material("pad glow", Color.White, MaterialKind.Additive) { Texture = EffectTextures.Ring() };
+        return glow;
+    }
+
     /// <summary>The picture of the background quad behind the board.</summary>
     public static Texture SkyTexture() => EffectTextures.Sky();
 

@@ -49,12 +49,56 @@ public static class EffectTextures
         return new Color(1f, 1f, 1f, Math.Clamp(ring + halo, 0f, 1f));
     });
 
+    /// <summary>
+    /// A pointing hand, white with a dark outline and a soft shadow, its index finger pointing up: the tip is at
+    /// <see cref="FingerTip"/> in texture coordinates.
+    /// </summary>
+    public static Texture Finger() => new Texture(128, 128, "finger").Fill((u, v) =>
+    {
+        var d = Hand(u, v);
+        if (d < 0f) return new Color(0.98f, 0.97f, 0.95f, 0.96f);
+        if (d < 0.022f) return new Color(0.22f, 0.2f, 0.22f, 0.95f);
+        var shadow = Hand(u - 0.025f, v + 0.03f);
+        return shadow < 0.02f ? new Color(0f, 0f, 0f, 0.28f * Math.Clamp(1f - shadow / 0.02f, 0f, 1f) + 0.1f) : Color.Clear;
+    });
+
+    /// <summary>The fingertip of <see cref="Finger"/>, in texture coordinates.</summary>
+    public static readonly System.Numerics.Vector2 FingerTip = new(0.4f, 0.955f);
+
     /// <summary>The sky from a warm glow at the bottom to a clear blue at the top.</summary>
     public static Texture Sky() => new Texture(4, 256, "day sky").Fill((_, v) =>
     {
         var low = Color.Lerp(new Color(1f, 0.86f, 0.7f), new Color(0.98f, 0.74f, 0.62f), MathF.Min(1f, v * 3f));
         return Color.Lerp(low, new Color(0.36f, 0.56f, 0.88f), MathF.Pow(Math.Clamp((v - 0.2f) / 0.8f, 0f, 1f), 0.8f));
     });
+
+    /// <summary>Signed distance to the hand's outline (negative inside): the index finger, the fist below it, the
+    /// thumb and the knuckles of the curled fingers.</summary>
+    private static float Hand(float u, float v)
+    {
+        var finger = Capsule(u, v, 0.4f, 0.42f, 0.4f, 0.87f, 0.085f);
+        var fist = RoundedBox(u - 0.52f, v - 0.27f, 0.19f, 0.16f, 0.08f);
+        var thumb = Capsule(u, v, 0.33f, 0.27f, 0.24f, 0.43f, 0.065f);
+        var knuckles = MathF.Min(Circle(u, v, 0.53f, 0.43f, 0.07f), MathF.Min(Circle(u, v, 0.64f, 0.41f, 0.065f), Circle(u, v, 0.73f, 0.37f, 0.06f)));
+        return MathF.Min(MathF.Min(finger, fist), MathF.Min(thumb, knuckles));
+    }
+
+    private static float Capsule(float u, float v, float ax, float ay, float bx, float by, float r)
+    {
+        var (px, py, dx, dy) = (u - ax, v - ay, bx - ax, by - ay);
+        var t = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
+        var (ex, ey) = (px - dx * t, py - dy * t);
+        return MathF.Sqrt(ex * ex + ey * ey) - r;
+    }
+
+    private static float RoundedBox(float x, float y, float halfWidth, float halfHeight, float r)
+    {
+        var qx = MathF.Abs(x) - halfWidth + r;
+        var qy = MathF.Abs(y) - halfHeight + r;
+        return MathF.Sqrt(MathF.Pow(MathF.Max(qx, 0f), 2f) + MathF.Pow(MathF.Max(qy, 0f), 2f)) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
+    }
+
+    private static float Circle(float u, float v, float x, float y, float r) => MathF.Sqrt((u - x) * (u - x) + (v - y) * (v - y)) - r;
 
     private static float Radius(float u, float v)
     {

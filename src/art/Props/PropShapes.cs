@@ -71,37 +71,52 @@ internal static class PropShapes
         return builder.Build("node");
     }
 
+    /// <summary>Top of a rack's landing deck, just under its end marker.</summary>
+    internal const float DeckTop = 1.6f;
+
+    /// <summary>Half the width of a rack's landing deck.</summary>
+    internal const float DeckSize = 0.8f;
+
+    /// <summary>Top of the peg in the middle of the deck, where a landed star's hub comes to rest.</summary>
+    internal const float PegTop = 2.12f;
+
     /// <summary>
-    /// A stand for a blade, its root at the middle of its base: a base (round for id 1, square for id 2, a
-    /// hexagon for any other), a post, and a cradle whose rim is <see cref="RackHeight"/> above the root. The post
-    /// and cradle map u around and v up; the base maps straight down.
+    /// A landing pad for a blade, its root at the middle of its foot: a foot and a stout column carry a wide deck
+    /// (round for id 1, square for id 2, six-sided for any other) whose raised rim rings a target, with a peg in the
+    /// middle for the star's hub. Seen from above it is the deck that shows, printed with the target; the deck maps
+    /// straight down into the left half of the texture, the foot, column and peg round and up into the right half.
     /// </summary>
     internal static Mesh Rack(int id)
     {
         var builder = new ArtMeshBuilder();
-        const int sides = 36;
-        var corners = id switch { 1 => sides, 2 => 4, _ => 6 };
-        var baseRadius = id == 2 ? 0.5f : 0.44f;
-        var baseOutline = Enumerable.Range(0, corners).Select(k =>
+        var corners = id switch { 1 => 48, 2 => 4, _ => 6 };
+        // A square of half width s has its corners s·√2 out; its print reaches its sides.
+        var half = id == 2 ? 0.85f : 1f;
+        var reach = id == 2 ? half * MathF.Sqrt(2f) : 1f;
+        var turn = corners == 4 ? MathF.PI / 4f : 0f;
+        Vector3[] Shape(float size, float y) => Enumerable.Range(0, corners).Select(k =>
         {
-            var (sin, cos) = MathF.SinCos(2f * MathF.PI * k / corners + (corners == 4 ? MathF.PI / 4f : 0f));
-            return new Vector2(cos * baseRadius, sin * baseRadius);
+            var (sin, cos) = MathF.SinCos(2f * MathF.PI * k / corners + turn);
+            return new Vector3(cos * size * reach, y, sin * size * reach);
         }).ToArray();
-        builder.Prism(baseOutline, 0f, 0.12f, p => new Vector2(0.5f + p.X, 0.5f + p.Y), new Vector2(0f, 0f), new Vector2(1f, 0.08f));
-        // A second, smaller step gives the base some shape.
-        builder.Prism(baseOutline.Select(p => p * 0.72f).ToArray(), 0.11f, 0.2f, p => new Vector2(0.5f + p.X, 0.5f + p.Y), new Vector2(0f, 0f), new Vector2(1f, 0.08f));
-
-        Vector3[] Circle(float r, float y) => Enumerable.Range(0, sides).Select(k =>
+        Vector3[] Circle(float r, float y, int sides) => Enumerable.Range(0, sides).Select(k =>
         {
             var (sin, cos) = MathF.SinCos(2f * MathF.PI * k / sides);
             return new Vector3(cos * r, y, sin * r);
         }).ToArray();
-        Vector3[] Pole(float y) => Enumerable.Repeat(new Vector3(0f, y, 0f), sides).ToArray();
-        Vector2 Around(int ring, int k, Vector3 p) => new((float)k / sides, p.Y / RackHeight);
-        Vector2 TopDown(int ring, int k, Vector3 p) => new(0.5f + p.X, 0.5f + p.Z);
-        builder.Loft([Pole(0.15f), Circle(0.075f, 0.15f), Circle(0.06f, 1.4f), Circle(0.11f, 1.48f), Pole(1.48f)], Around);
-        // The cradle: a shallow cup with a thick rim for the star to land in, printed from above like the base.
-        builder.Loft([Pole(1.45f), Circle(0.12f, 1.45f), Circle(0.32f, 1.62f), Circle(0.36f, RackHeight), Circle(0.29f, RackHeight), Circle(0.1f, 1.58f), Pole(1.58f)], TopDown);
+        Vector3[] Pole(float y, int n) => Enumerable.Repeat(new Vector3(0f, y, 0f), n).ToArray();
+        Vector2 Print(int ring, int k, Vector3 p) => new(0.25f + p.X / (4f * DeckSize * half), 0.5f + p.Z / (2f * DeckSize * half));
+        Func<int, int, Vector3, Vector2> Around(int sides) => (ring, k, p) => new(0.5f + 0.5f * k / sides, p.Y / PegTop);
+
+        builder.Loft([Pole(0f, corners), Shape(0.62f, 0f), Shape(0.62f, 0.07f), Shape(0.5f, 0.13f), Pole(0.13f, corners)], Around(corners), flat: corners != 48);
+        builder.Loft([Pole(0.1f, 24), Circle(0.26f, 0.1f, 24), Circle(0.19f, 1.18f, 24), Circle(0.22f, 1.32f, 24), Pole(1.32f, 24)], Around(24));
+        // The deck: a bevel under it, a wall, a raised rim and a shallow tray inside the rim.
+        builder.Loft(
+        [
+            Pole(1.3f, corners), Shape(0.45f, 1.3f), Shape(DeckSize, 1.46f), Shape(DeckSize, 1.55f), Shape(DeckSize * 0.92f, DeckTop),
+            Shape(DeckSize * 0.82f, DeckTop), Shape(DeckSize * 0.8f, 1.56f), Pole(1.56f, corners),
+        ], Print, flat: corners != 48);
+        builder.Loft([Pole(1.55f, 16), Circle(0.05f, 1.55f, 16), Circle(0.035f, PegTop - 0.08f, 16), Circle(0.07f, PegTop - 0.04f, 16), Circle(0.045f, PegTop, 16), Pole(PegTop, 16)], Around(16));
         return builder.Build($"rack {id}");
     }
 
@@ -148,19 +163,51 @@ internal static class PropShapes
         return builder.Build("base plate");
     }
 
-    /// <summary>A wooden board 1 × 0.15 × 1 centred on its origin, edges chamfered; the top maps the whole texture.</summary>
-    internal static Mesh ChoppingBoard()
+    /// <summary>World length of one black and one yellow stripe of a chopping board's hazard edge.</summary>
+    internal const float HazardPeriod = 0.5f;
+
+    /// <summary>
+    /// A wooden board on a unit footprint (x and z from −0.5 to 0.5), from <paramref name="bottom"/> to
+    /// <paramref name="top"/>, to be stretched to <paramref name="footprint"/> by its object's scale: its sides and a
+    /// band round its top are painted with yellow and black hazard stripes, measured in world units for that footprint
+    /// so that every board's stripes have the same width. The wood maps into the texture's lower three quarters, the
+    /// stripes along its top quarter (repeating in u).
+    /// </summary>
+    internal static Mesh ChoppingBoard(Vector2 footprint, float bottom, float top)
     {
+        var size = new Vector2(MathF.Max(footprint.X, 0.05f), MathF.Max(footprint.Y, 0.05f));
+        var band = MathF.Min(0.13f, 0.2f * MathF.Min(size.X, size.Y));
+        var inset = new Vector2(0.5f - band / size.X, 0.5f - band / size.Y);
         var builder = new ArtMeshBuilder();
-        const float h = 0.5f, y = 0.075f, c = 0.03f;
-        Vector3[] Ring(float inset, float height)
+        builder.BeginPiece();
+        Vector2 Wood(float x, float z) => new(0.5f + x, (0.5f + z) * 0.74f);
+        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
         {
-            var e = h - inset;
-            return [new(e, height, -e), new(e, height, e), new(-e, height, e), new(-e, height, -e)];
+            builder.NewGroup();
+            builder.Quad(builder.Vertex(a, ua), builder.Vertex(b, ub), builder.Vertex(c, uc), builder.Vertex(d, ud));
         }
-        Vector3[] Pole(float height) => Enumerable.Repeat(new Vector3(0f, height, 0f), 4).ToArray();
-        Vector2 TopDown(int ring, int k, Vector3 p) => new(0.5f + p.X / (2f * h), 0.5f + p.Z / (2f * h));
-        builder.Loft([Pole(-y), Ring(c, -y), Ring(0f, -y + c), Ring(0f, y - c), Ring(c, y), Pole(y)], TopDown, flat: true);
+        // The wood inside the band, and the underside.
+        Face(new(-inset.X, top, -inset.Y), new(-inset.X, top, inset.Y), new(inset.X, top, inset.Y), new(inset.X, top, -inset.Y),
+            Wood(-inset.X, -inset.Y), Wood(-inset.X, inset.Y), Wood(inset.X, inset.Y), Wood(inset.X, -inset.Y));
+        Face(new(-0.5f, bottom, -0.5f), new(0.5f, bottom, -0.5f), new(0.5f, bottom, 0.5f), new(-0.5f, bottom, 0.5f),
+            Wood(-0.5f, -0.5f), Wood(0.5f, -0.5f), Wood(0.5f, 0.5f), Wood(-0.5f, 0.5f));
+        // Round the four edges: the band on the top, the side below it; u counts stripes along the edge.
+        Vector2[] outer = [new(-0.5f, -0.5f), new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f)];
+        Vector2[] inner = [new(-inset.X, -inset.Y), new(-inset.X, inset.Y), new(inset.X, inset.Y), new(inset.X, -inset.Y)];
+        const float stripeLow = 0.76f, stripeHigh = 0.99f;
+        for (var e = 0; e < 4; e++)
+        {
+            var (o0, o1, i0, i1) = (outer[e], outer[(e + 1) % 4], inner[e], inner[(e + 1) % 4]);
+            var length = ((o1 - o0) * size).Length() / HazardPeriod;
+            var along = Vector2.Normalize((o1 - o0) * size);
+            float U(Vector2 p) => Vector2.Dot((p - o0) * size, along) / HazardPeriod;
+            Face(new(o0.X, top, o0.Y), new(o1.X, top, o1.Y), new(i1.X, top, i1.Y), new(i0.X, top, i0.Y),
+                new(0f, stripeLow), new(length, stripeLow), new(U(i1), stripeHigh), new(U(i0), stripeHigh));
+            var rise = (stripeHigh - stripeLow) * MathF.Min(1f, (top - bottom) / (band * 3f));
+            Face(new(o0.X, bottom, o0.Y), new(o1.X, bottom, o1.Y), new(o1.X, top, o1.Y), new(o0.X, top, o0.Y),
+                new(0f, stripeHigh - rise), new(length, stripeHigh - rise), new(length, stripeHigh), new(0f, stripeHigh));
+        }
+        builder.EndPiece();
         return builder.Build("chopping board");
     }
 

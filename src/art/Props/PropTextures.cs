@@ -48,17 +48,36 @@ internal static class PropTextures
         return Grey(shade);
     });
 
-    internal static Texture Rack(int id) => new Texture(128, 128, $"rack {id}").Fill((u, v) =>
+    /// <summary>
+    /// A rack's print on its left half: the deck seen from above, a target ringed by the rim, with the id's marks in
+    /// its field (a ring of dots for id 1, stripes for id 2); the measure is round for id 1 and square for id 2, as the
+    /// decks are. The right half is the foot, column and peg: light, with a darker collar at the foot.
+    /// </summary>
+    internal static Texture Rack(int id) => new Texture(512, 256, $"rack {id}").Fill((u, v) =>
     {
-        var n = Smooth(u * 16f, v * 16f, 141);
-        var shade = 0.85f + 0.1f * n;
-        var mark = id switch
+        if (u >= 0.5f)
         {
-            1 => Dots(u * 9f, v * 9f, 142, 0.28f, 1f, 9) > 0.5f,
-            2 => Fraction((u + v) * 6f) < 0.45f,
-            _ => false,
-        };
-        return Grey(mark ? 0.42f : shade);
+            var body = 0.72f + 0.06f * Smooth(u * 40f, v * 12f, 141);
+            return Grey(v < 0.07f ? 0.5f : body);
+        }
+        var x = u * 4f - 1f;
+        var y = v * 2f - 1f;
+        var d = id == 2 ? MathF.Max(MathF.Abs(x), MathF.Abs(y)) : MathF.Sqrt(x * x + y * y);
+        var grain = 0.03f * Smooth(u * 30f, v * 30f, 142);
+        if (d > 0.92f) return Grey(0.55f + grain);
+        if (d > 0.8f) return Grey(0.34f + grain);
+        if (d > 0.74f) return Grey(0.97f);
+        var dark = d < 0.15f || (d > 0.27f && d < 0.4f);
+        if (!dark && d > 0.48f && d < 0.7f)
+        {
+            dark = id switch
+            {
+                1 => RingOfDots(x, y, 0.59f, 10, 0.075f),
+                2 => Fraction((x + y) * 3f) < 0.42f,
+                _ => false,
+            };
+        }
+        return Grey((dark ? 0.34f : 0.97f) + grain);
     });
 
     internal static Texture Steel() => new Texture(64, 64, "steel").Fill((u, v) => Grey(0.75f + 0.2f * Smooth(u * 8f, v * 30f, 151)));
@@ -90,12 +109,33 @@ internal static class PropTextures
         return new Color(grey, grey, grey * 1.05f);
     });
 
-    /// <summary>Pale end-grain wood with a juice groove round the top.</summary>
+    /// <summary>Warm end-grain wood with a juice groove in its lower three quarters (the board's top, darker than the
+    /// table so it stands off it); yellow and black hazard stripes along its top quarter, for the board's edge.</summary>
     internal static Texture ChoppingBoard() => new Texture(256, 256, "chopping board").Fill((u, v) =>
     {
-        var groove = MathF.Abs(MathF.Max(MathF.Abs(u - 0.5f), MathF.Abs(v - 0.5f)) - 0.42f) < 0.012f;
-        var c = Wood(u * 2f, v, 181, new Color(0.86f, 0.66f, 0.42f), new Color(0.74f, 0.52f, 0.3f));
+        if (v >= 0.75f) return Fraction(u * 2f + (v - 0.75f) * 2.3f) < 0.5f ? new Color(0.98f, 0.78f, 0.1f) : new Color(0.12f, 0.11f, 0.1f);
+        var w = v / 0.74f;
+        var groove = MathF.Abs(MathF.Max(MathF.Abs(u - 0.5f), MathF.Abs(w - 0.5f)) - 0.4f) < 0.012f;
+        var c = Wood(u * 2f, w, 181, new Color(0.72f, 0.48f, 0.27f), new Color(0.6f, 0.38f, 0.2f));
         return groove ? (c * 0.72f) with { A = 1f } : c;
+    });
+
+    /// <summary>
+    /// A road's pattern, to be tinted by its blade's colour, with u along the road (one repeat every two widths) and v
+    /// across it: a darker rim at both edges, and the id's marks down the middle, a round dot for id 1 and a slanted
+    /// stripe for id 2; other ids are plain.
+    /// </summary>
+    internal static Texture Road(int id) => new Texture(64, 32, $"road {id}").Fill((u, v) =>
+    {
+        var across = MathF.Abs(v - 0.5f) * 2f;
+        if (across > 0.8f) return Grey(0.62f);
+        var mark = id switch
+        {
+            1 => MathF.Sqrt(MathF.Pow((u - 0.5f) * 2f, 2f) + MathF.Pow(v - 0.5f, 2f)) < 0.24f,
+            2 => Fraction(u * 2f + v) < 0.38f,
+            _ => false,
+        };
+        return Grey(mark ? 0.58f : 1f);
     });
 
     /// <summary>The table: light planks on the left half (its top), dark wood on the right (its rim).</summary>
@@ -125,6 +165,18 @@ internal static class PropTextures
         var x = d.X * cos - d.Y * sin;
         var y = d.X * sin + d.Y * cos;
         return MathF.Abs(x) + MathF.Abs(y);
+    }
+
+    /// <summary>Inside one of <paramref name="count"/> round dots of <paramref name="size"/> on a ring of <paramref name="radius"/>.</summary>
+    private static bool RingOfDots(float x, float y, float radius, int count, float size)
+    {
+        var angle = MathF.Atan2(y, x);
+        var step = 2f * MathF.PI / count;
+        var nearest = MathF.Round(angle / step) * step;
+        var (sin, cos) = MathF.SinCos(nearest);
+        var dx = x - cos * radius;
+        var dy = y - sin * radius;
+        return dx * dx + dy * dy < size * size;
     }
 
     private static Color Grey(float g) => new(g, g, g);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slicepath.Engine;
 
 namespace Slicepath.Art;
@@ -13,8 +14,13 @@ public static class PropsArt
     /// <summary>Radius of the blade's star, tip to centre.</summary>
     public const float StarRadius = PropShapes.StarRadius;
 
-    /// <summary>Height of a rack's cradle above its root: its end marker's place.</summary>
+    /// <summary>Height of a rack's end marker above its root, just over its landing deck.</summary>
     public const float RackHeight = PropShapes.RackHeight;
+
+    /// <summary>Top of a rack's landing deck above its root, and half its width.</summary>
+    public const float RackDeckTop = PropShapes.DeckTop;
+
+    public const float RackDeckSize = PropShapes.DeckSize;
 
     /// <summary>Height of the obstacle's base plate; the obstacle mesh stands on it, both rooted on the ground.</summary>
     public const float PlateHeight = PropShapes.PlateHeight;
@@ -37,7 +43,8 @@ public static class PropsArt
 
     public static Material NodeMaterial() => new("node", new Color(0.55f, 0.56f, 0.6f)) { Texture = PropTextures.Steel(), Smoothness = 0.8f };
 
-    /// <summary>The rack, rooted at the middle of its base; its base's shape is the id's second cue.</summary>
+    /// <summary>The rack, a landing pad rooted at the middle of its foot; its deck's shape is the id's second cue
+    /// (round for 1, square for 2).</summary>
     public static Mesh RackMesh(int id) => PropShapes.Rack(Known(id));
 
     public static Material RackMaterial(int id) =>
@@ -53,8 +60,19 @@ public static class PropsArt
 
     public static Material BasePlateMaterial() => new("base plate", Color.White) { Texture = PropTextures.BasePlate(), Smoothness = 0.3f };
 
-    /// <summary>A unit board, 1 × 0.15 × 1 centred on its origin, for levels to scale.</summary>
-    public static Mesh ChoppingBoardMesh() => PropShapes.ChoppingBoard();
+    /// <summary>A unit board, 1 × 0.15 × 1 centred on its origin, for levels to scale; its hazard stripes are as wide
+    /// as on a board one unit square.</summary>
+    public static Mesh ChoppingBoardMesh() => PropShapes.ChoppingBoard(Vector2.One, -0.075f, 0.075f);
+
+    /// <summary>A unit-footprint board from <paramref name="bottom"/> to <paramref name="top"/> whose hazard stripes
+    /// come out the same width on every board once its object is scaled to <paramref name="footprint"/> (x and z).</summary>
+    public static Mesh ChoppingBoardMesh(Vector2 footprint, float bottom, float top) => PropShapes.ChoppingBoard(footprint, bottom, top);
+
+    /// <summary>The pattern of a road drawn for blade <paramref name="id"/>: dots for 1, stripes for 2, plain for
+    /// others; u repeats every <see cref="RoadRepeat"/> widths along the road.</summary>
+    public static Texture RoadTexture(int id) => PropTextures.Road(Known(id));
+
+    public const float RoadRepeat = 2f;
 
     public static Material ChoppingBoardMaterial() => new("chopping board", Color.White) { Texture = PropTextures.ChoppingBoard(), Smoothness = 0.2f };
 

@@ -83,6 +83,7 @@ public sealed partial class GameControl
         }
 
         CloseBitCollider();
+        LevelBuilt?.Invoke(PlayedLevel);
     }
 
     /// <summary>Gives back the fruits of the level in play at their file positions and resets the shared counters.</summary>
@@ -101,6 +102,7 @@ public sealed partial class GameControl
         SetBladeCounters(data.bitnum);
         SpawnFruits(data, withRotation: false);
         CloseFruitRay();
+        FruitsRebuilt?.Invoke();
     }
 
     // One object of a level record, made from its template as the level file places it; the level editor builds
@@ -199,7 +201,11 @@ public sealed partial class GameControl
     private LevelJsonData? LoadPlayableLevel(int level)
     {
         var data = LevelFile.Load(level);
-        if (data is not null) return data;
+        if (data is not null)
+        {
+            PlayedLevel = level;
+            return data;
+        }
         var stored = Math.Max(levelnum, 1);
         for (var step = 1; step <= stored; step++)
         {
@@ -208,6 +214,7 @@ public sealed partial class GameControl
             data = LevelFile.Load(other);
             if (data is null) continue;
             Log.Warning($"level {LevelFile.ResourcePath(level)} cannot be played; {LevelFile.ResourcePath(other)} is played in its place");
+            PlayedLevel = other;
             return data;
         }
         Log.Error("GameControl: no stored level can be played; the board stays empty");

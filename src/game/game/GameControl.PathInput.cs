@@ -53,7 +53,7 @@ public sealed partial class GameControl
             if (BitMove.CurrentBitFinish != BitMove.AllBitFinish && !levelend) ResetBladesWithRoads();
             // Once every blade has its road nothing can be picked, and switching the stars off here would leave
             // the running blades blind to fruits, obstacles and racks.
-            if (!Cancreate && !levelend) Pick(screen);
+            if (!Cancreate && !levelend && !Pick(screen) && !UiEvents.IsPointerOverUI()) PickMissed?.Invoke();
         }
 
         if (!CurrentBitExists) return;
@@ -77,16 +77,17 @@ public sealed partial class GameControl
         }
     }
 
-    private void Pick(Vector2 screen)
+    /// <summary>Picks the blade whose start marker is under the press; false when none is picked.</summary>
+    private bool Pick(Vector2 screen)
     {
         CloseBitCollider();
         OpenStartCollider();
-        if (!RaycastFromCamera(screen, out var hit) || !hit.SceneObject.CompareTag(GameNames.StartMarkerTag)) return;
+        if (!RaycastFromCamera(screen, out var hit) || !hit.SceneObject.CompareTag(GameNames.StartMarkerTag)) return false;
 
         var touched = hit.Transform.Parent?.SceneObject;
-        if (touched is null) return;
+        if (touched is null) return false;
         var move = touched.GetComponent<BitMove>();
-        if (move is null) return;
+        if (move is null) return false;
         if (move.Haveroad)
         {
             if (CurrentBitExists && CurrentBit == touched)
@@ -97,7 +98,7 @@ public sealed partial class GameControl
             {
                 CloseStartCollider();
                 ShowEndPosEF();
-                return;
+                return false;
             }
         }
 
@@ -114,6 +115,8 @@ public sealed partial class GameControl
         if (CurrentLine() is { } line) line.PositionCount = 0;
         CloseStartCollider();
         ShowEndPosEF();
+        BladePicked?.Invoke(touched);
+        return true;
     }
 
     private void Record(Vector2 screen)
@@ -168,6 +171,7 @@ public sealed partial class GameControl
         }
         levelend = all;
         MultiHaptic.HapTicIfOn(1);
+        RoadHandedOver?.Invoke(CurrentBit!);
     }
 
     private LineRenderer? CurrentLine()

@@ -17,6 +17,9 @@ public sealed partial class GameControl
         UImanager.Find()?.ShowGameOver(iswin);
     }
 
+    /// <summary>Levels lost in a row on the level in play: a win (and so a new level) starts it again at 0.</summary>
+    public int LossesInARow;
+
     public void SetIsWin(bool bo) => iswin = bo;
 
     public void SetLevelEnd(bool end) => levelend = end;
@@ -25,6 +28,7 @@ public sealed partial class GameControl
     /// level drawn at random once the stored ones have all been played.</summary>
     public void NextLevel()
     {
+        LossesInARow = iswin ? 0 : LossesInARow + 1;
         linenum = 0;
         len = 0;
         var level = Preferences.GetInt("Level");

@@ -23,11 +23,12 @@ internal static class GameCanvas
         layout.ReferenceResolution = new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
         layout.MatchWidthOrHeight = 1f;
 
+        // On the empty table, well inside its frame, as a sign painted on it.
         var title = UiBuilder.Label(canvas, "Title", "Slicepath", 80f, Wood);
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 100f));
+        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(420f, 100f));
 
         var startText = UiBuilder.Label(canvas, "StartText", "Draw a road for every blade", 30f, Wood);
-        startText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -225f), new Vector2(520f, 44f));
+        startText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -365f), new Vector2(420f, 44f));
 
         var startBtn = UiBuilder.Button(canvas, "StartBtn", Accent, "Play", 44f, Ink);
         startBtn.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(250f, 96f));

@@ -29,8 +29,23 @@ internal static class GameLook
 
     public static Material NeutralBlade() => Cached("NeutralBlade", () => PropsArt.BladeMaterial(0));
 
-    /// <summary>One rack template serves both ids, so its shape is the neutral one; the material carries the id's pattern.</summary>
-    public static Mesh RackMesh() => Cached("RackMesh", () => PropsArt.RackMesh(0));
+    /// <summary>One rack template serves both ids, so it starts with the neutral shape; the material carries the id's
+    /// pattern and the rack takes its id's shape when it starts (<see cref="RackLook"/>).</summary>
+    public static Mesh RackMesh() => RackMesh(0);
+
+    public static Mesh RackMesh(int id) => Cached($"RackMesh {id}", () => PropsArt.RackMesh(id));
+
+    /// <summary>Where a rack's deck glow lies above the rack's root, and how far it reaches.</summary>
+    public const float RackGlowHeight = PropsArt.RackDeckTop + 0.015f;
+
+    public const float RackGlowRadius = PropsArt.RackDeckSize * 1.35f;
+
+    /// <summary>The road's pattern for a blade id, and the road's width.</summary>
+    public static Texture RoadTexture(int id) => Cached($"RoadTexture {id}", () => PropsArt.RoadTexture(id));
+
+    public const float RoadWidth = 0.26f;
+
+    public const float RoadRepeat = PropsArt.RoadRepeat * RoadWidth;
 
     public static Material RackMaterial(int id) => Cached($"RackMaterial {id}", () => PropsArt.RackMaterial(id));
 
@@ -48,20 +63,21 @@ internal static class GameLook
     /// meets it crashes (a flat board would pass under the spinning star).</summary>
     public const float ChoppingBlockHeight = 0.95f;
 
-    /// <summary>The art's unit board raised into a block <see cref="ChoppingBlockHeight"/> tall, its bottom where the
-    /// flat board's was (a level puts the board's centre 0.075 above the table).</summary>
-    public static Mesh ChoppingBoardMesh() => Cached("ChoppingBoardMesh", () =>
+    /// <summary>The bottom of a chopping board below its centre: a level puts the centre 0.075 above the table.</summary>
+    public const float ChoppingBlockBottom = -0.075f;
+
+    /// <summary>The art's unit board as a block <see cref="ChoppingBlockHeight"/> tall, its bottom where the flat
+    /// board's was, with hazard stripes as wide as on a board one unit square.</summary>
+    public static Mesh ChoppingBoardMesh() => ChoppingBoardMesh(Vector2.One);
+
+    /// <summary>The block for a board scaled to <paramref name="footprint"/> (x and z), whose hazard stripes then come
+    /// out as wide as on every other board; footprints are taken to a hundredth, so a level's few sizes share meshes.</summary>
+    public static Mesh ChoppingBoardMesh(Vector2 footprint)
     {
-        var mesh = PropsArt.ChoppingBoardMesh();
-        var bounds = mesh.Bounds;
-        var bottom = bounds.Center.Y - bounds.Extents.Y;
-        var k = ChoppingBlockHeight / bounds.Size.Y;
-        var vertices = mesh.Vertices;
-        for (var i = 0; i < vertices.Length; i++) vertices[i].Y = bottom + (vertices[i].Y - bottom) * k;
-        mesh.Vertices = vertices;
-        mesh.RecalculateBounds();
-        return mesh;
-    });
+        var size = new Vector2(MathF.Round(footprint.X, 2), MathF.Round(footprint.Y, 2));
+        return Cached(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ChoppingBoardMesh {size.X} {size.Y}"),
+            () => PropsArt.ChoppingBoardMesh(size, ChoppingBlockBottom, ChoppingBlockBottom + ChoppingBlockHeight));
+    }
 
     public static Material ChoppingBoardMaterial() => Cached("ChoppingBoardMaterial", () => PropsArt.ChoppingBoardMaterial());
 

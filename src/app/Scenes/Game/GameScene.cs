@@ -53,6 +53,7 @@ public static class GameScene
         editor.AddComponent<CreateLevel>();
 
         var ui = GameCanvas.Build(control, cutSound);
+        GameTeaching.Build(ui.SceneObject);
         // The level editor's groups go over the game's screens, so they are drawn last.
         Editor.EditorCanvas.Build(editor, ui);
     }

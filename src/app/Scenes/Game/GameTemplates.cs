@@ -22,6 +22,7 @@ internal static class GameTemplates
         control.LinePre = Line(1, GameLook.BladeColor(1));
         control.LinePre2 = Line(2, GameLook.BladeColor(2));
         control.StartPosPre = Marker("start marker", GameNames.StartMarkerTag, StartPickRadius, 0.5f);
+        Pulsing(control.StartPosPre);
         control.EndPosPre = Marker("end marker", GameNames.EndMarkerTag, 0.5f, 3f);
         control.SetPre = [Rack()];
         control.RubPre = Obstacle();
@@ -101,6 +102,15 @@ internal static class GameTemplates
         return marker;
     }
 
+    /// <summary>A start marker's ring swells and its pulse particles burst when it calls for attention.</summary>
+    private static void Pulsing(SceneObject marker)
+    {
+        var pulse = marker.AddComponent<MarkerPulse>();
+        pulse.Ring = marker.Transform.Find("ring");
+        pulse.Burst = marker.Transform.Find(Slicepath.Art.EffectArt.MarkerChildren[2])?.GetComponent<ParticleSystem>();
+    }
+
+    /// <summary>A landing pad; it takes its id's shape when it starts and its deck glows while its blade is busy.</summary>
     public static SceneObject Rack()
     {
         var rack = SceneObject.CreateTemplate("Rack");
@@ -109,6 +119,12 @@ internal static class GameTemplates
         rack.AddComponent<MeshHolder>().Mesh = mesh;
         rack.AddComponent<MeshRenderer>().Material = GameLook.NeutralRack();
         rack.AddComponent<GetID>();
+        var glow = Slicepath.Art.EffectArt.PadGlow(rack, GameLook.RackGlowRadius);
+        glow.Transform.LocalPosition = new Vector3(0f, GameLook.RackGlowHeight, 0f);
+        var look = rack.AddComponent<RackLook>();
+        look.Shape1 = GameLook.RackMesh(1);
+        look.Shape2 = GameLook.RackMesh(2);
+        look.Glow = glow.GetComponent<MeshRenderer>();
         return rack;
     }
 
@@ -162,6 +178,7 @@ internal static class GameTemplates
         var box = board.AddComponent<BoxCollider>();
         box.Center = mesh.Bounds.Center;
         box.Size = mesh.Bounds.Size;
+        board.AddComponent<ChoppingBoardSkin>();
         return board;
     }
 
@@ -169,8 +186,13 @@ internal static class GameTemplates
     {
         var line = SceneObject.CreateTemplate($"Road {id}");
         var renderer = line.AddComponent<LineRenderer>();
-        renderer.Width = 0.18f;
-        renderer.Color = color.WithAlpha(0.9f);
+        renderer.Width = GameLook.RoadWidth;
+        renderer.Color = color;
+        renderer.Texture = GameLook.RoadTexture(id);
+        renderer.TextureLength = GameLook.RoadRepeat;
+        // What the blade has run already stays, faded, so the road ahead stands out.
+        renderer.DimmedColor = color.WithAlpha(0.35f);
+        line.AddComponent<RoadProgress>().BladeId = id;
         // Room for the longest road up front (copies keep it), so drawing never grows the line.
         renderer.PositionCount = GameControl.RoadBufferSize;
         renderer.PositionCount = 0;

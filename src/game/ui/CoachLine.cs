@@ -1,0 +1,53 @@
+using Slicepath.Engine;
+
+/// <summary>
+/// The one line of advice during play (which blade is next, that a hint is on the board): a pill with a caption
+/// that fades in when it is given a text and out when it is told to hide. A new text replaces the old one at once.
+/// </summary>
+public sealed class CoachLine : Behaviour
+{
+    /// <summary>Seconds of a fade in or out.</summary>
+    public const float FadeTime = 0.25f;
+
+    public Text? Caption;
+    public Graphic? Back;
+
+    private float _shown;
+    private bool _showing;
+
+    /// <summary>The text given last; empty once hidden.</summary>
+    public string Current => _showing && Caption is not null ? Caption.Content : "";
+
+    protected override void OnStart()
+    {
+        _shown = 0f;
+        Apply();
+        SceneObject.SetActive(_showing);
+    }
+
+    public void Show(string text)
+    {
+        if (Caption is not null) Caption.Content = text;
+        _showing = true;
+        SceneObject.SetActive(true);
+    }
+
+    public void Hide() => _showing = false;
+
+    protected override void OnUpdate()
+    {
+        var target = _showing ? 1f : 0f;
+        if (_shown == target) return;
+        var step = Time.UnscaledDeltaTime / FadeTime;
+        _shown = _showing ? MathF.Min(1f, _shown + step) : MathF.Max(0f, _shown - step);
+        Apply();
+        if (!_showing && _shown <= 0f) SceneObject.SetActive(false);
+    }
+
+    private void Apply()
+    {
+        var tint = Color.White.WithAlpha(_shown);
+        if (Caption is not null) Caption.Tint = tint;
+        if (Back is not null) Back.Tint = tint;
+    }
+}

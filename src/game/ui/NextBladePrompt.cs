@@ -1,0 +1,82 @@
+using Slicepath.Engine;
+
+/// <summary>
+/// On a board of two blades, once the first blade has its road, names the blade still waiting for one ("Now the
+/// blue (striped) blade") and keeps its start marker pulsing, until a blade is picked, the board ends or another
+/// board comes.
+/// </summary>
+public sealed class NextBladePrompt : Behaviour
+{
+    /// <summary>Seconds between two pulses of the waiting blade's marker.</summary>
+    public const float PulseEvery = 1.6f;
+
+    public CoachLine? Coach;
+
+    private GameControl? _control;
+    private MarkerPulse? _waiting;
+    private float _sincePulse;
+    private string _said = "";
+
+    /// <summary>What the prompt says for the blade of <paramref name="id"/>.</summary>
+    public static string Words(int id) => "Now the " + BladeWords.Name(id) + " blade";
+
+    protected override void OnCreated()
+    {
+        GameControl.RoadHandedOver += OnRoadHandedOver;
+        GameControl.BladePicked += OnBladePicked;
+        GameControl.LevelBuilt += OnLevelBuilt;
+        SelfRotate.Crashed += OnCrashed;
+    }
+
+    protected override void OnDestroyed()
+    {
+        GameControl.RoadHandedOver -= OnRoadHandedOver;
+        GameControl.BladePicked -= OnBladePicked;
+        GameControl.LevelBuilt -= OnLevelBuilt;
+        SelfRotate.Crashed -= OnCrashed;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_waiting is null) return;
+        if (_control is null || !_control || _control.levelend || !_waiting)
+        {
+            Stop();
+            return;
+        }
+        _sincePulse += Time.DeltaTime;
+        if (_sincePulse < PulseEvery) return;
+        _sincePulse = 0f;
+        _waiting.Pulse();
+    }
+
+    private void OnRoadHandedOver(SceneObject blade)
+    {
+        _control = GameControl.Find();
+        if (_control is null || _control.levelend || _control.Bits.Count < 2) return;
+        foreach (var bit in _control.Bits)
+        {
+            if (!bit || bit.GetComponent<BitMove>() is not { Haveroad: false } move) continue;
+            _said = Words(move.刀片ID);
+            Coach?.Show(_said);
+            _waiting = bit.Transform.Find(GameNames.StartMarker)?.SceneObject.GetComponent<MarkerPulse>();
+            _sincePulse = 0f;
+            _waiting?.Pulse();
+            return;
+        }
+    }
+
+    private void OnBladePicked(SceneObject blade) => Stop();
+
+    private void OnLevelBuilt(int level) => Stop();
+
+    private void OnCrashed(SceneObject star, SceneObject other) => Stop();
+
+    private void Stop()
+    {
+        _waiting = null;
+        // The line may say something else by now.
+        if (_said.Length > 0 && Coach is not null && Coach.Current == _said) Coach.Hide();
+        _said = "";
+    }
+}
