@@ -9,6 +9,9 @@ public sealed class RackLook : Behaviour
     /// <summary>Seconds the glow takes to come up or die away.</summary>
     public const float FadeTime = 0.3f;
 
+    /// <summary>The glow at its brightest: added light, so a full one would wash the deck out to white.</summary>
+    public const float Brightness = 0.7f;
+
     public Mesh? Shape1;
     public Mesh? Shape2;
 
@@ -49,8 +52,8 @@ public sealed class RackLook : Behaviour
         Glow.Enabled = _level > 0f;
         if (_level <= 0f) return;
         _time += Time.DeltaTime;
-        var beat = 0.78f + 0.22f * MathF.Sin(_time * 5f);
-        _glow.Color = _color.WithAlpha(_level * beat);
+        var beat = 0.75f + 0.25f * MathF.Sin(_time * 5f);
+        _glow.Color = _color.WithAlpha(Brightness * _level * beat);
     }
 
     /// <summary>A blade of this rack's id is being drawn or runs its road.</summary>

@@ -32,8 +32,16 @@ public sealed class TutorialFinger : Behaviour
     /// <summary>The finger: its root is where the tip points; it faces the camera.</summary>
     public SceneObject? Hand;
 
-    /// <summary>The faint road the finger leaves.</summary>
+    /// <summary>The faint road the finger leaves; it takes the look of the blade's own road line.</summary>
     public LineRenderer? Trail;
+
+    /// <summary>How much of a road's colour the faint road keeps.</summary>
+    public const float TrailFaintness = 0.6f;
+
+    /// <summary>The advice line, and what it says while the finger shows.</summary>
+    public CoachLine? Coach;
+
+    public const string Words = "Drag from the blade to draw its road";
 
     private readonly List<Vector3> _road = [];
     private readonly List<float> _along = [];
@@ -115,10 +123,21 @@ public sealed class TutorialFinger : Behaviour
             Show(false);
             return;
         }
-        RoadFor(control, level);
+        var blade = RoadFor(control, level);
         _time = 0f;
+        if (Trail is not null && blade is not null && LineLook(control, blade) is { } look)
+        {
+            Trail.Width = look.Width;
+            Trail.Texture = look.Texture;
+            Trail.TextureLength = look.TextureLength;
+            _trailColor = look.Color.WithAlpha(look.Color.A * TrailFaintness);
+        }
         Show(_road.Count >= 2);
     }
+
+    /// <summary>The line template of the blade's road.</summary>
+    private static LineRenderer? LineLook(GameControl control, SceneObject blade) =>
+        (blade.GetComponent<BitMove>()?.刀片ID == 2 ? control.LinePre2 : control.LinePre)?.GetComponent<LineRenderer>();
 
     private void OnBladePicked(SceneObject blade) => OnPress();
 
@@ -130,8 +149,8 @@ public sealed class TutorialFinger : Behaviour
     }
 
     /// <summary>The first road of the level's solution from the blade it is drawn for; without one, the first blade
-    /// straight up the board to its far edge.</summary>
-    private void RoadFor(GameControl control, int level)
+    /// straight up the board to its far edge. Returns the blade.</summary>
+    private SceneObject? RoadFor(GameControl control, int level)
     {
         _road.Clear();
         _along.Clear();
@@ -145,7 +164,7 @@ public sealed class TutorialFinger : Behaviour
                 if (bit && bit.GetComponent<BitMove>()?.刀片ID == road.blade) blade = bit;
             }
         }
-        if (blade is null || !blade) return;
+        if (blade is null || !blade) return null;
         var start = blade.Transform.Position with { Y = TrailHeight };
         Add(start);
         if (road is not null)
@@ -156,6 +175,7 @@ public sealed class TutorialFinger : Behaviour
         {
             Add(new Vector3(start.X, TrailHeight, control.OutPos1.Z - 0.8f));
         }
+        return blade;
     }
 
     private void Add(Vector3 p)
@@ -194,6 +214,8 @@ public sealed class TutorialFinger : Behaviour
 
     private void Show(bool on)
     {
+        if (on) Coach?.Show(Words);
+        else if (_showing && Coach is not null && Coach.Current == Words) Coach.Hide();
         _showing = on;
         Hand?.SetActive(on);
         if (Trail is null) return;

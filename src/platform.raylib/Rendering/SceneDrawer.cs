@@ -184,12 +184,14 @@ internal sealed class SceneDrawer : IDisposable
         var bright = SurfaceShader.ToRaylib(line.Color);
         var dimmed = SurfaceShader.ToRaylib(line.DimmedColor);
         var texture = line.Texture;
-        Rlgl.SetTexture(texture is not null && texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault());
+        var textureId = texture is not null && texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var corners = _ribbon.Triangles;
         for (var start = 0; start + 2 < corners.Count; start += TrianglesPerBatch * 3)
         {
             var end = Math.Min(corners.Count - corners.Count % 3, start + TrianglesPerBatch * 3);
+            // A full batch is drawn out and starts again with the default texture: set the line's after the check.
             Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.SetTexture(textureId);
             Rlgl.Begin(RlTriangles);
             for (var i = start; i < end; i++)
             {

@@ -34,6 +34,7 @@ internal static class GameTeaching
         var finger = teaching.AddComponent<TutorialFinger>();
         finger.Hand = hand;
         finger.Trail = trail;
+        finger.Coach = coach;
         teaching.AddComponent<NextBladePrompt>().Coach = coach;
         teaching.AddComponent<MissedPressHint>();
         teaching.AddComponent<SolutionHint>().Coach = coach;
