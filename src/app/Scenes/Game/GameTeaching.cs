@@ -5,7 +5,7 @@ using Slicepath.Engine;
 namespace Slicepath.App.Scenes.Game;
 
 /// <summary>
-/// What teaches the game as it is played: the advice line under the level label, the ghost finger of level 1 and its
+/// What teaches the game as it is played: the advice line under the board, the ghost finger of level 1 and its
 /// faint road, and the object "Teaching" with the parts that listen to play (the finger, the next-blade prompt,
 /// the pulse after a press that picks nothing, the hint after two losses, the fruits' grace when a run restarts).
 /// </summary>
@@ -42,15 +42,15 @@ internal static class GameTeaching
         teaching.SetActive(true);
     }
 
-    /// <summary>A pill under the level label, hidden until it has something to say; it never takes the pointer.</summary>
+    /// <summary>A pill under the board, hidden until it has something to say; it never takes the pointer.</summary>
     private static CoachLine CoachLine(SceneObject canvas)
     {
         var pill = UiBuilder.Element(canvas, "CoachLine");
-        pill.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(470f, 50f));
+        pill.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(470f, 44f));
         var back = pill.AddComponent<Image>();
         back.Color = GameCanvas.Panel;
         back.RaycastTarget = false;
-        var caption = UiBuilder.Caption(pill, "", 28f, GameCanvas.Ink);
+        var caption = UiBuilder.Caption(pill, "", 26f, GameCanvas.Ink);
         caption.RaycastTarget = false;
         var line = pill.AddComponent<CoachLine>();
         line.Caption = caption;
