@@ -53,7 +53,8 @@ public sealed class NextBladePrompt : Behaviour
     private void OnRoadHandedOver(SceneObject blade)
     {
         _control = GameControl.Find();
-        if (_control is null || _control.levelend || _control.Bits.Count < 2) return;
+        // A tap on a marker hands over no road: then nothing has changed to prompt about.
+        if (_control is null || _control.levelend || _control.Bits.Count < 2 || blade.GetComponent<BitMove>() is not { Haveroad: true }) return;
         foreach (var bit in _control.Bits)
         {
             if (!bit || bit.GetComponent<BitMove>() is not { Haveroad: false } move) continue;
