@@ -75,7 +75,7 @@ public sealed class ArtTests : HeadlessTest
         }
     }
 
-    public static TheoryData<string> Props => new() { "blade", "node", "rack 1", "rack 2", "rack 0", "obstacle", "base plate", "chopping board", "play board" };
+    public static TheoryData<string> Props => new() { "blade", "node", "rack 1", "rack 2", "rack 0", "obstacle", "base plate", "chopping board", "long chopping block", "play board" };
 
     [Theory]
     [MemberData(nameof(Props))]
@@ -91,6 +91,7 @@ public sealed class ArtTests : HeadlessTest
             "obstacle" => PropsArt.ObstacleMesh(),
             "base plate" => PropsArt.BasePlateMesh(),
             "chopping board" => PropsArt.ChoppingBoardMesh(),
+            "long chopping block" => PropsArt.ChoppingBoardMesh(new Vector2(0.8f, 6.8f), -0.075f, 0.875f),
             _ => PropsArt.PlayBoardMesh(),
         };
         AssertSound(mesh);
@@ -102,7 +103,14 @@ public sealed class ArtTests : HeadlessTest
         var star = PropsArt.BladeMesh().Bounds;
         Assert.InRange(star.Extents.X, 0.5f, 0.62f);
         Assert.True(star.Size.Y < 0.2f, "the star is flat");
-        Assert.True(MathF.Abs(PropsArt.RackMesh(1).Bounds.Max.Y - PropsArt.RackHeight) < 1e-4f && MathF.Abs(PropsArt.RackMesh(1).Bounds.Min.Y) < 1e-4f);
+        // A landing pad on the ground: its deck just under the end marker, its peg above it where a star comes to rest.
+        foreach (var id in new[] { 0, 1, 2 })
+        {
+            var rack = PropsArt.RackMesh(id);
+            Assert.Equal(0f, rack.Bounds.Min.Y, 4);
+            Assert.True(PropsArt.RackDeckTop < PropsArt.RackHeight && rack.Bounds.Max.Y > PropsArt.RackHeight, $"rack {id} is {rack.Bounds}");
+            Assert.InRange(rack.Bounds.Extents.X, PropsArt.RackDeckSize * 0.8f, PropsArt.RackDeckSize * 1.25f);
+        }
         var obstacle = PropsArt.ObstacleMesh().Bounds;
         Assert.InRange(MathF.Max(obstacle.Size.X, obstacle.Size.Z), 0.7f, 0.95f);
         Assert.InRange(obstacle.Min.Y, PropsArt.PlateHeight - 1e-4f, PropsArt.PlateHeight + 1e-4f);
@@ -118,6 +126,31 @@ public sealed class ArtTests : HeadlessTest
         Assert.All(table.Vertices.Where(p => MathF.Abs(p.X) < 3.5f && MathF.Abs(p.Z) < 6f), p => Assert.True(p.Y <= 1e-5f, $"{p} stands on the play area"));
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.8f, 6.8f)]
+    [InlineData(4.2f, 0.8f)]
+    public void A_chopping_boards_hazard_stripes_are_as_wide_on_every_board_once_it_is_scaled(float x, float z)
+    {
+        var mesh = PropsArt.ChoppingBoardMesh(new Vector2(x, z), -0.075f, 0.875f);
+        Assert.Equal(new Vector3(1f, 0.95f, 1f), mesh.Bounds.Size);
+        // Stripes are counted along u: round the longest edge the count is its world length over one stripe pair.
+        var stripes = mesh.Uv.Max(uv => uv.X);
+        Assert.Equal(MathF.Max(x, z) / 0.5f, stripes, 3);
+        // The wood stays in the lower part of the texture, the stripes in the top quarter.
+        Assert.Contains(mesh.Uv, uv => uv.Y > 0.75f);
+        Assert.Contains(mesh.Uv, uv => uv.Y < 0.74f);
+        Assert.DoesNotContain(mesh.Uv, uv => uv.Y is > 0.74f and < 0.755f);
+    }
+
+    [Fact]
+    public void Roads_carry_their_blades_pattern()
+    {
+        Assert.True(PixelsApart(PropsArt.RoadTexture(1), PropsArt.RoadTexture(2)) > 0.05f);
+        Assert.True(PixelsApart(PropsArt.RoadTexture(1), PropsArt.RoadTexture(0)) > 0.02f);
+        Assert.Equal(0f, PixelsApart(PropsArt.RoadTexture(7), PropsArt.RoadTexture(0)));
+    }
+
     [Fact]
     public void Blade_and_rack_ids_differ_in_colour_and_in_a_second_cue_and_other_ids_are_neutral()
     {
@@ -128,7 +161,7 @@ public sealed class ArtTests : HeadlessTest
             Assert.True(Distance(pair[0].Color, pair[1].Color) > 0.5f, "the two ids are far apart in colour");
             Assert.True(PixelsApart(pair[0].Texture!, pair[1].Texture!) > 0.02f, "the two ids carry different patterns");
         }
-        // The rack's base differs in shape too: round against square.
+        // The rack's deck differs in shape too: round against square.
         Assert.NotEqual(PropsArt.RackMesh(1).Bounds.Size.X, PropsArt.RackMesh(2).Bounds.Size.X, 2);
 
         foreach (var other in new[] { 0, 3, -1, int.MaxValue })
