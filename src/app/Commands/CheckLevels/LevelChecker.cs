@@ -53,13 +53,20 @@ public static class LevelChecker
             return Invalid(number, $"{LevelFileName.Solution(number)} is not a solution: {error}");
         if (solution.roads.Length == 0) return Invalid(number, $"{LevelFileName.Solution(number)} has no roads");
 
-        var result = Play(number, solution, others, width, height, FrameTime);
+        return PlayAtBothRates(number, solution, others, width, height);
+    }
+
+    /// <summary>Plays <paramref name="solution"/> on level <paramref name="number"/> at 60 frames a second and, if it
+    /// is won there, at 120; the result is the first loss, or the win at 60.</summary>
+    internal static LevelCheckResult PlayAtBothRates(int number, LevelSolution solution, IReadOnlyDictionary<int, string> levels, int width, int height)
+    {
+        var result = Play(number, solution, levels, width, height, FrameTime);
         if (!result.Won) return result;
-        var capped = Play(number, solution, others, width, height, CappedFrameTime);
+        var capped = Play(number, solution, levels, width, height, CappedFrameTime);
         return capped.Won ? result : capped with { Line = capped.Line.Replace(": lost (", ": lost at 120 frames a second (", StringComparison.Ordinal) };
     }
 
-    private static LevelCheckResult Play(int number, LevelSolution solution, IReadOnlyDictionary<int, string> levels, int width, int height, float frameTime)
+    internal static LevelCheckResult Play(int number, LevelSolution solution, IReadOnlyDictionary<int, string> levels, int width, int height, float frameTime)
     {
         GameLoop.ResetAll();
         RandomNumbers.Seed(number);
