@@ -30,25 +30,24 @@ public static class LevelLint
     {
         var check = LevelChecker.Check(number, file, others, width, height);
         // A level the checker cannot play (or whose solution it cannot read) has nothing more to lint.
-        if (check.Line.Contains(": invalid (", StringComparison.Ordinal)) return new LevelLintResult(check, [], 0, 0, 0, 0, 0);
-        LevelFile.TryParse(File.ReadAllText(file), out var level, out _);
+        if (check.Line.Contains(": invalid (", StringComparison.Ordinal)) return new LevelLintResult(check, [], 0, [], 0, 0, 0);
+        if (!TryRead(file, out var level, out var solution)) return new LevelLintResult(check, [], 0, [], 0, 0, 0);
         var fruits = level.fruit.Length;
 
         var wins = new List<string>();
         var attempts = LazyRoads.For(level);
-        var meetings = 0;
+        var meetings = new List<string>();
         foreach (var (name, roads) in attempts)
         {
             var played = LevelChecker.Play(number, roads, others, width, height, LevelChecker.FrameTime);
             if (!played.Won)
             {
-                if (played.Line.Contains("crash: blade ", StringComparison.Ordinal)) meetings++;
+                if (played.Line.Contains("crash: blade ", StringComparison.Ordinal)) meetings.Add(name);
                 played = LevelChecker.Play(number, roads, others, width, height, LevelChecker.CappedFrameTime);
             }
             if (played.Won) wins.Add(string.Create(CultureInfo.InvariantCulture, $"{name} ({played.FruitsCut} of {fruits} fruits cut)"));
         }
 
-        var solution = Json.FromJson<LevelSolution>(File.ReadAllText(LevelFileName.SolutionBeside(file)));
         var movedWon = 0;
         var movedAllCut = 0;
         for (var attempt = 0; attempt < MovedTries; attempt++)
@@ -59,6 +58,24 @@ public static class LevelLint
             if (moved.FruitsCut == fruits) movedAllCut++;
         }
         return new LevelLintResult(check, wins, attempts.Count, meetings, movedWon, movedAllCut, MovedTries);
+    }
+
+    /// <summary>The level and its solution as the checker has just read them; false if they changed under it since.</summary>
+    private static bool TryRead(string file, out LevelJsonData level, out LevelSolution solution)
+    {
+        solution = new LevelSolution();
+        level = new LevelJsonData();
+        try
+        {
+            if (!LevelFile.TryParse(File.ReadAllText(file), out level, out _)) return false;
+            if (!Json.TryFromJson<LevelSolution>(File.ReadAllText(LevelFileName.SolutionBeside(file)), out var read, out _)) return false;
+            solution = read;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>A copy of <paramref name="solution"/> with every point moved up to <see cref="Wobble"/> on x and z.</summary>
