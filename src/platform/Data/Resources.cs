@@ -53,6 +53,15 @@ public static class Resources
         return null;
     }
 
+    /// <summary>Whether there is a text resource at the path (registered, or a .json or .txt file), readable or not.</summary>
+    public static bool HasText(string path)
+    {
+        if (!TryNormalize(path, allowEmpty: false, out var normal, out _)) return false;
+        if (Registered.TryGetValue(normal, out var registered)) return registered is string;
+        var stem = Path.Combine(Application.AssetsFolder, normal);
+        return File.Exists(stem + ".json") || File.Exists(stem + ".txt");
+    }
+
     /// <summary>Like <see cref="LoadText"/>, but logs nothing: <paramref name="problem"/> names the resource (and its
     /// file) and says why there is no text, for the caller to report in its own words. A file bigger than
     /// <paramref name="maxBytes"/> or not UTF-8 is refused.</summary>
