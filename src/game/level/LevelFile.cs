@@ -74,7 +74,7 @@ public static class LevelFile
     }
 
     /// <summary>Reads a level that the board can hold, playable or not (the editor puts such a level on the board to
-    /// be mended): JSON of a level record within <see cref="LevelLimits"/>, every entry present looked at.</summary>
+    /// be mended): JSON of a level record within <see cref="LevelLimits"/>.</summary>
     public static bool TryRead(string text, out LevelJsonData data, out string fault)
     {
         data = new LevelJsonData();
@@ -91,9 +91,9 @@ public static class LevelFile
     /// <summary>What makes a level unplayable, or null when it can be played.</summary>
     public static string? Check(LevelJsonData data) => OffLimits(data) ?? Unplayable(data);
 
-    /// <summary>The first array longer than <see cref="LevelLimits.MaxEntries"/>, or value of any entry present that is
-    /// not a finite number, lies off the board, turns more than <see cref="LevelLimits.MaxAngle"/> or has a scale out of
-    /// range; null when there is none.</summary>
+    /// <summary>The first array longer than <see cref="LevelLimits.MaxEntries"/>, or value of an entry that is put on the
+    /// board and is not a finite number, lies off the board, turns more than <see cref="LevelLimits.MaxAngle"/> or has
+    /// a scale out of range; null when there is none.</summary>
     public static string? OffLimits(LevelJsonData data)
     {
         // Arrays written as null read as empty; keep the record usable either way.
@@ -109,15 +109,21 @@ public static class LevelFile
         Fruit?[] fruits = data.fruit;
         Rub?[] rubs = data.rubs;
         AnBan?[] boards = data.anbans;
-        for (var i = 0; i < bits.Length; i++)
+        // The entries that the game or the editor puts on the board; the others are never read, and files from
+        // before these limits may carry them with any values.
+        var bitCount = Math.Clamp(data.bitnum, 0, bits.Length);
+        var setCount = data.bitSet ? sets.Length : 0;
+        var rubCount = Math.Clamp(data.rubnum, 0, rubs.Length);
+        var boardCount = data.haveanban ? boards.Length : 0;
+        for (var i = 0; i < bitCount; i++)
             if (bits[i] is { } b && (Position($"bits[{i}].pos", b.pos) ?? Angles($"bits[{i}].rote", b.rote)) is { } fault) return fault;
-        for (var i = 0; i < sets.Length; i++)
+        for (var i = 0; i < setCount; i++)
             if (sets[i] is { } r && (Position($"bitsets[{i}].pos", r.pos) ?? Angles($"bitsets[{i}].rote", r.rote)) is { } fault) return fault;
         for (var i = 0; i < fruits.Length; i++)
             if (fruits[i] is { } f && (Position($"fruit[{i}].pos", f.pos) ?? Angles($"fruit[{i}].rote", f.rote)) is { } fault) return fault;
-        for (var i = 0; i < rubs.Length; i++)
+        for (var i = 0; i < rubCount; i++)
             if (rubs[i] is { } o && (Position($"rubs[{i}].pos", o.pos) ?? Angles($"rubs[{i}].rote", o.rote)) is { } fault) return fault;
-        for (var i = 0; i < boards.Length; i++)
+        for (var i = 0; i < boardCount; i++)
             if (boards[i] is { } a && (Position($"anbans[{i}].pos", a.pos) ?? Scale($"anbans[{i}].scale", a.scale) ?? Angles($"anbans[{i}].rote", a.rote)) is { } fault) return fault;
         return null;
     }

@@ -26,7 +26,7 @@ public static class TextFile
             var length = stream.CanSeek ? stream.Length : -1;
             if (length > maxBytes)
             {
-                problem = $"it is {Size(length)}, more than the {Size(maxBytes)} such a file can be";
+                problem = string.Create(CultureInfo.InvariantCulture, $"it is {length} bytes, more than the {Size(maxBytes)} such a file can be");
                 return false;
             }
             bytes = ReadAtMost(stream, maxBytes == long.MaxValue ? maxBytes : maxBytes + 1);
@@ -85,9 +85,9 @@ public static class TextFile
     }
 
     private static string Size(long bytes) =>
-        bytes >= 1024 * 1024
-            ? string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024.0 * 1024.0):0.#} MiB")
-            : bytes >= 1024
-                ? string.Create(CultureInfo.InvariantCulture, $"{bytes / 1024.0:0.#} KiB")
+        bytes >= 1024 * 1024 && bytes % (1024 * 1024) == 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024 * 1024)} MiB")
+            : bytes >= 1024 && bytes % 1024 == 0
+                ? string.Create(CultureInfo.InvariantCulture, $"{bytes / 1024} KiB")
                 : string.Create(CultureInfo.InvariantCulture, $"{bytes} bytes");
 }

@@ -55,6 +55,7 @@ public sealed class EditorSaveTests : EditorTest
     [Theory]
     [InlineData("abc")]
     [InlineData("07")]
+    [InlineData("Big-level_2")]
     public void A_level_text_is_used_as_typed_in_the_file_name(string name)
     {
         OpenEditor();
@@ -73,6 +74,14 @@ public sealed class EditorSaveTests : EditorTest
     [InlineData("a/b")]
     [InlineData("/abs")]
     [InlineData("..")]
+    [InlineData("21 ")]
+    [InlineData(" 21")]
+    [InlineData("2\n1")]
+    [InlineData("21\t")]
+    [InlineData("\uFEFF21")]
+    [InlineData("21\u202E")]
+    [InlineData("l\u00E9vel")]
+    [InlineData("a.b")]
     public void A_level_text_that_is_no_file_name_part_writes_nothing_and_says_so(string name)
     {
         var parent = Directory.GetParent(Folder)!.FullName;
@@ -84,7 +93,10 @@ public sealed class EditorSaveTests : EditorTest
         Assert.DoesNotContain(LogSink.Records, r => r.Message.Contains("编辑成功", StringComparison.Ordinal));
         Assert.False(Directory.Exists(Folder) && Directory.EnumerateFileSystemEntries(Folder).Any());
         Assert.Equal(before, Directory.GetFileSystemEntries(parent).Length);
-        Assert.Contains("not a level name", Editor.Status);
+        Assert.Contains("not a level name: use letters, digits, - and _ only", Editor.Status);
+        // Shown on one line, with what cannot be seen spelled out.
+        Assert.DoesNotContain('\n', Editor.Status);
+        Assert.All(Editor.Status, c => Assert.InRange(c, ' ', '~'));
     }
 
     [Fact]
@@ -139,18 +151,22 @@ public sealed class EditorSaveTests : EditorTest
     [Fact]
     public void A_save_that_fails_part_way_leaves_the_earlier_file_as_it_was()
     {
-        // The temporary file's name is longer than file systems allow, while the level's own name is not, so
-        // the write fails after the level was read from the board and before the earlier file is touched —
-        // whoever runs the test (folder permissions do not stop root).
-        var name = new string('7', 215);
+        // The temporary file's path is longer than the system allows, while the level's own path is not, so the
+        // write fails after the level was read from the board and before the earlier file is touched — whoever runs
+        // the test (folder permissions do not stop root).
+        const string name = "7";
+        var deep = Path.Combine(Application.DataFolder, "deep");
+        while (deep.Length + 101 + "/Level_7.json".Length + 50 <= 4090) deep = Path.Combine(deep, new string('d', 100));
+        deep = Path.Combine(deep, new string('e', 4090 - "/Level_7.json".Length - deep.Length - 1));
+        Application.SetStreamingAssetsFolder(deep);
         Directory.CreateDirectory(Folder);
         const string earlier = "{ \"bitnum\": 1 }";
         File.WriteAllText(LevelPath(name), earlier);
         OpenEditor();
         Place("bit1", 0f, -4f);
-        Create.levelfield!.CharacterLimit = 0;
         SaveAs(name);
 
+        Assert.Equal(4090, LevelPath(name).Length);
         Assert.Equal(earlier, File.ReadAllText(LevelPath(name)));
         Assert.Single(LogSink.Records, r => r.Level == LogLevel.Warning && r.Message.Contains(LevelPath(name), StringComparison.Ordinal));
         Assert.Contains("could not be saved", Editor.Status);
