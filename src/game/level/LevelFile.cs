@@ -96,12 +96,7 @@ public static class LevelFile
     /// a scale out of range; null when there is none.</summary>
     public static string? OffLimits(LevelJsonData data)
     {
-        // Arrays written as null read as empty; keep the record usable either way.
-        data.bits ??= [];
-        data.bitsets ??= [];
-        data.fruit ??= [];
-        data.rubs ??= [];
-        data.anbans ??= [];
+        NoNullArrays(data);
         if ((TooMany("bits", data.bits.Length) ?? TooMany("bitsets", data.bitsets.Length) ?? TooMany("fruit", data.fruit.Length)
             ?? TooMany("rubs", data.rubs.Length) ?? TooMany("anbans", data.anbans.Length)) is { } count) return count;
         Bit?[] bits = data.bits;
@@ -131,11 +126,7 @@ public static class LevelFile
     /// <summary>What makes a level the board can hold unplayable, or null when it can be played.</summary>
     public static string? Unplayable(LevelJsonData data)
     {
-        data.bits ??= [];
-        data.bitsets ??= [];
-        data.fruit ??= [];
-        data.rubs ??= [];
-        data.anbans ??= [];
+        NoNullArrays(data);
 
         if (data.bitnum < 1) return $"bitnum is {data.bitnum}: a level needs one or two blades, or it could never end";
         if (data.bitnum > MaxBlades) return $"bitnum is {data.bitnum}: a board holds at most {MaxBlades} blades (two path lines)";
@@ -183,6 +174,16 @@ public static class LevelFile
             }
         }
         return null;
+    }
+
+    // Arrays written as null read as empty; keep a record made in code usable either way.
+    private static void NoNullArrays(LevelJsonData data)
+    {
+        data.bits ??= [];
+        data.bitsets ??= [];
+        data.fruit ??= [];
+        data.rubs ??= [];
+        data.anbans ??= [];
     }
 
     private static string? TooMany(string field, int count) =>
