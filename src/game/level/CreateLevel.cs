@@ -136,5 +136,5 @@ public sealed class CreateLevel : Behaviour
 
     /// <summary>The status line for a name that cannot be used, with the name shown as typed, on one line.</summary>
     public static string NotAName(string name) =>
-        $"'{LevelFileName.Shown(name)}' is not a level name: use letters, digits, - and _ only, such as 21";
+        $"'{LevelFileName.Shown(name)}' is not a level name: only letters, digits, - and _";
 }

@@ -94,7 +94,7 @@ public sealed class EditorSaveTests : EditorTest
         Assert.DoesNotContain(LogSink.Records, r => r.Message.Contains("编辑成功", StringComparison.Ordinal));
         Assert.False(Directory.Exists(Folder) && Directory.EnumerateFileSystemEntries(Folder).Any());
         Assert.Equal(before, Directory.GetFileSystemEntries(parent).Length);
-        Assert.Contains("not a level name: use letters, digits, - and _ only", Editor.Status);
+        Assert.Contains("not a level name: only letters, digits, - and _", Editor.Status);
         // Shown on one line, with what cannot be seen spelled out.
         Assert.DoesNotContain('\n', Editor.Status);
         Assert.All(Editor.Status, c => Assert.InRange(c, ' ', '~'));
