@@ -87,7 +87,7 @@ public static class LevelChecker
         host.LoadScene(GameScene.Name);
         host.RunFrames(1);
         var control = GameControl.Find()!;
-        var panel = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!.GameOverDlg!;
+        var panel = UImanager.Find()!.GameOverDlg!;
 
         GameControl.currentlevel = number;
         // Past the stored levels the game rebuilds the fruits of its drawn level; for a level checked under its own
@@ -120,7 +120,7 @@ public static class LevelChecker
     {
         foreach (var bit in control.Bits)
         {
-            var star = bit.Transform.Find(GameControl.StarPath)?.SceneObject.GetComponent<SelfRotate>();
+            var star = bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>();
             if (star is { checkend: false }) return $"blade {bit.GetComponent<BitMove>()?.刀片ID} off its rack";
         }
         return "lost without a crash or a blade off its rack";
@@ -131,9 +131,9 @@ public static class LevelChecker
         var p = other.Transform.Position;
         var what = other.Tag switch
         {
-            "rub" => "obstacle",
-            "anban" => "chopping board",
-            "bitchild" => $"blade {other.Transform.Root.SceneObject.GetComponent<BitMove>()?.刀片ID}",
+            GameNames.ObstacleTag => "obstacle",
+            GameNames.ChoppingBoardTag => "chopping board",
+            GameNames.StarTag => $"blade {other.Transform.Root.SceneObject.GetComponent<BitMove>()?.刀片ID}",
             _ => other.Name,
         };
         return string.Create(CultureInfo.InvariantCulture, $"{what} at ({p.X:0.##}, {p.Z:0.##})");
