@@ -88,8 +88,10 @@ public static class FileStore
         return false;
     }
 
-    internal static bool TryWriteTextsTogether(IReadOnlyList<(string Path, string Text)> files, [NotNullWhen(false)] out string? problem)
+    /// <summary>Like <see cref="WriteTextsTogether"/>, but logs nothing: <paramref name="problem"/> says what failed.</summary>
+    public static bool TryWriteTextsTogether(IReadOnlyList<(string Path, string Text)> files, [NotNullWhen(false)] out string? problem)
     {
+        ArgumentNullException.ThrowIfNull(files);
         var targets = new string[files.Count];
         var before = new byte[]?[files.Count];
         var temporaries = new List<string>();

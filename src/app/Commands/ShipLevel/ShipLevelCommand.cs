@@ -53,9 +53,9 @@ public static class ShipLevelCommand
         var target = Path.Combine(folder, LevelFileName.Level(request.Number));
         var existed = File.Exists(target);
         // Both or neither: a level beside a solution that is not its own would fail the checker.
-        if (!FileStore.WriteTextsTogether([(Path.Combine(folder, LevelFileName.Solution(request.Number)), solution), (target, level)]))
+        if (!FileStore.TryWriteTextsTogether([(Path.Combine(folder, LevelFileName.Solution(request.Number)), solution), (target, level)], out var problem))
         {
-            output.WriteLine($"--ship-level: could not write into {folder} (see the log line above); nothing there was changed");
+            output.WriteLine($"--ship-level: could not write into {folder}: {problem}; nothing there was changed");
             return 2;
         }
         output.WriteLine($"--ship-level: shipped as {target}{(existed ? ", replacing the level that was there" : "")}, with {LevelFileName.Solution(request.Number)}");
