@@ -43,26 +43,11 @@ public sealed class LevelLintTests : GameTest
         // Decided by the meeting: a pairing of lazy roads that is lost to the two blades meeting, though each of the
         // two roads wins that board when its blade runs alone.
         var decided = new List<int>();
-        var folder = Directory.CreateTempSubdirectory("slicepath-alone-").FullName;
-        try
+        foreach (var result in ShippedLint.Value.Where(r => r.LazyMeetings.Count > 0))
         {
-            foreach (var result in ShippedLint.Value.Where(r => r.LazyMeetings.Count > 0))
-            {
-                var level = Read(result.Check.Level);
-                foreach (var pairing in result.LazyMeetings)
-                {
-                    var kinds = pairing.Split(" + ");
-                    if (WinsAlone(folder, level, 0, kinds[0]) && WinsAlone(folder, level, 1, kinds[1]))
-                    {
-                        decided.Add(result.Check.Level);
-                        break;
-                    }
-                }
-            }
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
+            var level = Read(result.Check.Level);
+            if (result.LazyMeetings.Select(p => p.Split(" + ")).Any(k => WinsAlone(level, 0, k[0]) && WinsAlone(level, 1, k[1])))
+                decided.Add(result.Check.Level);
         }
         Assert.True(decided.Count >= 3, $"decided by the meeting: {string.Join(", ", decided)}");
     }
@@ -158,17 +143,14 @@ public sealed class LevelLintTests : GameTest
     }
 
     /// <summary>Whether the lazy road of one kind wins the board with only that blade (and its rack) on it.</summary>
-    private static bool WinsAlone(string folder, LevelJsonData level, int blade, string kind)
+    private static bool WinsAlone(LevelJsonData level, int blade, string kind)
     {
         var bit = level.bits[blade];
         var alone = Json.FromJson<LevelJsonData>(Json.ToJson(level));
         alone.bitnum = 1;
         alone.bits = [bit];
         alone.bitsets = level.bitsets.Where(r => r.id == bit.id).ToArray();
-        var file = Path.Combine(folder, "Level_1.json");
-        File.WriteAllText(file, Json.ToJson(alone, pretty: true));
         var road = new LevelSolution { roads = [LazyRoads.Road(alone, bit, kind)] };
-        File.WriteAllText(Path.Combine(folder, LevelFileName.Solution(1)), Json.ToJson(road, pretty: true));
-        return LevelChecker.Check(1, file, LevelFileName.LevelsIn(folder)).Won;
+        return LevelChecker.Check(1, Json.ToJson(alone, pretty: true), road).Won;
     }
 }

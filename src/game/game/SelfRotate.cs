@@ -56,9 +56,9 @@ public sealed class SelfRotate : Behaviour
     {
         if (CreateLevel.IsEditMode) return;
         var obj = other.SceneObject;
-        if (obj.CompareTag("fruit")) Cut(other);
-        else if (obj.CompareTag("bitchild") || obj.CompareTag("rub") || obj.CompareTag("anban")) Crash(other);
-        else if (obj.CompareTag("endefc")) Arrive(obj);
+        if (obj.CompareTag(GameNames.FruitTag)) Cut(other);
+        else if (obj.CompareTag(GameNames.StarTag) || obj.CompareTag(GameNames.ObstacleTag) || obj.CompareTag(GameNames.ChoppingBoardTag)) Crash(other);
+        else if (obj.CompareTag(GameNames.EndMarkerTag)) Arrive(obj);
     }
 
     private void Cut(Collider fruitCollider)
@@ -78,7 +78,7 @@ public sealed class SelfRotate : Behaviour
 
         var hull = fruit.Slice(point, normal, new TextureRegion(0f, 0f, 1f, 1f), material);
         if (hull is null) return;
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(1);
+        MultiHaptic.HapTicIfOn(1);
 
         var lower = hull.CreateLowerHull(fruit, material);
         var upper = hull.CreateUpperHull(fruit, material);
@@ -127,7 +127,7 @@ public sealed class SelfRotate : Behaviour
     private void Crash(Collider other)
     {
         var obj = other.SceneObject;
-        if (obj.CompareTag("bitchild"))
+        if (obj.CompareTag(GameNames.StarTag))
         {
             var d = Normalized(other.Transform.Position - Transform.Position);
             if (!AddForce)
@@ -153,7 +153,7 @@ public sealed class SelfRotate : Behaviour
             control.Gameover();
         }
         Blade()?.Gameover();
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(2);
+        MultiHaptic.HapTicIfOn(2);
         Invoke(nameof(HT), 0.05f);
     }
 
@@ -223,7 +223,7 @@ public sealed class SelfRotate : Behaviour
     /// <summary>The longer buzz shortly after a crash.</summary>
     public void HT()
     {
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(3);
+        MultiHaptic.HapTicIfOn(3);
     }
 
     /// <summary>Swells the end marker of this blade's racks.</summary>

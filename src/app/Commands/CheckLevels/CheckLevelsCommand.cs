@@ -35,16 +35,19 @@ public static class CheckLevelsCommand
                 {
                     output.WriteLine(result.Check.Line);
                     if (result.Line.Length > 0) output.WriteLine(result.Line);
+                    output.Flush();
                     allWon &= result.Won;
                 }
             }
             else
             {
-                foreach (var result in LevelChecker.CheckFolder(folder))
+                // Each line as soon as its level is decided: a long run shows how far it got.
+                LevelChecker.CheckFolder(folder, decided: result =>
                 {
                     output.WriteLine(result.Line);
+                    output.Flush();
                     allWon &= result.Won;
-                }
+                });
             }
         }
         finally

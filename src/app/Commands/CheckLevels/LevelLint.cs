@@ -19,19 +19,32 @@ public static class LevelLint
     public const int MovedTries = 6;
 
     /// <summary>Lints every level of <paramref name="folder"/> in level order, one after the other as they are asked
-    /// for (a folder takes a while: the command prints each level as it comes).</summary>
+    /// for (a folder takes a while: the command prints each level as it comes). A level whose lint breaks down in a
+    /// way nobody foresaw is reported as failed and the others are still linted.</summary>
     public static IEnumerable<LevelLintResult> CheckFolder(string folder, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
-        var files = LevelFileName.LevelsIn(folder);
-        foreach (var (number, file) in files) yield return Check(number, file, files, width, height);
+        foreach (var (number, file) in LevelFileName.LevelsIn(folder))
+        {
+            LevelLintResult result;
+            try
+            {
+                result = Check(number, file, width, height);
+            }
+            catch (Exception e)
+            {
+                result = NotLinted(LevelChecker.Failed(number, e));
+            }
+            yield return result;
+        }
     }
 
-    public static LevelLintResult Check(int number, string file, IReadOnlyDictionary<int, string> others, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    public static LevelLintResult Check(int number, string file, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
-        var check = LevelChecker.Check(number, file, others, width, height);
-        // A level the checker cannot play (or whose solution it cannot read) has nothing more to lint.
-        if (check.Line.Contains(": invalid (", StringComparison.Ordinal)) return new LevelLintResult(check, [], 0, [], 0, 0, 0);
-        if (!TryRead(file, out var level, out var solution)) return new LevelLintResult(check, [], 0, [], 0, 0, 0);
+        var check = LevelChecker.Check(number, file, width, height);
+        // A level the checker refused (or whose solution it refused) has nothing more to lint.
+        if (!LevelFile.TryReadText(file, out var text, out _) || !LevelFile.TryParse(text, out var level, out _)) return NotLinted(check);
+        var solutionFile = Path.Combine(Path.GetDirectoryName(file) ?? ".", LevelFileName.Solution(number));
+        if (!File.Exists(solutionFile) || !SolutionFile.TryReadFile(solutionFile, out var solution, out _)) return NotLinted(check);
         var fruits = level.fruit.Length;
 
         var wins = new List<string>();
@@ -39,11 +52,11 @@ public static class LevelLint
         var meetings = new List<string>();
         foreach (var (name, roads) in attempts)
         {
-            var played = LevelChecker.Play(number, roads, others, width, height, LevelChecker.FrameTime);
+            var played = LevelChecker.Play(number, text, roads, width, height, LevelChecker.FrameTime);
             if (!played.Won)
             {
                 if (played.Line.Contains("crash: blade ", StringComparison.Ordinal)) meetings.Add(name);
-                played = LevelChecker.Play(number, roads, others, width, height, LevelChecker.CappedFrameTime);
+                played = LevelChecker.Play(number, text, roads, width, height, LevelChecker.CappedFrameTime);
             }
             if (played.Won) wins.Add(string.Create(CultureInfo.InvariantCulture, $"{name} ({played.FruitsCut} of {fruits} fruits cut)"));
         }
@@ -52,7 +65,7 @@ public static class LevelLint
         var movedAllCut = 0;
         for (var attempt = 0; attempt < MovedTries; attempt++)
         {
-            var moved = LevelChecker.PlayAtBothRates(number, Moved(solution, number * 100 + attempt), others, width, height);
+            var moved = LevelChecker.Check(number, text, Moved(solution, number * 100 + attempt), width, height);
             if (!moved.Won) continue;
             movedWon++;
             if (moved.FruitsCut == fruits) movedAllCut++;
@@ -60,23 +73,7 @@ public static class LevelLint
         return new LevelLintResult(check, wins, attempts.Count, meetings, movedWon, movedAllCut, MovedTries);
     }
 
-    /// <summary>The level and its solution as the checker has just read them; false if they changed under it since.</summary>
-    private static bool TryRead(string file, out LevelJsonData level, out LevelSolution solution)
-    {
-        solution = new LevelSolution();
-        level = new LevelJsonData();
-        try
-        {
-            if (!LevelFile.TryParse(File.ReadAllText(file), out level, out _)) return false;
-            if (!Json.TryFromJson<LevelSolution>(File.ReadAllText(LevelFileName.SolutionBeside(file)), out var read, out _)) return false;
-            solution = read;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    private static LevelLintResult NotLinted(LevelCheckResult check) => new(check, [], 0, [], 0, 0, 0);
 
     /// <summary>A copy of <paramref name="solution"/> with every point moved up to <see cref="Wobble"/> on x and z.</summary>
     public static LevelSolution Moved(LevelSolution solution, int seed)
