@@ -40,11 +40,12 @@ public static class LevelLint
 
     public static LevelLintResult Check(int number, string file, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
-        var check = LevelChecker.Check(number, file, width, height);
-        // A level the checker refused (or whose solution it refused) has nothing more to lint.
-        if (!LevelFile.TryReadText(file, out var text, out _) || !LevelFile.TryParse(text, out var level, out _)) return NotLinted(check);
-        var solutionFile = Path.Combine(Path.GetDirectoryName(file) ?? ".", LevelFileName.Solution(number));
-        if (!File.Exists(solutionFile) || !SolutionFile.TryReadFile(solutionFile, out var solution, out _)) return NotLinted(check);
+        // A level or solution the game's reader refuses has nothing to lint; the checker says what is wrong with it.
+        var solutionFile = LevelFileName.SolutionBeside(file);
+        if (!LevelFile.TryReadText(file, out var text, out _) || !LevelFile.TryParse(text, out var level, out _)
+            || !File.Exists(solutionFile) || !SolutionFile.TryReadFile(solutionFile, out var solution, out _))
+            return NotLinted(LevelChecker.Check(number, file, width, height));
+        var check = LevelChecker.Check(number, text, solution, width, height);
         var fruits = level.fruit.Length;
 
         var wins = new List<string>();
