@@ -24,35 +24,20 @@ public static class LevelFile
     /// <summary>Resource path of the recorded solution beside a stored level (Level_N.solution.json).</summary>
     public static string SolutionResourcePath(int level) => "LevelData/" + Path.GetFileNameWithoutExtension(LevelFileName.Solution(level));
 
-    /// <summary>The recorded roads of stored level <paramref name="level"/>, or null (logged) when there are none or
-    /// they cannot be read. Every road has at least two points and every point is a finite number.</summary>
+    /// <summary>The recorded roads of stored level <paramref name="level"/>, or null (logged, naming the file and
+    /// the fault) when there are none or they cannot be used; read and checked as the level checker reads them.</summary>
     public static LevelSolution? LoadSolution(int level)
     {
         var path = SolutionResourcePath(level);
-        var text = Resources.LoadText(path);
-        if (text is null) return null;
-        if (!Json.TryFromJson<LevelSolution>(text, out var solution, out var error))
+        if (!Resources.TryLoadText(path, LevelLimits.MaxFileBytes, out var text, out var problem))
         {
-            Log.Warning($"solution {path}: not a solution: {error}");
+            Log.Warning($"solution {path}: {problem}");
             return null;
         }
-        solution.roads ??= [];
-        for (var r = 0; r < solution.roads.Length; r++)
+        if (!SolutionFile.TryParse(text, out var solution, out var fault))
         {
-            var points = solution.roads[r]?.points;
-            if (points is null || points.Length < 2)
-            {
-                Log.Warning($"solution {path}: roads[{r}] has {points?.Length ?? 0} points, not a road");
-                return null;
-            }
-            for (var p = 0; p < points.Length; p++)
-            {
-                if (NonFinite($"roads[{r}].points[{p}]", points[p]) is { } fault)
-                {
-                    Log.Warning($"solution {path}: {fault}");
-                    return null;
-                }
-            }
+            Log.Warning($"solution {path}: {fault}");
+            return null;
         }
         return solution;
     }
