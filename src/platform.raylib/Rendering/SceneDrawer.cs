@@ -186,13 +186,17 @@ internal sealed class SceneDrawer : IDisposable
         var texture = line.Texture;
         var textureId = texture is not null && texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var corners = _ribbon.Triangles;
+        // Each line starts a draw of its own: a texture set while the batch still holds another line's triangles
+        // would open a draw of the wrong kind of primitive.
+        Rlgl.DrawRenderBatchActive();
         for (var start = 0; start + 2 < corners.Count; start += TrianglesPerBatch * 3)
         {
             var end = Math.Min(corners.Count - corners.Count % 3, start + TrianglesPerBatch * 3);
-            // A full batch is drawn out and starts again with the default texture: set the line's after the check.
+            // A full batch is drawn out, and a new kind of primitive starts with the default texture: the line's
+            // own is set after both.
             Rlgl.CheckRenderBatchLimit(end - start);
-            Rlgl.SetTexture(textureId);
             Rlgl.Begin(RlTriangles);
+            Rlgl.SetTexture(textureId);
             for (var i = start; i < end; i++)
             {
                 var v = corners[i];

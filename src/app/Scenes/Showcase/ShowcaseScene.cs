@@ -116,6 +116,9 @@ public static class ShowcaseScene
             var line = path.AddComponent<LineRenderer>();
             line.Width = 0.16f;
             line.Color = color.WithAlpha(0.9f);
+            // Each in its blade's pattern: two textured lines one after the other, as in the game.
+            line.Texture = PropsArt.RoadTexture(i + 1);
+            line.TextureLength = line.Width * PropsArt.RoadRepeat;
             line.PositionCount = road.Length;
             for (var k = 0; k < road.Length; k++) line.SetPosition(k, road[k]);
         }
