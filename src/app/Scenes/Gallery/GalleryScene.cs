@@ -104,7 +104,7 @@ public static class GalleryScene
 
     private static void BuildRacks()
     {
-        foreach (var (id, x) in new[] { (1, -2.6f), (2, -1.1f), (0, 0.3f) })
+        foreach (var (id, x) in new[] { (1, -2.6f), (2, -0.85f), (0, 0.9f) })
         {
             var rack = Show($"rack {id}", PropsArt.RackMesh(id), PropsArt.RackMaterial(id), new Vector3(x, 0f, -3.6f));
             rack.Tag = GameNames.RackTag;
@@ -119,7 +119,7 @@ public static class GalleryScene
     private static void BuildHazards()
     {
         var obstacle = new SceneObject(GameNames.ObstacleTag);
-        obstacle.Transform.Position = new Vector3(1.9f, 0f, -3.5f);
+        obstacle.Transform.Position = new Vector3(2.7f, 0f, -3.5f);
         var body = Show("obstacle", PropsArt.ObstacleMesh(), PropsArt.ObstacleMaterial(), Vector3.Zero);
         body.Tag = GameNames.ObstacleTag;
         body.Transform.SetParent(obstacle.Transform, false);
