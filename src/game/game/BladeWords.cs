@@ -1,11 +1,11 @@
 /// <summary>
-/// How the game names a blade to the player: by its colour and its pattern together, so that a player who cannot
-/// tell the colours apart still knows which blade is meant (the blade, its marks, its road and its rack carry both).
+/// How the game names a blade to the player: by the colour and the pattern its pieces show, so that a player who
+/// cannot tell the colours apart can still follow (id 1 orange with dots, id 2 blue with stripes).
 /// </summary>
 public static class BladeWords
 {
-    /// <summary>"orange (dotted)" for blade 1, "blue (striped)" for blade 2, "grey" for any other.</summary>
-    public static string Name(int id) => id switch
+    /// <summary>"orange (dotted)", "blue (striped)", or "grey" for any other id.</summary>
+    public static string Of(int id) => id switch
     {
         1 => "orange (dotted)",
         2 => "blue (striped)",

@@ -201,11 +201,8 @@ public sealed partial class GameControl
     private LevelJsonData? LoadPlayableLevel(int level)
     {
         var data = LevelFile.Load(level);
-        if (data is not null)
-        {
-            PlayedLevel = level;
-            return data;
-        }
+        PlayedLevel = level;
+        if (data is not null) return data;
         var stored = Math.Max(levelnum, 1);
         for (var step = 1; step <= stored; step++)
         {
@@ -218,6 +215,7 @@ public sealed partial class GameControl
             return data;
         }
         Log.Error("GameControl: no stored level can be played; the board stays empty");
+        PlayedLevel = 0;
         return null;
     }
 

@@ -18,7 +18,7 @@ public sealed class NextBladePrompt : Behaviour
     private string _said = "";
 
     /// <summary>What the prompt says for the blade of <paramref name="id"/>.</summary>
-    public static string Words(int id) => "Now the " + BladeWords.Name(id) + " blade";
+    public static string Words(int id) => "Now the " + BladeWords.Of(id) + " blade";
 
     protected override void OnCreated()
     {
