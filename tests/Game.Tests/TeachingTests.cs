@@ -44,6 +44,17 @@ public sealed class TeachingTests : GameTest
             farthest = MathF.Max(farthest, hand.Transform.Position.Z);
         }
         Assert.True(farthest > 0f, "the finger never got far along the road");
+        Assert.Equal(1f, Coach.Shown);
+
+        // The editor has the screen to itself; back in play the lesson goes on.
+        CreateLevel.IsEditMode = true;
+        Host.RunFrames(30);
+        Assert.False(hand.ActiveSelf);
+        Assert.Equal(0f, Coach.Shown);
+        CreateLevel.IsEditMode = false;
+        Host.RunFrames(30);
+        Assert.True(hand.ActiveSelf);
+        Assert.Equal(1f, Coach.Shown);
 
         // A press anywhere on the board ends it, for the rest of the run.
         Touch.Tap(HeadlessHost.ScreenPoint(At(-2.5f, 4f)));

@@ -3,6 +3,7 @@ using Slicepath.Engine;
 /// <summary>
 /// The one line of advice during play (which blade is next, that a hint is on the board): a pill with a caption
 /// that fades in when it is given a text and out when it is told to hide. A new text replaces the old one at once.
+/// The level editor has the screen to itself: while it edits, the line keeps its text but does not show.
 /// </summary>
 public sealed class CoachLine : Behaviour
 {
@@ -14,6 +15,9 @@ public sealed class CoachLine : Behaviour
 
     private float _shown;
     private bool _showing;
+
+    /// <summary>How far the line has faded in, from 0 (not seen) to 1.</summary>
+    public float Shown => _shown;
 
     /// <summary>The text given last; empty once hidden.</summary>
     public string Current => _showing && Caption is not null ? Caption.Content : "";
@@ -36,10 +40,11 @@ public sealed class CoachLine : Behaviour
 
     protected override void OnUpdate()
     {
-        var target = _showing ? 1f : 0f;
+        var visible = _showing && !CreateLevel.IsEditMode;
+        var target = visible ? 1f : 0f;
         if (_shown == target) return;
         var step = Time.UnscaledDeltaTime / FadeTime;
-        _shown = _showing ? MathF.Min(1f, _shown + step) : MathF.Max(0f, _shown - step);
+        _shown = visible ? MathF.Min(1f, _shown + step) : MathF.Max(0f, _shown - step);
         Apply();
         if (!_showing && _shown <= 0f) SceneObject.SetActive(false);
     }

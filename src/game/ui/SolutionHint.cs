@@ -49,7 +49,8 @@ public sealed class SolutionHint : Behaviour
     private void OnLevelBuilt(int level)
     {
         Clear();
-        if (GameControl.Find() is not { } control || control.LossesInARow < AfterLosses) return;
+        // Level 0 is the editor's board under test: no stored level, no recorded roads.
+        if (level < 1 || GameControl.Find() is not { } control || control.LossesInARow < AfterLosses) return;
         if (LevelFile.LoadSolution(level) is not { } solution) return;
         foreach (var road in solution.roads)
         {
