@@ -21,6 +21,7 @@ public sealed partial class GameControl
         BitSet.Clear();
         anbans.Clear();
         Lineindex = 0;
+        _outcomeRaised = null;
         // The touch that is down now began on the board that has just gone, and so did any drawing.
         _touchBeganOnBoard = false;
         Cancreate = false;
