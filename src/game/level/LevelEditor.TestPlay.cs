@@ -26,6 +26,14 @@ public sealed partial class LevelEditor
     public string WonBoard = "";
 
     private readonly List<SceneObject> _roadOrder = [];
+    private readonly Action<bool> _onLevelOver;
+    private SceneObject? _retry;
+
+    public LevelEditor() => _onLevelOver = OnLevelOver;
+
+    protected override void OnEnabled() => GameControl.LevelOver += _onLevelOver;
+
+    protected override void OnDisabled() => GameControl.LevelOver -= _onLevelOver;
 
     /// <summary>Plays the board being edited: the designer draws the roads and the blades run, as in the game. A
     /// board the game could not play is refused on the status line, naming the fault.</summary>
@@ -69,6 +77,7 @@ public sealed partial class LevelEditor
         Place(Json.FromJson<LevelJsonData>(TestedBoard));
         Testing = false;
         TestWon = null;
+        ShowRetry(false);
         CreateLevel.IsEditMode = true;
         TestPlayGroup?.SetActive(false);
         Create?.EditMode?.SetActive(true);
@@ -91,6 +100,7 @@ public sealed partial class LevelEditor
         control.StartGame = true;
         control.SetLevelData(TestLevel);
         TestWon = null;
+        ShowRetry(false);
         _roadOrder.Clear();
         if (UImanager.Find() is { } ui && ui.LevelImage is not null)
         {
@@ -125,6 +135,44 @@ public sealed partial class LevelEditor
         {
             Status = "Lost: Again plays once more";
         }
+    }
+
+    // The panel has just opened on a test play: its next button goes at once, before it is ever drawn, and a lost
+    // test play gets a Retry of its own in the same place.
+    private void OnLevelOver(bool won)
+    {
+        if (!Testing) return;
+        HideNextButton();
+        ShowRetry(!won);
+    }
+
+    /// <summary>
+    /// The Retry of a lost test play: a copy of the panel's next button, beside it, that plays the board under test
+    /// again. The panel's own button would replay the stored level of the game's counter, not this board.
+    /// </summary>
+    private void ShowRetry(bool show)
+    {
+        if (!show)
+        {
+            if (_retry) _retry!.SetActive(false);
+            return;
+        }
+        if (!_retry) _retry = MakeRetry();
+        _retry?.SetActive(true);
+    }
+
+    private SceneObject? MakeRetry()
+    {
+        if (UImanager.Find()?.GameOverDlg?.GetComponent<GameoverCall>()?.NextBtn is not { } next) return null;
+        var retry = SceneObject.Instantiate(next, next.Transform.Parent);
+        retry.Name = "TestRetryBtn";
+        if (retry.GetComponent<Button>() is { } button)
+        {
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddCall(this, nameof(AgainTestPlay));
+        }
+        if (retry.GetComponentInChildren<Text>(includeInactive: true) is { } caption) caption.Content = "Retry";
+        return retry;
     }
 
     /// <summary>Hides the win/fail panel's next button while a test play runs.</summary>

@@ -72,6 +72,7 @@ public sealed partial class LevelEditor : Behaviour
             Status = "The scene has no GameComtrol; nothing can be placed";
             return;
         }
+        RememberPlay(control);
         ClosePanel();
         HideStartScreen();
         if (control.StartGame)

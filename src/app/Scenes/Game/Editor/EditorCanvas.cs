@@ -43,6 +43,9 @@ internal static class EditorCanvas
         var editGroup = Group(canvas, "EditMode");
         create.PlayMode = play;
         create.EditMode = editGroup;
+        // Where the edit button was: back to the game.
+        Button(editGroup, "PlayBtn", "Play", new Vector2(0f, 1f), new Vector2(62f, -52f), new Vector2(104f, 60f), Accent)
+            .OnClick.AddCall(editor, nameof(LevelEditor.BackToGame));
         create.levelfield = LevelField(editGroup);
         At(editGroup, "SaveBtn", "Save", -52f, 100f, Accent).OnClick.AddCall(create, nameof(CreateLevel.Save));
         editGroup.Transform.Find("SaveBtn")!.SceneObject.GetComponent<Button>()!.OnClick.AddCall(editor, nameof(LevelEditor.ShowSaved));
