@@ -47,9 +47,11 @@ public sealed class SoundTests : GameTest
         Assert.True(Host.RunUntil(() => music.IsPlaying, 600), "the music never started");
         Assert.True(music.Loop);
         Assert.True(music.Volume < 0.5f);
-        // Round again after its ten seconds (or its first play, if the music was made before this test).
-        Assert.True(Host.RunUntil(() => _played.Plays.Contains("music"), 700), "the music did not play on");
-        Assert.Equal("music", music.Clip!.Name);
+        // The device plays it round by itself (the music may have been made, and started, before this test's device).
+        Assert.Equal(["music looping"], _played.Plays.Where(p => p.StartsWith("music", StringComparison.Ordinal)));
+        Host.RunFrames(660);
+        Assert.True(music.IsPlaying);
+        Assert.Single(_played.Plays, p => p.StartsWith("music", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -96,7 +98,7 @@ public sealed class SoundTests : GameTest
         }
 
         /// <summary>The sounds played, the music left out.</summary>
-        public List<string> Effects() => Plays.Where(p => p != "music").ToList();
+        public List<string> Effects() => Plays.Where(p => !p.StartsWith("music", StringComparison.Ordinal)).ToList();
 
         public void Upload(AudioClip clip)
         {
@@ -106,7 +108,7 @@ public sealed class SoundTests : GameTest
         {
         }
 
-        public void Play(AudioSource source, AudioClip clip) => Plays.Add(clip.Name);
+        public void Play(AudioSource source, AudioClip clip, bool loop) => Plays.Add(loop ? clip.Name + " looping" : clip.Name);
 
         public void Stop(AudioSource source)
         {
