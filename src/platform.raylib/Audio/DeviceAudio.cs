@@ -11,9 +11,9 @@ namespace Slicepath.Desktop;
 /// </summary>
 internal sealed unsafe class DeviceAudio : IAudioBackend, IDisposable
 {
-    /// <summary>Samples a loop's stream takes at a time; it holds two such parts, about 0.2 s at 44.1 kHz, which
-    /// carries it over a slow frame.</summary>
-    internal const int LoopChunk = 4096;
+    /// <summary>Samples a loop's stream takes at a time. It holds two such parts, about 0.7 s at 44.1 kHz, which
+    /// carries it over the slow frames of a start; volume and stopping do not wait for the parts.</summary>
+    internal const int LoopChunk = 16384;
 
     private sealed class Loop(AudioClip clip, AudioStream stream)
     {
