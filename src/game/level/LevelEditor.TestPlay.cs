@@ -133,7 +133,7 @@ public sealed partial class LevelEditor
         }
         else
         {
-            Status = "Lost: Again plays once more";
+            Status = "Lost: Retry plays it once more";
         }
     }
 
