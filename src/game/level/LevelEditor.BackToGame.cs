@@ -30,12 +30,7 @@ public sealed partial class LevelEditor
         var play = _play ?? new PlayState(false, GameControl.currentlevel, control.randomindex);
         GameControl.currentlevel = play.Level;
         control.randomindex = play.RandomIndex;
-        control.len = 0;
-        control.linenum = 0;
-        control.levelend = false;
-        control.iswin = false;
-        control.Cancreate = false;
-        control.CurrentBit = null;
+        ClearRun(control);
         Create?.OnPlayLevelPress();
         if (play.Started)
         {

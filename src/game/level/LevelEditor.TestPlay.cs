@@ -91,12 +91,7 @@ public sealed partial class LevelEditor
         // counters play it exactly as they would play it shipped.
         Resources.Register(LevelFile.ResourcePath(TestLevel), TestedBoard);
         GameControl.currentlevel = TestLevel;
-        control.len = 0;
-        control.linenum = 0;
-        control.levelend = false;
-        control.iswin = false;
-        control.Cancreate = false;
-        control.CurrentBit = null;
+        ClearRun(control);
         control.StartGame = true;
         control.SetLevelData(TestLevel);
         TestWon = null;
@@ -108,6 +103,17 @@ public sealed partial class LevelEditor
             if (ui.LevelImage.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = "Test play";
         }
         Status = "Test play: draw a road from each blade";
+    }
+
+    /// <summary>Forgets the road being drawn and the outcome of the last run, before a board is played.</summary>
+    private static void ClearRun(GameControl control)
+    {
+        control.len = 0;
+        control.linenum = 0;
+        control.levelend = false;
+        control.iswin = false;
+        control.Cancreate = false;
+        control.CurrentBit = null;
     }
 
     private void WatchTestPlay()
