@@ -13,6 +13,9 @@ public static class EffectArt
     /// <summary>Names of the marker's first three children, each carrying a particle system.</summary>
     public static readonly string[] MarkerChildren = ["sparks", "motes", "pulse"];
 
+    /// <summary>Name of the marker's glowing ring on the ground, its fourth child.</summary>
+    public const string MarkerRing = "ring";
+
     /// <summary>
     /// Makes <paramref name="marker"/> a marker effect tinted for blade id <paramref name="id"/>: a soft glow on the
     /// marker itself, rising sparks, drifting motes and an outward pulse on its children 0, 1 and 2, and a glowing
@@ -65,7 +68,7 @@ public static class EffectArt
         pulse.EndSizeScale = 0.3f;
         pulse.ShapeRadius = 0.1f * k;
 
-        var ring = Child(marker, "ring");
+        var ring = Child(marker, MarkerRing);
         ring.Transform.LocalPosition = new Vector3(0f, 0.02f * k, 0f);
         ring.AddComponent<MeshHolder>().Mesh = MeshFactory.Disc(0.75f * k, 48, "marker ring");
         ring.AddComponent<MeshRenderer>();
@@ -97,7 +100,7 @@ public static class EffectArt
             systems[i].EndColor = looks[i].End;
             if (systems[i].Renderer is { } renderer) renderer.Material = sprite;
         }
-        var ring = marker.Transform.Find("ring");
+        var ring = marker.Transform.Find(MarkerRing);
         if (ring?.GetComponent<MeshRenderer>() is { } ringRenderer)
         {
             ringRenderer.Material = new Material($"marker {Label(id)} ring", color.WithAlpha(0.6f), MaterialKind.Additive) { Texture = EffectTextures.Ring() };

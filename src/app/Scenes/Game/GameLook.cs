@@ -116,6 +116,21 @@ internal static class GameLook
     /// <summary>A marker: a glow on the marker and particle systems on its first three children.</summary>
     public static void MarkerEffect(SceneObject marker, float shownScale) => EffectArt.Marker(marker, 0, shownScale);
 
+    /// <summary>The parts of a marker that call for attention: its ring on the ground and its outward pulse.</summary>
+    public static (Transform? Ring, ParticleSystem? Burst) MarkerCall(SceneObject marker) =>
+        (marker.Transform.Find(EffectArt.MarkerRing), marker.Transform.Find(EffectArt.MarkerChildren[2])?.GetComponent<ParticleSystem>());
+
+    /// <summary>A rack's deck glow on <paramref name="rack"/>, lying just over its deck.</summary>
+    public static MeshRenderer PadGlow(SceneObject rack)
+    {
+        var glow = EffectArt.PadGlow(rack, RackGlowRadius);
+        glow.Transform.LocalPosition = new Vector3(0f, RackGlowHeight, 0f);
+        return glow.GetComponent<MeshRenderer>()!;
+    }
+
+    /// <summary>The ghost finger of the first level on <paramref name="target"/>, <paramref name="size"/> tall.</summary>
+    public static void GhostFinger(SceneObject target, float size) => EffectArt.GhostFinger(target, size);
+
     /// <summary>A short burst of juice, as a template.</summary>
     public static SceneObject Splash(FruitType kind)
     {

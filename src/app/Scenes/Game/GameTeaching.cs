@@ -1,5 +1,4 @@
 using System.Numerics;
-using Slicepath.Art;
 using Slicepath.Engine;
 
 namespace Slicepath.App.Scenes.Game;
@@ -19,7 +18,7 @@ internal static class GameTeaching
         var coach = CoachLine(canvas);
 
         var hand = new SceneObject("ghost finger");
-        EffectArt.GhostFinger(hand, FingerSize);
+        GameLook.GhostFinger(hand, FingerSize);
         var trail = new SceneObject("ghost road").AddComponent<LineRenderer>();
         trail.Width = GameLook.RoadWidth;
         trail.Color = Color.White.WithAlpha(0.75f);

@@ -106,8 +106,7 @@ internal static class GameTemplates
     private static void Pulsing(SceneObject marker)
     {
         var pulse = marker.AddComponent<MarkerPulse>();
-        pulse.Ring = marker.Transform.Find("ring");
-        pulse.Burst = marker.Transform.Find(Slicepath.Art.EffectArt.MarkerChildren[2])?.GetComponent<ParticleSystem>();
+        (pulse.Ring, pulse.Burst) = GameLook.MarkerCall(marker);
     }
 
     /// <summary>A landing pad; it takes its id's shape when it starts and its deck glows while its blade is busy.</summary>
@@ -119,12 +118,10 @@ internal static class GameTemplates
         rack.AddComponent<MeshHolder>().Mesh = mesh;
         rack.AddComponent<MeshRenderer>().Material = GameLook.NeutralRack();
         rack.AddComponent<GetID>();
-        var glow = Slicepath.Art.EffectArt.PadGlow(rack, GameLook.RackGlowRadius);
-        glow.Transform.LocalPosition = new Vector3(0f, GameLook.RackGlowHeight, 0f);
         var look = rack.AddComponent<RackLook>();
         look.Shape1 = GameLook.RackMesh(1);
         look.Shape2 = GameLook.RackMesh(2);
-        look.Glow = glow.GetComponent<MeshRenderer>();
+        look.Glow = GameLook.PadGlow(rack);
         return rack;
     }
 
