@@ -24,6 +24,7 @@ public sealed partial class GameControl
         // The touch that is down now began on the board that has just gone, and so did any drawing.
         _touchBeganOnBoard = false;
         Cancreate = false;
+        ClearOutcome();
 
         var data = LoadPlayableLevel(currentlevel);
         if (data is null)
@@ -199,6 +200,7 @@ public sealed partial class GameControl
     private LevelJsonData? LoadPlayableLevel(int level)
     {
         var data = LevelFile.Load(level);
+        PlayedLevel = level;
         if (data is not null) return data;
         var stored = Math.Max(levelnum, 1);
         for (var step = 1; step <= stored; step++)
@@ -208,9 +210,11 @@ public sealed partial class GameControl
             data = LevelFile.Load(other);
             if (data is null) continue;
             Log.Warning($"level {LevelFile.ResourcePath(level)} cannot be played; {LevelFile.ResourcePath(other)} is played in its place");
+            PlayedLevel = other;
             return data;
         }
         Log.Error("GameControl: no stored level can be played; the board stays empty");
+        PlayedLevel = 0;
         return null;
     }
 

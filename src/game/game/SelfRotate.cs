@@ -24,7 +24,8 @@ public sealed class SelfRotate : Behaviour
     /// <summary>Raised for every fruit that is really cut, with the two halves; the desktop plays its sound.</summary>
     public static event Action<SceneObject, SceneObject>? FruitCut;
 
-    /// <summary>Raised when this star crashes, with the star and what it crashed into.</summary>
+    /// <summary>Raised when a star crashes, with the star and what it crashed into; once for a meeting of two stars,
+    /// though both stars' contacts see it.</summary>
     public static event Action<SceneObject, SceneObject>? Crashed;
 
     /// <summary>Fruits really cut since the count was last cleared (not the contact counter of <see cref="BeCut"/>).</summary>
@@ -127,18 +128,23 @@ public sealed class SelfRotate : Behaviour
     private void Crash(Collider other)
     {
         var obj = other.SceneObject;
+        var newCrash = true;
         if (obj.CompareTag(GameNames.StarTag))
         {
             var d = Normalized(other.Transform.Position - Transform.Position);
+            // The other star's own contact with this one comes second and finds both already knocked away.
+            newCrash = false;
             if (!AddForce)
             {
                 KnockAway(SceneObject, -d);
                 AddForce = true;
+                newCrash = true;
             }
             if (obj.GetComponent<SelfRotate>() is { AddForce: false } otherStar)
             {
                 KnockAway(obj, d);
                 otherStar.AddForce = true;
+                newCrash = true;
             }
         }
         else
@@ -146,12 +152,10 @@ public sealed class SelfRotate : Behaviour
             KnockAway(SceneObject, -Normalized(obj.Transform.Position - Transform.Position));
         }
 
-        Crashed?.Invoke(SceneObject, obj);
-        if (GameControl.Find() is { } control)
-        {
-            control.iswin = false;
-            control.Gameover();
-        }
+        var control = GameControl.Find();
+        control?.RecordCrash(SceneObject, obj);
+        if (newCrash) Crashed?.Invoke(SceneObject, obj);
+        control?.Gameover();
         Blade()?.Gameover();
         MultiHaptic.HapTicIfOn(2);
         Invoke(nameof(HT), 0.05f);

@@ -1,0 +1,43 @@
+using Slicepath.Engine;
+
+public sealed partial class GameControl
+{
+    /// <summary>Why the level on the board was lost; null while it is not. The first loss stands until the next level
+    /// load: a crash stays a crash even if the other blade is drawn behind the panel and both finish.</summary>
+    public LevelLoss? Loss { get; private set; }
+
+    /// <summary>The stored level whose board is in play (the one really loaded, when another had to stand in for it).</summary>
+    public int PlayedLevel { get; private set; }
+
+    private readonly List<BitMove> _offRack = new(2);
+
+    /// <summary>A star crashed: the level is lost, and stays lost, for this reason.</summary>
+    public void RecordCrash(SceneObject star, SceneObject other)
+    {
+        Loss ??= LevelLoss.Crash(star, other);
+        iswin = false;
+    }
+
+    /// <summary>Every blade has finished its run: the level is won unless it was lost already or, where there are
+    /// racks, some blade is not on its own; then the level is over. Runs every frame until the next level load.</summary>
+    public void AllBladesFinished()
+    {
+        if (Loss is null && BitMove.有刀架 && BitMove.CurrentrightposNum != BitMove.AllrightposNum) Loss = OffRack();
+        iswin = Loss is null;
+        Gameover();
+    }
+
+    private LevelLoss OffRack()
+    {
+        _offRack.Clear();
+        foreach (var bit in Bits)
+        {
+            if (!bit || bit.GetComponent<BitMove>() is not { } move) continue;
+            if (bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>() is { checkend: false }) _offRack.Add(move);
+        }
+        return LevelLoss.OffRack(_offRack);
+    }
+
+    /// <summary>A new board: nothing is lost on it yet.</summary>
+    private void ClearOutcome() => Loss = null;
+}
