@@ -50,8 +50,7 @@ public sealed class CrashTests : GameTest
         Assert.Equal(LossKind.Spikes, Control.Loss!.Kind);
 
         // Retry replays the level; the board it loads is a fresh one, won as usual.
-        Touch.Tap(HeadlessHost.ScreenCenter(Panel.NextBtn!));
-        Host.RunScript();
+        PressNext();
         Assert.Equal((1, 1), (GameControl.currentlevel, Preferences.GetInt("Level")));
         Assert.Null(Control.Loss);
         Draw(1, At(-3.2f, -3f), At(-3.2f, 3f));

@@ -7,12 +7,14 @@ using Slicepath.Engine;
 /// </summary>
 public sealed class LevelLoss
 {
-    private LevelLoss(LossKind kind, Vector3 where, string title, string reason)
+    private LevelLoss(LossKind kind, Vector3 where, string title, string who, string what)
     {
         Kind = kind;
         Where = where;
         Title = title;
-        Reason = reason;
+        Who = who;
+        What = what;
+        Reason = who + " " + what;
     }
 
     public LossKind Kind { get; }
@@ -23,8 +25,13 @@ public sealed class LevelLoss
     /// <summary>The panel's heading, e.g. "Crash!".</summary>
     public string Title { get; }
 
-    /// <summary>The reason in plain words, e.g. "The orange (dotted) blade hit the spikes".</summary>
+    /// <summary>The reason in plain words, e.g. "The orange (dotted) blade hit the spikes": <see cref="Who"/> and
+    /// <see cref="What"/>, where a reason too long for one line breaks.</summary>
     public string Reason { get; }
+
+    public string Who { get; }
+
+    public string What { get; }
 
     /// <summary>The crash of <paramref name="star"/> into <paramref name="other"/> (an obstacle, a chopping board or
     /// another blade's star).</summary>
@@ -32,23 +39,23 @@ public sealed class LevelLoss
     {
         var blade = BladeWords.Of(BladeId(star));
         var where = ContactPoint(star, other);
-        if (other.CompareTag(GameNames.StarTag)) return new LevelLoss(LossKind.Blades, where, "Crash!", "The blades collided");
+        if (other.CompareTag(GameNames.StarTag)) return new LevelLoss(LossKind.Blades, where, "Crash!", "The blades", "collided");
         if (other.CompareTag(GameNames.ChoppingBoardTag))
-            return new LevelLoss(LossKind.ChoppingBoard, where, "Crash!", $"The {blade} blade hit a chopping board");
-        return new LevelLoss(LossKind.Spikes, where, "Crash!", $"The {blade} blade hit the spikes");
+            return new LevelLoss(LossKind.ChoppingBoard, where, "Crash!", $"The {blade} blade", "hit a chopping board");
+        return new LevelLoss(LossKind.Spikes, where, "Crash!", $"The {blade} blade", "hit the spikes");
     }
 
     /// <summary>Every blade finished and the blades in <paramref name="missed"/> (one at least) are not on their racks.</summary>
     public static LevelLoss OffRack(IReadOnlyList<BitMove> missed)
     {
         var where = missed.Count > 0 ? missed[0].Transform.Position : Vector3.Zero;
-        var reason = missed.Count switch
+        var (who, what) = missed.Count switch
         {
-            1 => $"The {BladeWords.Of(missed[0].刀片ID)} blade did not reach its rack",
-            0 => "A blade did not reach its rack",
-            _ => "Neither blade reached its rack",
+            1 => ($"The {BladeWords.Of(missed[0].刀片ID)} blade", "did not reach its rack"),
+            0 => ("A blade", "did not reach its rack"),
+            _ => ("Neither blade", "reached its rack"),
         };
-        return new LevelLoss(LossKind.OffRack, where, "Missed the rack", reason);
+        return new LevelLoss(LossKind.OffRack, where, "Missed the rack", who, what);
     }
 
     /// <summary>Where a star met what it hit: the point of the other's bounds nearest the star, at the star's height.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slicepath.Engine;
 
 /// <summary>The win/fail panel: what it shows for each outcome, and its next button's own part.</summary>
@@ -17,8 +18,27 @@ public sealed class GameoverCall : Behaviour
     /// <summary>The next button's caption: the button goes on after a win and plays the level again after a loss.</summary>
     public Text? NextCaption;
 
+    /// <summary>The fail card's heading and its lines saying why the level was lost.</summary>
+    public Text? FailTitle;
+    public Text? ReasonText;
+
+    /// <summary>Letters that fit on one line of <see cref="ReasonText"/>; a longer reason breaks after who it is about.</summary>
+    public int ReasonLineLength = 26;
+
+    /// <summary>The stars of a win, and the line that compares them with the level's best.</summary>
+    public PanelStars? Stars;
+    public Text? BestText;
+
+    /// <summary>Brings the card in at the edge away from where the level ended.</summary>
+    public PanelSlide? Slide;
+
+    /// <summary>A card whose moment is this high on the screen (a fraction of its height) or higher stands at the
+    /// bottom; lower moments leave the top edge for it, where it covers mostly the labels and the board's rim.</summary>
+    public const float HighMoment = 0.65f;
+
     private int _shownCut = -1;
     private int _shownFruits = -1;
+    private bool? _opened;
 
     protected override void OnStart()
     {
@@ -48,6 +68,7 @@ public sealed class GameoverCall : Behaviour
             Win?.SetActive(false);
         }
         NextBtn?.SetActive(true);
+        if (_opened != iswin) Open(iswin, control);
         if (NextCaption is not null) NextCaption.Content = iswin ? "Next" : "Retry";
         // Shown again every frame while the level stays over: write the line only when it changes.
         if (CutCountText is not null && (_shownCut, _shownFruits) != (SelfRotate.CutCount, BeCut.AllFruitNum))
@@ -60,11 +81,59 @@ public sealed class GameoverCall : Behaviour
     public void OnNextPress()
     {
         _shownCut = _shownFruits = -1;
+        _opened = null;
         NextBtn?.SetActive(false);
         Win?.SetActive(false);
         Fail?.SetActive(false);
         WF?.SetActive(false);
         GameControl.Find()?.StopEf();
+    }
+
+    /// <summary>What the card says once per ending: the stars of a win (kept if they are the level's best), or the
+    /// reason of a loss; and where it comes in.</summary>
+    private void Open(bool iswin, GameControl? control)
+    {
+        _opened = iswin;
+        var loss = control?.Loss;
+        if (iswin)
+        {
+            var stars = LevelStars.For(SelfRotate.CutCount, BeCut.AllFruitNum);
+            var before = LevelStars.KeepBest && control is not null ? LevelStars.Record(control.PlayedLevel, stars) : 0;
+            Stars?.Show(stars);
+            if (BestText is not null) BestText.Content = BestLine(stars, before);
+        }
+        else
+        {
+            if (FailTitle is not null) FailTitle.Content = loss?.Title ?? "Try again";
+            if (ReasonText is not null) ReasonText.Content = loss is null ? "" : loss.Reason.Length <= ReasonLineLength ? loss.Reason : loss.Who + "\n" + loss.What;
+        }
+        Slide?.SlideIn(atTop: !MomentIsHigh(iswin ? null : loss, control));
+    }
+
+    /// <summary>"New best!" when a win beats the level's earlier best, the best when this win stays below it.</summary>
+    public static string BestLine(int stars, int before) =>
+        before == 0 || stars == before ? "" : stars > before ? "New best!" : $"Best: {before} of {LevelStars.Most} stars";
+
+    /// <summary>The moment the card must leave in view is high on the screen: the loss's place, or for a win where the
+    /// blades came to rest.</summary>
+    private static bool MomentIsHigh(LevelLoss? loss, GameControl? control)
+    {
+        if (Camera.Main is not { } camera || control is null) return false;
+        var where = Vector3.Zero;
+        if (loss is not null) where = loss.Where;
+        else
+        {
+            var count = 0;
+            foreach (var bit in control.Bits)
+            {
+                if (!bit) continue;
+                where += bit.Transform.Position;
+                count++;
+            }
+            if (count == 0) return false;
+            where /= count;
+        }
+        return camera.WorldToScreenPoint(where).Y >= Screen.Height * HighMoment;
     }
 
     /// <summary>The panel's line about cutting, e.g. "3 of 5 fruits cut".</summary>

@@ -49,6 +49,13 @@ public static class GameScene
         cutSound.Clip = GameLook.CutSound();
         sound.AddComponent<CutSoundPlayer>();
 
+        // What a crash shows: sparks and a ring where it happened, and a moment of slow motion.
+        var crash = new SceneObject("CrashEffect");
+        var marks = crash.AddComponent<CrashEffect>();
+        marks.SparksPre = GameLook.CrashSparks();
+        marks.RingPre = GameLook.CrashRing();
+        crash.AddComponent<CrashSlowMotion>();
+
         var editor = new SceneObject("CreateLevel");
         editor.AddComponent<CreateLevel>();
 
