@@ -35,7 +35,7 @@ public sealed partial class LevelEditor
         if (!CanEdit() || control is null) return;
         var data = ReadBoard();
         var text = Json.ToJson(data, pretty: true);
-        if (LevelFile.Check(Json.FromJson<LevelJsonData>(text)) is { } fault)
+        if (!LevelFile.TryParse(text, out _, out var fault))
         {
             Status = $"This board cannot be played yet: {fault}";
             return;

@@ -14,7 +14,7 @@ public static class GameScene
     public const string Name = "Game";
 
     /// <summary>The board's size on x and z; its top is at y = 0.</summary>
-    public static readonly Vector2 BoardSize = new(7.0f, 12.0f);
+    public static readonly Vector2 BoardSize = LevelLimits.BoardSize;
 
     /// <summary>Registers the scene; <paramref name="withPublisherSdk"/> false leaves the publisher's SDK out (the level
     /// checker and tests play the game alone).</summary>
