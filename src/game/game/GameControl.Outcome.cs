@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slicepath.Engine;
 
 public sealed partial class GameControl
@@ -36,6 +37,31 @@ public sealed partial class GameControl
             if (bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>() is { checkend: false }) _offRack.Add(move);
         }
         return LevelLoss.OffRack(_offRack);
+    }
+
+    /// <summary>Where the blades come to rest, on average: a blade that reached its rack on the rack (it is still
+    /// hopping onto it when the level ends), any other where it stopped. The board's centre without blades.</summary>
+    public Vector3 WhereBladesRest()
+    {
+        var sum = Vector3.Zero;
+        var count = 0;
+        foreach (var bit in Bits)
+        {
+            if (!bit || bit.GetComponent<BitMove>() is not { } move) continue;
+            var home = bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>() is { checkend: true } ? RackOf(move.刀片ID) : null;
+            sum += home is not null ? home.Transform.Position : bit.Transform.Position;
+            count++;
+        }
+        return count > 0 ? sum / count : Vector3.Zero;
+    }
+
+    private SceneObject? RackOf(int id)
+    {
+        foreach (var set in BitSet)
+        {
+            if (set && set.GetComponent<GetID>()?.id == id) return set;
+        }
+        return null;
     }
 
     /// <summary>A new board: nothing is lost on it yet.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Slicepath.Engine;
 
 /// <summary>The win/fail panel: what it shows for each outcome, and its next button's own part.</summary>
@@ -115,24 +114,11 @@ public sealed class GameoverCall : Behaviour
         before == 0 || stars == before ? "" : stars > before ? "New best!" : $"Best: {before} of {LevelStars.Most} stars";
 
     /// <summary>The moment the card must leave in view is high on the screen: the loss's place, or for a win where the
-    /// blades came to rest.</summary>
+    /// blades come to rest.</summary>
     private static bool MomentIsHigh(LevelLoss? loss, GameControl? control)
     {
         if (Camera.Main is not { } camera || control is null) return false;
-        var where = Vector3.Zero;
-        if (loss is not null) where = loss.Where;
-        else
-        {
-            var count = 0;
-            foreach (var bit in control.Bits)
-            {
-                if (!bit) continue;
-                where += bit.Transform.Position;
-                count++;
-            }
-            if (count == 0) return false;
-            where /= count;
-        }
+        var where = loss?.Where ?? control.WhereBladesRest();
         return camera.WorldToScreenPoint(where).Y >= Screen.Height * HighMoment;
     }
 

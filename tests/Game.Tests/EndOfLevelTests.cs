@@ -3,8 +3,9 @@ using Slicepath.Engine;
 
 namespace Slicepath.Game.Tests;
 
-/// <summary>How a loss reads: the fail card says why, comes in away from the moment, and a crash shows itself.</summary>
-public sealed class LossPanelTests : GameTest
+/// <summary>How the end of a level reads: the card comes in away from the last moment, the fail card says why, and a
+/// crash shows itself.</summary>
+public sealed class EndOfLevelTests : GameTest
 {
     private GameoverCall Panel => Ui.GameOverDlg!.GetComponent<GameoverCall>()!;
 
@@ -80,6 +81,21 @@ public sealed class LossPanelTests : GameTest
         Assert.True(card.Y >= 0f && card.YMax <= Screen.Height, $"the card stands at {card}");
         var moment = Camera.Main!.WorldToScreenPoint(Control.Loss!.Where);
         Assert.False(card.Contains(new Vector2(moment.X, moment.Y)), $"the card at {card} covers the crash at {moment}");
+    }
+
+    [Fact]
+    public void A_win_on_a_rack_high_on_the_board_brings_the_card_in_at_the_bottom_though_the_blade_is_still_hopping_there()
+    {
+        UseLevel(1, Level([Blade(1, -2f, -4.5f)], racks: [Rack(1, 2f, 4f)]));
+        StartLevel(1);
+        Draw(1, At(-1f, -2f), At(1f, 1f), At(2f, 4f));
+        Assert.True(RunUntilPanel());
+        Assert.True(Control.iswin);
+        Host.RunFrames(20);
+        Assert.False(Panel.Slide!.AtTop);
+        var card = UiLayout.ScreenRect(Panel.WF!.RectTransform!);
+        var rack = HeadlessHost.ScreenPoint(Control.BitSet[0].Transform.Find(GameNames.EndMarker)!.Position);
+        Assert.False(card.Contains(rack), $"the card at {card} covers the rack at {rack}");
     }
 
     [Fact]
