@@ -60,10 +60,13 @@ public sealed class EndOfLevelTests : GameTest
     }
 
     [Theory]
-    [InlineData(-1f, true)]
-    [InlineData(4f, false)]
-    public void The_panel_opens_at_the_crash_and_its_card_comes_in_at_the_edge_away_from_it(float z, bool atTop)
+    [InlineData(-1f, 540, 960, PanelEdge.Top)]
+    [InlineData(4f, 540, 960, PanelEdge.Bottom)]
+    [InlineData(4f, 960, 540, PanelEdge.Right)]
+    public void The_panel_opens_at_the_crash_and_its_card_comes_in_at_an_edge_away_from_it(float z, int width, int height, PanelEdge edge)
     {
+        Host.Resize(width, height);
+        Host.RunFrames(1);
         UseLevel(1, Level([Blade(1, 0f, -4.5f)], rubs: [Obstacle(0f, z)]));
         StartLevel(1);
         Draw(1, At(0f, -2f), At(0f, 5f));
@@ -72,15 +75,16 @@ public sealed class EndOfLevelTests : GameTest
         Assert.True(PanelOpen);
         Assert.True(Panel.WF!.ActiveSelf);
         var card = UiLayout.ScreenRect(Panel.WF.RectTransform!);
-        Assert.True(card.Y >= Screen.Height || card.YMax <= 0f, $"the card is already on the screen at {card}");
+        Assert.True(card.Y >= Screen.Height - 0.5f || card.YMax <= 0.5f || card.X >= Screen.Width - 0.5f, $"the card is already on the screen at {card}");
 
         Host.RunFrames(19);
         Assert.True(Panel.Slide!.Arrived);
-        Assert.Equal(atTop, Panel.Slide.AtTop);
+        Assert.Equal(edge, Panel.Slide.Edge);
         card = UiLayout.ScreenRect(Panel.WF.RectTransform!);
-        Assert.True(card.Y >= 0f && card.YMax <= Screen.Height, $"the card stands at {card}");
+        Assert.True(card.Y >= 0f && card.YMax <= Screen.Height && card.X >= 0f && card.XMax <= Screen.Width, $"the card stands at {card}");
         var moment = Camera.Main!.WorldToScreenPoint(Control.Loss!.Where);
         Assert.False(card.Contains(new Vector2(moment.X, moment.Y)), $"the card at {card} covers the crash at {moment}");
+        if (edge == PanelEdge.Right) Assert.True(HeadlessHost.ScreenPoint(Control.OutPos3).X < card.X, $"the card at {card} covers the board");
     }
 
     [Fact]
@@ -92,7 +96,7 @@ public sealed class EndOfLevelTests : GameTest
         Assert.True(RunUntilPanel());
         Assert.True(Control.iswin);
         Host.RunFrames(20);
-        Assert.False(Panel.Slide!.AtTop);
+        Assert.Equal(PanelEdge.Bottom, Panel.Slide!.Edge);
         var card = UiLayout.ScreenRect(Panel.WF!.RectTransform!);
         var rack = HeadlessHost.ScreenPoint(Control.BitSet[0].Transform.Find(GameNames.EndMarker)!.Position);
         Assert.False(card.Contains(rack), $"the card at {card} covers the rack at {rack}");

@@ -176,7 +176,7 @@ public static class EffectArt
         sparks.Rate = 0f;
         sparks.Lifetime = 0.6f;
         sparks.StartSpeed = 6f;
-        sparks.StartSize = 0.32f;
+        sparks.StartSize = 0.42f;
         sparks.EndSizeScale = 0.3f;
         sparks.StartColor = new Color(1f, 0.78f, 0.1f);
         sparks.EndColor = new Color(0.75f, 0.08f, 0.02f, 0.2f);

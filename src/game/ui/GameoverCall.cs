@@ -28,11 +28,11 @@ public sealed class GameoverCall : Behaviour
     public PanelStars? Stars;
     public Text? BestText;
 
-    /// <summary>Brings the card in at the edge away from where the level ended.</summary>
+    /// <summary>Brings the card in at an edge away from where the level ended.</summary>
     public PanelSlide? Slide;
 
     /// <summary>A card whose moment is this high on the screen (a fraction of its height) or higher stands at the
-    /// bottom; lower moments leave the top edge for it, where it covers mostly the labels and the board's rim.</summary>
+    /// bottom; lower moments leave the top edge for it, where it covers only the board's far rim.</summary>
     public const float HighMoment = 0.65f;
 
     private int _shownCut = -1;
@@ -106,21 +106,24 @@ public sealed class GameoverCall : Behaviour
             if (FailTitle is not null) FailTitle.Content = loss?.Title ?? "Try again";
             if (ReasonText is not null) ReasonText.Content = loss is null ? "" : loss.Reason.Length <= ReasonLineLength ? loss.Reason : loss.Who + "\n" + loss.What;
         }
-        Slide?.SlideIn(atTop: !MomentIsHigh(iswin ? null : loss, control));
+        Slide?.SlideIn(Edge(iswin ? null : loss, control));
+    }
+
+    /// <summary>Beside the board where the window is wide enough for the card there; else at the top, unless the
+    /// moment to keep in view is high on the screen.</summary>
+    private PanelEdge Edge(LevelLoss? loss, GameControl? control)
+    {
+        if (Camera.Main is not { } camera || control is null) return PanelEdge.Top;
+        var board = MathF.Max(camera.WorldToScreenPoint(control.OutPos3).X, camera.WorldToScreenPoint(control.OutPos2).X);
+        if (WF?.RectTransform is { } card && Screen.Width - board >= (card.SizeDelta.X + 2f * (Slide?.Margin ?? 0f)) * UiLayout.PixelsPerUnit(card))
+            return PanelEdge.Right;
+        var where = loss?.Where ?? control.WhereBladesRest();
+        return camera.WorldToScreenPoint(where).Y >= Screen.Height * HighMoment ? PanelEdge.Bottom : PanelEdge.Top;
     }
 
     /// <summary>"New best!" when a win beats the level's earlier best, the best when this win stays below it.</summary>
     public static string BestLine(int stars, int before) =>
         before == 0 || stars == before ? "" : stars > before ? "New best!" : $"Best: {before} of {LevelStars.Most} stars";
-
-    /// <summary>The moment the card must leave in view is high on the screen: the loss's place, or for a win where the
-    /// blades come to rest.</summary>
-    private static bool MomentIsHigh(LevelLoss? loss, GameControl? control)
-    {
-        if (Camera.Main is not { } camera || control is null) return false;
-        var where = loss?.Where ?? control.WhereBladesRest();
-        return camera.WorldToScreenPoint(where).Y >= Screen.Height * HighMoment;
-    }
 
     /// <summary>The panel's line about cutting, e.g. "3 of 5 fruits cut".</summary>
     public static string CutSummary(int cut, int fruits) =>

@@ -2,22 +2,21 @@ using System.Numerics;
 using Slicepath.Engine;
 
 /// <summary>
-/// Brings the win/fail card in from the top or the bottom edge of the screen, on real time (a crash slows the game
-/// down meanwhile), so that the board stays in view while it arrives and once it is in. The card is shown at once;
-/// only where it stands changes.
+/// Brings the win/fail card in from an edge of the screen, on real time (a crash slows the game down meanwhile), so
+/// that the board stays in view while it arrives and once it is in. The card is shown at once; only where it
+/// stands changes.
 /// </summary>
 public sealed class PanelSlide : Behaviour
 {
     /// <summary>Seconds from the edge to its place.</summary>
     public const float Duration = 0.3f;
 
-    /// <summary>The card stands at the top edge of the screen; else at the bottom.</summary>
-    public bool AtTop;
+    public PanelEdge Edge = PanelEdge.Bottom;
 
     /// <summary>Canvas units between the card and the top edge (room for the labels and buttons there), and between
-    /// the card and the bottom edge.</summary>
+    /// the card and the other edges.</summary>
     public float TopMargin = 14f;
-    public float BottomMargin = 14f;
+    public float Margin = 14f;
 
     private float _time;
 
@@ -25,9 +24,9 @@ public sealed class PanelSlide : Behaviour
     public bool Arrived => _time >= Duration;
 
     /// <summary>Starts the card again from beyond the edge it is to stand at.</summary>
-    public void SlideIn(bool atTop)
+    public void SlideIn(PanelEdge edge)
     {
-        AtTop = atTop;
+        Edge = edge;
         _time = 0f;
         Apply();
     }
@@ -48,13 +47,26 @@ public sealed class PanelSlide : Behaviour
     private void Apply()
     {
         if (SceneObject.RectTransform is not { } rect) return;
-        var edge = AtTop ? 1f : 0f;
-        rect.AnchorMin = new Vector2(0.5f, edge);
-        rect.AnchorMax = new Vector2(0.5f, edge);
-        rect.Pivot = new Vector2(0.5f, edge);
+        var anchor = Edge switch
+        {
+            PanelEdge.Top => new Vector2(0.5f, 1f),
+            PanelEdge.Right => new Vector2(1f, 0.5f),
+            _ => new Vector2(0.5f, 0f),
+        };
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        // From just beyond the edge (the card's own size outwards) to its place inside it.
+        var outward = Edge switch
+        {
+            PanelEdge.Top => Vector2.UnitY,
+            PanelEdge.Right => Vector2.UnitX,
+            _ => -Vector2.UnitY,
+        };
+        var size = Edge == PanelEdge.Right ? rect.SizeDelta.X : rect.SizeDelta.Y;
+        var rest = -outward * (Edge == PanelEdge.Top ? TopMargin : Margin);
+        var away = outward * size;
         var k = 1f - MathF.Pow(1f - _time / Duration, 3f);
-        var rest = AtTop ? -TopMargin : BottomMargin;
-        var away = AtTop ? rect.SizeDelta.Y : -rect.SizeDelta.Y;
-        rect.AnchoredPosition = new Vector2(0f, away + (rest - away) * k);
+        rect.AnchoredPosition = away + (rest - away) * k;
     }
 }
