@@ -103,6 +103,21 @@ public sealed class EndOfLevelTests : GameTest
     }
 
     [Fact]
+    public void A_blade_off_its_rack_leaves_both_the_blade_and_its_rack_out_from_under_the_card()
+    {
+        UseLevel(1, Level([Blade(1, -2.4f, -4.5f)], racks: [Rack(1, 2.3f, 3.8f)]));
+        StartLevel(1);
+        Draw(1, At(-2.4f, -2f), At(-1.8f, 1f), At(-1.8f, 3f));
+        Assert.True(RunUntilPanel());
+        Assert.Equal(LossKind.OffRack, Control.Loss!.Kind);
+        Host.RunFrames(20);
+        var card = UiLayout.ScreenRect(Panel.WF!.RectTransform!);
+        var blade = HeadlessHost.ScreenPoint(BladeObject(1));
+        var rack = HeadlessHost.ScreenPoint(Control.BitSet[0].Transform.Find(GameNames.EndMarker)!.Position);
+        Assert.False(card.Contains(blade) || card.Contains(rack), $"the card at {card} covers the blade at {blade} or its rack at {rack}");
+    }
+
+    [Fact]
     public void A_crash_slows_the_game_for_a_moment_shakes_the_view_with_vibration_off_and_marks_what_was_hit()
     {
         Preferences.SetInt("HapTic", 0);

@@ -151,7 +151,7 @@ public static class EffectArt
 
     /// <summary>
     /// The sparks of a crash, made to be put at the point of contact: a hot flash, and sparks thrown out in every
-    /// direction that fall and cool from yellow to deep red, half a second from start to the last spark; it plays
+    /// direction that fall and cool from yellow to deep red, under a second from start to the last spark; it plays
     /// once when the object wakes. Blended, not added, so that they show on the pale wood of the board.
     /// </summary>
     public static void CrashSparks(SceneObject target)
@@ -174,7 +174,7 @@ public static class EffectArt
         sparks.Duration = 0.05f;
         sparks.Burst = 46;
         sparks.Rate = 0f;
-        sparks.Lifetime = 0.6f;
+        sparks.Lifetime = 0.7f;
         sparks.StartSpeed = 6f;
         sparks.StartSize = 0.42f;
         sparks.EndSizeScale = 0.3f;
@@ -185,7 +185,7 @@ public static class EffectArt
     }
 
     /// <summary>
-    /// A red ring that flashes out round what a blade crashed into and fades, about two thirds of a second; one unit
+    /// A red ring that flashes out round what a blade crashed into and fades, about a second; one unit
     /// across at scale 1, so the object is scaled to the size of what was hit. It plays once when the object wakes.
     /// </summary>
     public static void CrashRing(SceneObject target)
@@ -196,7 +196,7 @@ public static class EffectArt
         ring.Duration = 0.05f;
         ring.Burst = 1;
         ring.Rate = 0f;
-        ring.Lifetime = 0.8f;
+        ring.Lifetime = 1.1f;
         ring.StartSpeed = 0f;
         ring.StartSize = 1f;
         ring.EndSizeScale = 1.6f;
@@ -210,7 +210,7 @@ public static class EffectArt
         echo.Duration = 0.05f;
         echo.Burst = 1;
         echo.Rate = 0f;
-        echo.Lifetime = 0.5f;
+        echo.Lifetime = 0.6f;
         echo.StartSpeed = 0f;
         echo.StartSize = 0.8f;
         echo.EndSizeScale = 2.6f;

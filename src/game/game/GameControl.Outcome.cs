@@ -28,15 +28,26 @@ public sealed partial class GameControl
         Gameover();
     }
 
+    /// <summary>The blades that did not reach their racks; the moment is where they stopped and where their racks are.</summary>
     private LevelLoss OffRack()
     {
         _offRack.Clear();
+        var sum = Vector3.Zero;
+        var count = 0;
         foreach (var bit in Bits)
         {
             if (!bit || bit.GetComponent<BitMove>() is not { } move) continue;
-            if (bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>() is { checkend: false }) _offRack.Add(move);
+            if (bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>() is not { checkend: false }) continue;
+            _offRack.Add(move);
+            sum += bit.Transform.Position;
+            count++;
+            if (RackOf(move.刀片ID) is { } rack)
+            {
+                sum += rack.Transform.Position;
+                count++;
+            }
         }
-        return LevelLoss.OffRack(_offRack);
+        return LevelLoss.OffRack(_offRack, count > 0 ? sum / count : Vector3.Zero);
     }
 
     /// <summary>Where the blades come to rest, on average: a blade that reached its rack on the rack (it is still

@@ -45,10 +45,10 @@ public sealed class LevelLoss
         return new LevelLoss(LossKind.Spikes, where, "Crash!", $"The {blade} blade", "hit the spikes");
     }
 
-    /// <summary>Every blade finished and the blades in <paramref name="missed"/> (one at least) are not on their racks.</summary>
-    public static LevelLoss OffRack(IReadOnlyList<BitMove> missed)
+    /// <summary>Every blade finished and the blades in <paramref name="missed"/> (one at least) are not on their racks;
+    /// <paramref name="where"/> is the place on the board to keep in view (between them and their racks).</summary>
+    public static LevelLoss OffRack(IReadOnlyList<BitMove> missed, Vector3 where)
     {
-        var where = missed.Count > 0 ? missed[0].Transform.Position : Vector3.Zero;
         var (who, what) = missed.Count switch
         {
             1 => ($"The {BladeWords.Of(missed[0].刀片ID)} blade", "did not reach its rack"),
