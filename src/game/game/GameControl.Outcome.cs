@@ -28,43 +28,38 @@ public sealed partial class GameControl
         Gameover();
     }
 
-    /// <summary>The blades that did not reach their racks; the moment is where they stopped and where their racks are.</summary>
+    /// <summary>The blades that did not reach their racks; the places to keep in view are where they stopped and
+    /// their racks.</summary>
     private LevelLoss OffRack()
     {
         _offRack.Clear();
-        var sum = Vector3.Zero;
-        var count = 0;
+        var places = new List<Vector3>(4);
         foreach (var bit in Bits)
         {
             if (!bit || bit.GetComponent<BitMove>() is not { } move) continue;
             if (bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>() is not { checkend: false }) continue;
             _offRack.Add(move);
-            sum += bit.Transform.Position;
-            count++;
-            if (RackOf(move.刀片ID) is { } rack)
-            {
-                sum += rack.Transform.Position;
-                count++;
-            }
+            places.Add(bit.Transform.Position);
+            if (RackOf(move.刀片ID) is { } rack) places.Add(RackMarker(rack));
         }
-        return LevelLoss.OffRack(_offRack, count > 0 ? sum / count : Vector3.Zero);
+        return LevelLoss.OffRack(_offRack, places);
     }
 
-    /// <summary>Where the blades come to rest, on average: a blade that reached its rack on the rack (it is still
-    /// hopping onto it when the level ends), any other where it stopped. The board's centre without blades.</summary>
-    public Vector3 WhereBladesRest()
+    /// <summary>Fills <paramref name="places"/> (cleared first) with where the blades come to rest: a blade that
+    /// reached its rack on the rack (it is still hopping onto it when the level ends), any other where it stopped.</summary>
+    public void WhereBladesRest(List<Vector3> places)
     {
-        var sum = Vector3.Zero;
-        var count = 0;
+        places.Clear();
         foreach (var bit in Bits)
         {
             if (!bit || bit.GetComponent<BitMove>() is not { } move) continue;
             var home = bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>() is { checkend: true } ? RackOf(move.刀片ID) : null;
-            sum += home is not null ? home.Transform.Position : bit.Transform.Position;
-            count++;
+            places.Add(home is not null ? RackMarker(home) : bit.Transform.Position);
         }
-        return count > 0 ? sum / count : Vector3.Zero;
     }
+
+    /// <summary>The rack's end marker, the part of it that shows; the rack itself if it has none.</summary>
+    private static Vector3 RackMarker(SceneObject rack) => (rack.Transform.Find(GameNames.EndMarker) ?? rack.Transform).Position;
 
     private SceneObject? RackOf(int id)
     {

@@ -7,10 +7,11 @@ using Slicepath.Engine;
 /// </summary>
 public sealed class LevelLoss
 {
-    private LevelLoss(LossKind kind, Vector3 where, string title, string who, string what)
+    private LevelLoss(LossKind kind, IReadOnlyList<Vector3> places, string title, string who, string what)
     {
         Kind = kind;
-        Where = where;
+        Places = places;
+        Where = places.Count > 0 ? places[0] : Vector3.Zero;
         Title = title;
         Who = who;
         What = what;
@@ -19,7 +20,11 @@ public sealed class LevelLoss
 
     public LossKind Kind { get; }
 
-    /// <summary>The moment to keep in view: the point of contact of a crash, or a blade that missed its rack.</summary>
+    /// <summary>The places on the board to keep in view: the point of contact of a crash; the blades that missed
+    /// their racks and those racks.</summary>
+    public IReadOnlyList<Vector3> Places { get; }
+
+    /// <summary>The first of <see cref="Places"/>: where it happened.</summary>
     public Vector3 Where { get; }
 
     /// <summary>The panel's heading, e.g. "Crash!".</summary>
@@ -38,7 +43,7 @@ public sealed class LevelLoss
     public static LevelLoss Crash(SceneObject star, SceneObject other)
     {
         var blade = BladeWords.Of(BladeId(star));
-        var where = ContactPoint(star, other);
+        Vector3[] where = [ContactPoint(star, other)];
         if (other.CompareTag(GameNames.StarTag)) return new LevelLoss(LossKind.Blades, where, "Crash!", "The blades", "collided");
         if (other.CompareTag(GameNames.ChoppingBoardTag))
             return new LevelLoss(LossKind.ChoppingBoard, where, "Crash!", $"The {blade} blade", "hit a chopping board");
@@ -46,8 +51,8 @@ public sealed class LevelLoss
     }
 
     /// <summary>Every blade finished and the blades in <paramref name="missed"/> (one at least) are not on their racks;
-    /// <paramref name="where"/> is the place on the board to keep in view (between them and their racks).</summary>
-    public static LevelLoss OffRack(IReadOnlyList<BitMove> missed, Vector3 where)
+    /// <paramref name="places"/> are where they stopped and where their racks are.</summary>
+    public static LevelLoss OffRack(IReadOnlyList<BitMove> missed, IReadOnlyList<Vector3> places)
     {
         var (who, what) = missed.Count switch
         {
@@ -55,7 +60,7 @@ public sealed class LevelLoss
             0 => ("A blade", "did not reach its rack"),
             _ => ("Neither blade", "reached its rack"),
         };
-        return new LevelLoss(LossKind.OffRack, where, "Missed the rack", who, what);
+        return new LevelLoss(LossKind.OffRack, places, "Missed the rack", who, what);
     }
 
     /// <summary>Where a star met what it hit: the point of the other's bounds nearest the star, at the star's height.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slicepath.Engine;
 
 /// <summary>The win/fail panel: what it shows for each outcome, and its next button's own part.</summary>
@@ -31,13 +32,21 @@ public sealed class GameoverCall : Behaviour
     /// <summary>Brings the card in at an edge away from where the level ended.</summary>
     public PanelSlide? Slide;
 
-    /// <summary>A card whose moment is this high on the screen (a fraction of its height) or higher stands at the
-    /// bottom; lower moments leave the top edge for it, where it covers only the board's far rim.</summary>
-    public const float HighMoment = 0.65f;
+    /// <summary>Interface along the top of the screen (the level label and the buttons beside it) that the card stays
+    /// below when it comes in at the top.</summary>
+    public List<RectTransform> KeepClear = [];
+
+    /// <summary>Canvas units between the card and what it keeps clear of.</summary>
+    public const float Gap = 14f;
+
+    /// <summary>Canvas units the moment needs below the card at the top (what was hit has a size); where there is less
+    /// room, the card comes in at the bottom.</summary>
+    public const float MomentRoom = 60f;
 
     private int _shownCut = -1;
     private int _shownFruits = -1;
     private bool? _opened;
+    private readonly List<Vector3> _restingPlaces = new(2);
 
     protected override void OnStart()
     {
@@ -109,16 +118,35 @@ public sealed class GameoverCall : Behaviour
         Slide?.SlideIn(Edge(iswin ? null : loss, control));
     }
 
-    /// <summary>Beside the board where the window is wide enough for the card there; else at the top, unless the
-    /// moment to keep in view is high on the screen.</summary>
+    /// <summary>Beside the board where the window is wide enough for the card there; else at the top (below what it
+    /// keeps clear of) or at the bottom, whichever leaves more of the places to keep in view free.</summary>
     private PanelEdge Edge(LevelLoss? loss, GameControl? control)
     {
-        if (Camera.Main is not { } camera || control is null) return PanelEdge.Top;
+        if (Camera.Main is not { } camera || control is null || WF?.RectTransform is not { } card) return PanelEdge.Bottom;
+        var perUnit = UiLayout.PixelsPerUnit(card);
         var board = MathF.Max(camera.WorldToScreenPoint(control.OutPos3).X, camera.WorldToScreenPoint(control.OutPos2).X);
-        if (WF?.RectTransform is { } card && Screen.Width - board >= (card.SizeDelta.X + 2f * (Slide?.Margin ?? 0f)) * UiLayout.PixelsPerUnit(card))
-            return PanelEdge.Right;
-        var where = loss?.Where ?? control.WhereBladesRest();
-        return camera.WorldToScreenPoint(where).Y >= Screen.Height * HighMoment ? PanelEdge.Bottom : PanelEdge.Top;
+        if (Screen.Width - board >= (card.SizeDelta.X + 2f * Gap) * perUnit) return PanelEdge.Right;
+
+        var top = Gap;
+        foreach (var clear in KeepClear)
+        {
+            if (clear && clear.SceneObject.ActiveInHierarchy) top = MathF.Max(top, (Screen.Height - UiLayout.ScreenRect(clear).Y) / perUnit + Gap);
+        }
+        if (Slide is not null) Slide.TopMargin = top;
+        var belowTop = Screen.Height - (top + card.SizeDelta.Y + MomentRoom) * perUnit;
+        var aboveBottom = ((Slide?.Margin ?? Gap) + card.SizeDelta.Y + MomentRoom) * perUnit;
+
+        // The edge whose card would cover fewer of the places to keep in view; the top one when they are even.
+        if (loss is null) control.WhereBladesRest(_restingPlaces);
+        var places = loss?.Places ?? _restingPlaces;
+        int underTop = 0, underBottom = 0;
+        foreach (var place in places)
+        {
+            var y = camera.WorldToScreenPoint(place).Y;
+            if (y >= belowTop) underTop++;
+            if (y <= aboveBottom) underBottom++;
+        }
+        return underTop <= underBottom ? PanelEdge.Top : PanelEdge.Bottom;
     }
 
     /// <summary>"New best!" when a win beats the level's earlier best, the best when this win stays below it.</summary>

@@ -49,6 +49,8 @@ internal static class GameCanvas
 
         var (dialog, musicOff, shakeOff, close, music, shake) = SettingsDialog(canvas);
         var (panel, gameover) = WinFailPanel.Build(canvas);
+        gameover.KeepClear.Add(levelImage.RectTransform!);
+        gameover.KeepClear.Add(settingBtn.RectTransform!);
 
         var ui = canvas.AddComponent<UImanager>();
         ui.SettingDlg = dialog;

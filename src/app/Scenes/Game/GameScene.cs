@@ -62,6 +62,9 @@ public static class GameScene
         var ui = GameCanvas.Build(control, cutSound);
         // The level editor's groups go over the game's screens, so they are drawn last.
         Editor.EditorCanvas.Build(editor, ui);
+        // In test play the editor's bar and its status line run along the top: the win/fail card stays below them.
+        if (editor.GetComponent<LevelEditor>()?.TestStatusText?.RectTransform is { } testStatus)
+            ui.GameOverDlg!.GetComponent<GameoverCall>()!.KeepClear.Add(testStatus);
     }
 
     /// <summary>"GameComtrol" with its four play-area corners; the children are there before the controller wakes.</summary>

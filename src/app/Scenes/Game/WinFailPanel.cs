@@ -13,9 +13,6 @@ internal static class WinFailPanel
 {
     public static readonly Vector2 CardSize = new(520f, 160f);
 
-    /// <summary>The card at the top stands below the level label and the buttons beside it.</summary>
-    public const float BelowTopBar = 96f;
-
     /// <summary>Width of the column of texts left of the button.</summary>
     public const float TextWidth = 350f;
 
@@ -32,7 +29,7 @@ internal static class WinFailPanel
         var wf = UiBuilder.Element(panel, "WF");
         wf.RectTransform!.Place(new Vector2(0.5f, 0f), Vector2.Zero, CardSize);
         call.Slide = wf.AddComponent<PanelSlide>();
-        call.Slide.TopMargin = BelowTopBar;
+        call.Slide.Margin = GameoverCall.Gap;
         var bg = UiBuilder.Element(wf, "WFBG");
         bg.RectTransform!.Stretch();
         bg.AddComponent<Image>().Color = Color.White;
