@@ -246,14 +246,7 @@ public sealed class SelfRotate : Behaviour
     public void playef(SceneObject go, FruitType tp) =>
         Splash(GameControl.Find()?.GetEFByFruitType(tp), go.Transform.Position, 6f);
 
-    private static void Splash(SceneObject? template, Vector3 position, float scale)
-    {
-        if (template is null) return;
-        var effect = SceneObject.Instantiate(template);
-        effect.Transform.Position = position;
-        effect.Transform.LocalScale = new Vector3(scale, scale, scale);
-        Destroy(effect, HalfLifetime);
-    }
+    private static void Splash(SceneObject? template, Vector3 position, float scale) => OneShotEffect.Play(template, position, scale, HalfLifetime);
 
     /// <summary>The blade this star belongs to: the root above the roll object.</summary>
     private BitMove? Blade() => Transform.Root.SceneObject.GetComponent<BitMove>();

@@ -27,19 +27,10 @@ public sealed class CrashEffect : Behaviour
     private void OnCrashed(SceneObject star, SceneObject other)
     {
         var contact = LevelLoss.ContactPoint(star, other);
-        Spawn(SparksPre, contact, 1f);
+        OneShotEffect.Play(SparksPre, contact, 1f, Lifetime);
 
         var bounds = other.GetComponent<Collider>() is { } collider ? collider.WorldBounds : new Bounds(other.Transform.Position, Vector3.One);
         var across = MathF.Max(MathF.Max(bounds.Size.X, bounds.Size.Z), 0.5f) * RingMargin;
-        Spawn(RingPre, new Vector3(bounds.Center.X, contact.Y, bounds.Center.Z), across);
-    }
-
-    private static void Spawn(SceneObject? template, Vector3 at, float scale)
-    {
-        if (template is null) return;
-        var mark = SceneObject.Instantiate(template);
-        mark.Transform.Position = at;
-        mark.Transform.LocalScale = new Vector3(scale, scale, scale);
-        Destroy(mark, Lifetime);
+        OneShotEffect.Play(RingPre, new Vector3(bounds.Center.X, contact.Y, bounds.Center.Z), across, Lifetime);
     }
 }
