@@ -29,8 +29,12 @@ public sealed class CrashEffect : Behaviour
         var contact = LevelLoss.ContactPoint(star, other);
         OneShotEffect.Play(SparksPre, contact, 1f, Lifetime);
 
+        // The ring goes round the part that was hit: all of a spike or a star, the stretch of a long chopping board
+        // next to the contact (a ring round the whole board would cover half the table).
         var bounds = other.GetComponent<Collider>() is { } collider ? collider.WorldBounds : new Bounds(other.Transform.Position, Vector3.One);
-        var across = MathF.Max(MathF.Max(bounds.Size.X, bounds.Size.Z), 0.5f) * RingMargin;
-        OneShotEffect.Play(RingPre, new Vector3(bounds.Center.X, contact.Y, bounds.Center.Z), across, Lifetime);
+        var half = MathF.Min(bounds.Extents.X, bounds.Extents.Z);
+        var x = Math.Clamp(contact.X, bounds.Center.X - bounds.Extents.X + half, bounds.Center.X + bounds.Extents.X - half);
+        var z = Math.Clamp(contact.Z, bounds.Center.Z - bounds.Extents.Z + half, bounds.Center.Z + bounds.Extents.Z - half);
+        OneShotEffect.Play(RingPre, new Vector3(x, contact.Y, z), MathF.Max(2f * half, 0.5f) * RingMargin, Lifetime);
     }
 }
