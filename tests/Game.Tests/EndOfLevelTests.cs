@@ -146,6 +146,22 @@ public sealed class EndOfLevelTests : GameTest
     }
 
     [Fact]
+    public void The_ring_of_a_crash_into_a_long_chopping_board_goes_round_the_part_that_was_hit()
+    {
+        // A board from x = -3.5 to 0.4; the blade runs into its right end.
+        UseLevel(1, Level([Blade(1, 0f, -4.5f)], boards: [new AnBan { pos = new Vector3(-1.55f, 0.075f, -1.8f), scale = new Vector3(3.9f, 1f, 0.8f) }]));
+        StartLevel(1);
+        Draw(1, At(0f, -3f), At(0f, 1f));
+        Assert.True(Host.RunUntil(() => Control.Loss is not null, 300));
+        Host.RunFrames(1);
+        Assert.Equal(LossKind.ChoppingBoard, Control.Loss!.Kind);
+        var ring = Assert.Single(Marks("crash ring")).Transform;
+        Assert.InRange(ring.Position.X, -0.6f, 0.4f);
+        Assert.Equal(-1.8f, ring.Position.Z, 2);
+        Assert.InRange(ring.LocalScale.X, 0.5f, 1.5f);
+    }
+
+    [Fact]
     public void Two_blades_meeting_are_one_crash_and_leaving_the_game_in_the_slow_down_gives_back_full_speed()
     {
         var crashes = 0;

@@ -154,11 +154,12 @@ public sealed class SelfRotate : Behaviour
 
         var control = GameControl.Find();
         control?.RecordCrash(SceneObject, obj);
-        if (newCrash) Crashed?.Invoke(SceneObject, obj);
         control?.Gameover();
         Blade()?.Gameover();
         MultiHaptic.HapTicIfOn(2);
         Invoke(nameof(HT), 0.05f);
+        // Last, so that a listener that fails cannot keep the level from ending.
+        if (newCrash) Crashed?.Invoke(SceneObject, obj);
     }
 
     /// <summary>The star stops being a trigger and flies off: pushed along <paramref name="away"/>, up, and spinning.</summary>

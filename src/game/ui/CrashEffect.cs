@@ -33,8 +33,14 @@ public sealed class CrashEffect : Behaviour
         // next to the contact (a ring round the whole board would cover half the table).
         var bounds = other.GetComponent<Collider>() is { } collider ? collider.WorldBounds : new Bounds(other.Transform.Position, Vector3.One);
         var half = MathF.Min(bounds.Extents.X, bounds.Extents.Z);
-        var x = Math.Clamp(contact.X, bounds.Center.X - bounds.Extents.X + half, bounds.Center.X + bounds.Extents.X - half);
-        var z = Math.Clamp(contact.Z, bounds.Center.Z - bounds.Extents.Z + half, bounds.Center.Z + bounds.Extents.Z - half);
+        var x = bounds.Center.X + Within(contact.X - bounds.Center.X, bounds.Extents.X - half);
+        var z = bounds.Center.Z + Within(contact.Z - bounds.Center.Z, bounds.Extents.Z - half);
         OneShotEffect.Play(RingPre, new Vector3(x, contact.Y, z), MathF.Max(2f * half, 0.5f) * RingMargin, Lifetime);
+    }
+
+    private static float Within(float offset, float reach)
+    {
+        reach = MathF.Max(reach, 0f);
+        return Math.Clamp(offset, -reach, reach);
     }
 }
