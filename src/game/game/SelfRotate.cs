@@ -28,6 +28,9 @@ public sealed class SelfRotate : Behaviour
     /// though both stars' contacts see it.</summary>
     public static event Action<SceneObject, SceneObject>? Crashed;
 
+    /// <summary>Raised when this star's blade reaches the rack of its own id, with the star and the rack.</summary>
+    public static event Action<SceneObject, SceneObject>? Landed;
+
     /// <summary>Fruits really cut since the count was last cleared (not the contact counter of <see cref="BeCut"/>).</summary>
     public static int CutCount;
 
@@ -35,6 +38,7 @@ public sealed class SelfRotate : Behaviour
     {
         FruitCut = null;
         Crashed = null;
+        Landed = null;
         CutCount = 0;
     });
 
@@ -154,12 +158,12 @@ public sealed class SelfRotate : Behaviour
 
         var control = GameControl.Find();
         control?.RecordCrash(SceneObject, obj);
+        // The crash before the end of the level it causes: its sound comes before the fail's.
+        if (newCrash) Crashed?.Invoke(SceneObject, obj);
         control?.Gameover();
         Blade()?.Gameover();
         MultiHaptic.HapTicIfOn(2);
         Invoke(nameof(HT), 0.05f);
-        // Last, so that a listener that fails cannot keep the level from ending.
-        if (newCrash) Crashed?.Invoke(SceneObject, obj);
     }
 
     /// <summary>The star stops being a trigger and flies off: pushed along <paramref name="away"/>, up, and spinning.</summary>
@@ -197,6 +201,7 @@ public sealed class SelfRotate : Behaviour
         Invoke(nameof(Jumpover), 0.5f);
         move.InitS();
         checkend = true;
+        Landed?.Invoke(SceneObject, rack.SceneObject);
     }
 
     /// <summary>Hops <paramref name="food"/> to <paramref name="target"/> along an arc, with a small turn.</summary>

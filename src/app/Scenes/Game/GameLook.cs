@@ -73,6 +73,20 @@ internal static class GameLook
 
     public static AudioClip CutSound() => Cached("CutSound", () => SoundArt.Cut());
 
+    public static AudioClip CrashSound() => Cached("CrashSound", () => SoundArt.Crash());
+
+    public static AudioClip LandSound() => Cached("LandSound", () => SoundArt.Land());
+
+    public static AudioClip WinSound() => Cached("WinSound", () => SoundArt.Win());
+
+    public static AudioClip FailSound() => Cached("FailSound", () => SoundArt.Fail());
+
+    public static AudioClip ButtonSound() => Cached("ButtonSound", () => SoundArt.Button());
+
+    /// <summary>The music, made on the thread pool the first time: it takes longer than a frame should. The clip is
+    /// plain data that nothing sees until the task hands it over.</summary>
+    public static Task<AudioClip> Music() => Cached("Music", () => Task.Run(SoundArt.Music));
+
     public static Texture StarTexture() => Cached("StarTexture", () => InterfaceArt.Star());
 
     /// <summary>A card of the panel, <paramref name="name"/> telling the colours apart.</summary>

@@ -43,11 +43,7 @@ public static class GameScene
         control.WinEffect = WinEffect("WinEffect", new Vector3(-2.6f, 3f, 3.5f));
         control.WinEffect2 = WinEffect("WinEffect2", new Vector3(2.6f, 3f, 3.5f));
 
-        var sound = new SceneObject("CutSound");
-        var cutSound = sound.AddComponent<AudioSource>();
-        cutSound.PlayOnAwake = false;
-        cutSound.Clip = GameLook.CutSound();
-        sound.AddComponent<CutSoundPlayer>();
+        var sounds = GameSounds.Build();
 
         // What a crash shows: sparks and a ring where it happened, and a moment of slow motion.
         var crash = new SceneObject("CrashEffect");
@@ -59,7 +55,9 @@ public static class GameScene
         var editor = new SceneObject("CreateLevel");
         editor.AddComponent<CreateLevel>();
 
-        var ui = GameCanvas.Build(control, cutSound);
+        var ui = GameCanvas.Build(control, sounds.Cut!);
+        // The sound switch mutes every sound of the game, not only the cut.
+        ui.Sounds.AddRange(sounds.Sources.Skip(1));
         // The level editor's groups go over the game's screens, so they are drawn last.
         Editor.EditorCanvas.Build(editor, ui);
         // In test play the editor's bar and its status line run along the top: the win/fail card stays below them.
