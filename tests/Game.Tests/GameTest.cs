@@ -90,6 +90,15 @@ public abstract class GameTest : EngineTestBase
 
     protected bool RunUntilPanel(int maxFrames = 1200) => Host.RunUntil(() => PanelOpen, maxFrames);
 
+    /// <summary>Taps the panel's next button once its card has come in (until then it is beyond the screen's edge).</summary>
+    protected void PressNext()
+    {
+        var panel = Ui.GameOverDlg!.GetComponent<GameoverCall>()!;
+        Assert.True(Host.RunUntil(() => panel.Slide!.Arrived, 60), "the panel's card did not come in");
+        Touch.Tap(HeadlessHost.ScreenCenter(panel.NextBtn!));
+        Host.RunScript();
+    }
+
     public override void Dispose()
     {
         Host.Dispose();

@@ -18,9 +18,6 @@ public sealed partial class GameControl
     /// <summary>Raised when the fruits have been put back for a new run of the level in play.</summary>
     public static event Action? FruitsRebuilt;
 
-    /// <summary>The stored level whose board is in play (the one really loaded, when another had to stand in for it).</summary>
-    public int PlayedLevel { get; private set; }
-
     private static void ForgetListeners()
     {
         LevelBuilt = null;

@@ -25,6 +25,7 @@ public sealed partial class GameControl
         // The touch that is down now began on the board that has just gone, and so did any drawing.
         _touchBeganOnBoard = false;
         Cancreate = false;
+        ClearOutcome();
 
         var data = LoadPlayableLevel(currentlevel);
         if (data is null)

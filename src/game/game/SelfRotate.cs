@@ -24,7 +24,8 @@ public sealed class SelfRotate : Behaviour
     /// <summary>Raised for every fruit that is really cut, with the two halves; the desktop plays its sound.</summary>
     public static event Action<SceneObject, SceneObject>? FruitCut;
 
-    /// <summary>Raised when this star crashes, with the star and what it crashed into.</summary>
+    /// <summary>Raised when a star crashes, with the star and what it crashed into; once for a meeting of two stars,
+    /// though both stars' contacts see it.</summary>
     public static event Action<SceneObject, SceneObject>? Crashed;
 
     /// <summary>Raised when this star's blade reaches the rack of its own id, with the star and the rack.</summary>
@@ -131,18 +132,23 @@ public sealed class SelfRotate : Behaviour
     private void Crash(Collider other)
     {
         var obj = other.SceneObject;
+        var newCrash = true;
         if (obj.CompareTag(GameNames.StarTag))
         {
             var d = Normalized(other.Transform.Position - Transform.Position);
+            // The other star's own contact with this one comes second and finds both already knocked away.
+            newCrash = false;
             if (!AddForce)
             {
                 KnockAway(SceneObject, -d);
                 AddForce = true;
+                newCrash = true;
             }
             if (obj.GetComponent<SelfRotate>() is { AddForce: false } otherStar)
             {
                 KnockAway(obj, d);
                 otherStar.AddForce = true;
+                newCrash = true;
             }
         }
         else
@@ -150,12 +156,11 @@ public sealed class SelfRotate : Behaviour
             KnockAway(SceneObject, -Normalized(obj.Transform.Position - Transform.Position));
         }
 
-        Crashed?.Invoke(SceneObject, obj);
-        if (GameControl.Find() is { } control)
-        {
-            control.iswin = false;
-            control.Gameover();
-        }
+        var control = GameControl.Find();
+        control?.RecordCrash(SceneObject, obj);
+        // The crash before the end of the level it causes: its sound comes before the fail's.
+        if (newCrash) Crashed?.Invoke(SceneObject, obj);
+        control?.Gameover();
         Blade()?.Gameover();
         MultiHaptic.HapTicIfOn(2);
         Invoke(nameof(HT), 0.05f);
@@ -247,14 +252,7 @@ public sealed class SelfRotate : Behaviour
     public void playef(SceneObject go, FruitType tp) =>
         Splash(GameControl.Find()?.GetEFByFruitType(tp), go.Transform.Position, 6f);
 
-    private static void Splash(SceneObject? template, Vector3 position, float scale)
-    {
-        if (template is null) return;
-        var effect = SceneObject.Instantiate(template);
-        effect.Transform.Position = position;
-        effect.Transform.LocalScale = new Vector3(scale, scale, scale);
-        Destroy(effect, HalfLifetime);
-    }
+    private static void Splash(SceneObject? template, Vector3 position, float scale) => OneShotEffect.Play(template, position, scale, HalfLifetime);
 
     /// <summary>The blade this star belongs to: the root above the roll object.</summary>
     private BitMove? Blade() => Transform.Root.SceneObject.GetComponent<BitMove>();

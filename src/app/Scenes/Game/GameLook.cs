@@ -103,6 +103,27 @@ internal static class GameLook
     /// plain data that nothing sees until the task hands it over.</summary>
     public static Task<AudioClip> Music() => Cached("Music", () => Task.Run(SoundArt.Music));
 
+    public static Texture StarTexture() => Cached("StarTexture", () => InterfaceArt.Star());
+
+    /// <summary>A card of the panel, <paramref name="name"/> telling the colours apart.</summary>
+    public static Texture CardTexture(string name, int width, int height, Color fill) =>
+        Cached($"CardTexture {name}", () => InterfaceArt.Card(width, height, 14f, fill));
+
+    /// <summary>The sparks put where a blade crashed, and the ring round what it hit, as templates.</summary>
+    public static SceneObject CrashSparks()
+    {
+        var sparks = SceneObject.CreateTemplate("crash sparks");
+        EffectArt.CrashSparks(sparks);
+        return sparks;
+    }
+
+    public static SceneObject CrashRing()
+    {
+        var ring = SceneObject.CreateTemplate("crash ring");
+        EffectArt.CrashRing(ring);
+        return ring;
+    }
+
     private static readonly Dictionary<string, object> Made = new(StringComparer.Ordinal);
 
     private static T Cached<T>(string key, Func<T> make) where T : class

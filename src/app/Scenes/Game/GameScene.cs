@@ -45,6 +45,13 @@ public static class GameScene
 
         var sounds = GameSounds.Build();
 
+        // What a crash shows: sparks and a ring where it happened, and a moment of slow motion.
+        var crash = new SceneObject("CrashEffect");
+        var marks = crash.AddComponent<CrashEffect>();
+        marks.SparksPre = GameLook.CrashSparks();
+        marks.RingPre = GameLook.CrashRing();
+        crash.AddComponent<CrashSlowMotion>();
+
         var editor = new SceneObject("CreateLevel");
         editor.AddComponent<CreateLevel>();
 
@@ -54,6 +61,9 @@ public static class GameScene
         GameTeaching.Build(ui.SceneObject);
         // The level editor's groups go over the game's screens, so they are drawn last.
         Editor.EditorCanvas.Build(editor, ui);
+        // In test play the editor's bar and its status line run along the top: the win/fail card stays below them.
+        if (editor.GetComponent<LevelEditor>()?.TestStatusText?.RectTransform is { } testStatus)
+            ui.GameOverDlg!.GetComponent<GameoverCall>()!.KeepClear.Add(testStatus);
     }
 
     /// <summary>"GameComtrol" with its four play-area corners; the children are there before the controller wakes.</summary>

@@ -28,6 +28,8 @@ public sealed class SolutionDemo : Behaviour
             Log.Error($"--watch {level}: {fault}");
             return false;
         }
+        // A demonstration wins with the recorded roads; the stars are not the player's.
+        LevelStars.KeepBest = false;
         var demo = new SceneObject("SolutionDemo").AddComponent<SolutionDemo>();
         demo.Level = level;
         demo.Solution = solution;
