@@ -139,7 +139,7 @@ public sealed class PiecesTests : GameTest
     [InlineData(540, 960)]
     [InlineData(960, 540)]
     [InlineData(1280, 720)]
-    public void The_start_screens_words_stand_inside_the_tables_frame(int width, int height)
+    public void The_start_screens_words_stand_inside_the_tables_frame_and_the_advice_line_below_it(int width, int height)
     {
         Host.Resize(width, height);
         Host.RunFrames(2);
@@ -156,6 +156,12 @@ public sealed class PiecesTests : GameTest
             foreach (var p in new[] { new Vector2(x0, r.Y), new(x0 + wide, r.Y), new(x0, r.Y + r.Height), new(x0 + wide, r.Y + r.Height) })
                 Assert.True(Inside(corners, p), $"'{text.Content}' reaches {p} at {width}x{height}, outside the frame");
         }
+
+        // The near end of the table's rim, down to its foot, and the line of advice under it.
+        var rimFoot = MathF.Min(HeadlessHost.ScreenPoint(new Vector3(-3.9f, -0.02f, -6.4f)).Y, HeadlessHost.ScreenPoint(new Vector3(3.9f, -0.02f, -6.4f)).Y);
+        var coach = SceneObject.Find("Teaching")!.GetComponent<NextBladePrompt>()!.Coach!;
+        var line = UiLayout.ScreenRect(coach.SceneObject.RectTransform!);
+        Assert.True(line.Y + line.Height < rimFoot, $"the advice line reaches up to {line.Y + line.Height}, over the rim's foot at {rimFoot} ({width}x{height})");
     }
 
     private static bool Inside(Vector2[] quad, Vector2 p)

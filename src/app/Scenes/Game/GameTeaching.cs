@@ -45,11 +45,11 @@ internal static class GameTeaching
     private static CoachLine CoachLine(SceneObject canvas)
     {
         var pill = UiBuilder.Element(canvas, "CoachLine");
-        pill.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(470f, 44f));
+        pill.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(470f, 40f));
         var back = pill.AddComponent<Image>();
         back.Color = GameCanvas.Panel;
         back.RaycastTarget = false;
-        var caption = UiBuilder.Caption(pill, "", 26f, GameCanvas.Ink);
+        var caption = UiBuilder.Caption(pill, "", 25f, GameCanvas.Ink);
         caption.RaycastTarget = false;
         var line = pill.AddComponent<CoachLine>();
         line.Caption = caption;
