@@ -10,14 +10,9 @@ public sealed partial class TemplateWindowTests
     [GeneratedRegex(@"Template: cut (?<thing>[a-z ]+) at z \S+ for (?<gain>\d+), progress (?<progress>\d+) of (?<max>\d+)")]
     private static partial Regex CutLine();
 
-    [WindowFact]
+    [WindowFact(DrivesInput = true)]
     public void Dragging_and_letting_go_on_the_pad_cuts_and_the_progress_bar_grows()
     {
-        if (VirtualScreen.Xdotool is null)
-        {
-            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
-            return;
-        }
         var file = Path.Combine(Path.GetTempPath(), $"slicepath-template-{Environment.ProcessId}.png");
         var log = Path.Combine(Path.GetTempPath(), $"slicepath-template-{Environment.ProcessId}.log");
         var data = Path.Combine(Path.GetTempPath(), $"slicepath-template-{Environment.ProcessId}-data");

@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Core;
 
-public sealed class ResetAllTests : EngineTest
+public sealed class ResetAllTests : EngineTestBase
 {
     private static int[] Draws() => Enumerable.Range(0, 8).Select(_ => RandomNumbers.Range(0, 1000)).ToArray();
 
@@ -75,7 +75,7 @@ public sealed class ResetAllTests : EngineTest
         }
     }
 
-    private sealed class NextTest : EngineTest
+    private sealed class NextTest : EngineTestBase
     {
     }
 }

@@ -5,7 +5,7 @@ namespace Slicepath.Engine.Tests.Physics;
 
 using Physics = Slicepath.Engine.Physics;
 
-public sealed class RaycastTests : EngineTest
+public sealed class RaycastTests : EngineTestBase
 {
     /// <summary>A camera at (0, 0, -10) looking along +z at three unit spheres in a row at z = 0, 3 and 6.</summary>
     private static (Camera Camera, SceneObject Near, SceneObject Middle, SceneObject Far) Row()

@@ -1,9 +1,9 @@
-using Slicepath.App;
+using Slicepath.Desktop;
 using Slicepath.Engine;
 
-namespace Slicepath.Desktop.Tests.Logic;
+namespace Slicepath.App.Tests.Start;
 
-public sealed class CommandLineTests : HeadlessTest
+public sealed class CommandLineTests : EngineTestBase
 {
     [Fact]
     public void Known_options_shape_the_run_in_either_spelling()

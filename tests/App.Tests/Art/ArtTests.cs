@@ -3,9 +3,9 @@ using Halvex;
 using Slicepath.Art;
 using Slicepath.Engine;
 
-namespace Slicepath.Desktop.Tests.Logic;
+namespace Slicepath.App.Tests.Art;
 
-public sealed class ArtTests : HeadlessTest
+public sealed class ArtTests : EngineTestBase
 {
     public static TheoryData<int> Kinds => new() { 0, 1, 2, 3, 4, 5 };
 
