@@ -37,7 +37,8 @@ public sealed partial class TemplateWindowTests
             x=$((270 - dx / 2))
             xdotool mousemove --window "$window" $x {{padY:F0}} mousedown 1
             for i in 1 2 3 4 5 6 7 8 9 10; do xdotool mousemove --window "$window" $((x + dx * i / 10)) {{padY:F0}}; sleep 0.02; done
-            sleep 0.05
+            # Held still a while: a release in the same frame as the last move would lose that move.
+            sleep 0.3
             xdotool mouseup 1
             wait $app
             cat '{{log}}'
