@@ -110,8 +110,8 @@ internal static class VirtualScreen
             ["XAUTHORITY"] = display.AuthorityFile,
             ["HOME"] = display.Home,
             // Mesa's software renderer starts a drawing thread per core in every program; with window tests side
-            // by side that starves them all, and slow frames lose input.
-            ["LP_NUM_THREADS"] = "2",
+            // by side that starves them all. Four draw a frame about as fast as all of them.
+            ["LP_NUM_THREADS"] = "4",
         });
     }
 
