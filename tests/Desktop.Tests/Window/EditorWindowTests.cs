@@ -45,11 +45,12 @@ public sealed class EditorWindowTests
             var p = at[name];
             script.Append(Fmt($"xdotool mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.1 mousedown 1 sleep 0.12 mouseup 1\nsleep 0.4\n"));
         }
+        // Held still after the press and before the release: a press or a release in the same frame as a move
+        // loses that move (a press then lands off the piece).
         void Drag(IReadOnlyList<Vector2> path)
         {
-            script.Append(Fmt($"xdotool mousemove --window \"$window\" {path[0].X:F0} {path[0].Y:F0} sleep 0.1 mousedown 1 sleep 0.12"));
+            script.Append(Fmt($"xdotool mousemove --window \"$window\" {path[0].X:F0} {path[0].Y:F0} sleep 0.1 mousedown 1 sleep 0.3"));
             foreach (var p in path.Skip(1)) script.Append(Fmt($" mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.04"));
-            // Held still a while: a release in the same frame as the last move would lose that move.
             script.Append(" sleep 0.3 mouseup 1\nsleep 0.4\n");
         }
         void Line(string line) => script.Append(line).Append('\n');

@@ -21,12 +21,13 @@ public sealed class GameWindowTests
         var file = Path.Combine(Path.GetTempPath(), $"slicepath-game-{Environment.ProcessId}.png");
         File.Delete(file);
         var drag = new StringBuilder();
-        // Held still at the end a while: a release in the same frame as the last move would lose that move.
+        // Held still after the press and before the release: a press or a release in the same frame as a move
+        // loses that move.
         foreach (var p in road) drag.Append(CultureInfo.InvariantCulture, $" mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.03");
         var script = VirtualScreen.Launch($"dotnet Slicepath.dll --frames 1400 --screenshot '{file}'") + $"""
             xdotool mousemove --window "$window" {Width / 2} {Height / 2} mousedown 1 sleep 0.12 mouseup 1
             sleep 0.6
-            xdotool mousemove --window "$window" {start.X:F0} {start.Y:F0} mousedown 1 sleep 0.12{drag} sleep 0.3 mouseup 1
+            xdotool mousemove --window "$window" {start.X:F0} {start.Y:F0} mousedown 1 sleep 0.3{drag} sleep 0.3 mouseup 1
 
             """ + VirtualScreen.Finish;
         var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(90));
