@@ -36,17 +36,20 @@ public sealed class DesktopHost : IDisposable
     public bool Open()
     {
         if (_open) return true;
-        var problem = DisplayCheck.Problem();
-        if (problem is not null)
+        // raylib dies in native code when it cannot make its window, so everything it needs is checked first.
+        using (var display = DisplayCheck.Check(out var problem))
         {
-            Log.Error($"the game window cannot be opened: {problem}");
-            return false;
+            if (problem is not null)
+            {
+                Log.Error($"the game window cannot be opened: {problem}");
+                return false;
+            }
+            RaylibLog.Attach();
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         }
-        RaylibLog.Attach();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the game window cannot be opened: the window system refused it");
@@ -110,6 +113,7 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameCap(capOverride ?? Application.TargetFrameRate);
 
         GameLoop.RunFrame(_clock.Tick());
+        _audio?.Update();
 
         Raylib.BeginDrawing();
         _scene!.Draw();

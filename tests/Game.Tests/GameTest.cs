@@ -25,11 +25,6 @@ public abstract class GameTest : HostedTestBase
 
     protected ScriptedInput Touch => Host.Input;
 
-    /// <summary>Puts a level in place of the shipped one.</summary>
-    protected static void UseLevel(int number, LevelJsonData level) => UseLevel(number, Json.ToJson(level, pretty: true));
-
-    protected static void UseLevel(int number, string json) => Resources.Register(LevelFile.ResourcePath(number), json);
-
     /// <summary>The blade of the board in play with that id.</summary>
     protected SceneObject BladeObject(int id) => Slicepath.App.Scenes.Game.Playback.SolutionPlayer.Blade(Control, id) ?? throw new InvalidOperationException($"no blade {id}");
 
@@ -64,4 +59,13 @@ public abstract class GameTest : HostedTestBase
     protected bool PanelOpen => Ui.GameOverDlg!.ActiveSelf;
 
     protected bool RunUntilPanel(int maxFrames = 1200) => Host.RunUntil(() => PanelOpen, maxFrames);
+
+    /// <summary>Taps the panel's next button once its card has come in (until then it is beyond the screen's edge).</summary>
+    protected void PressNext()
+    {
+        var panel = Ui.GameOverDlg!.GetComponent<GameoverCall>()!;
+        Assert.True(Host.RunUntil(() => panel.Slide!.Arrived, 60), "the panel's card did not come in");
+        Touch.Tap(HeadlessHost.ScreenCenter(panel.NextBtn!));
+        Host.RunScript();
+    }
 }

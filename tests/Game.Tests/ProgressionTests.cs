@@ -76,14 +76,12 @@ public sealed class ProgressionTests : GameTest
         Draw(1, At(-2.7f, -2f), At(-2.7f, 0f));
         Assert.True(RunUntilPanel());
         Assert.True(Control.iswin);
-        var next = Ui.GameOverDlg!.GetComponent<GameoverCall>()!.NextBtn!;
-        Touch.Tap(HeadlessHost.ScreenCenter(next));
-        Host.RunScript();
+        PressNext();
         Assert.Equal("Level 2", Ui.LevelImage!.GetComponentInChildren<Text>()!.Content);
         Assert.False(PanelOpen);
         Assert.False(Control.WinEffect!.ActiveSelf);
         // The lift that pressed the button handed nothing to the new board: its star stays off until a road.
-        var star = BladeObject(1).Transform.Find(GameControl.StarPath)!.SceneObject.GetComponent<MeshCollider>()!;
+        var star = BladeObject(1).Transform.Find(GameNames.StarPath)!.SceneObject.GetComponent<MeshCollider>()!;
         Assert.False(star.Enabled);
         Assert.False(Control.Cancreate);
     }

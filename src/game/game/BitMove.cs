@@ -152,11 +152,7 @@ public sealed class BitMove : Behaviour
     {
         if (CreateLevel.IsEditMode) return;
         if (start && Haveroad && nextpoint < len) Step(Time.DeltaTime);
-        if (AllMoveFinishNum == CurrentMoveFinishNum && GameControl.Find() is { } control)
-        {
-            control.iswin = !有刀架 || CurrentrightposNum == AllrightposNum;
-            control.Gameover();
-        }
+        if (AllMoveFinishNum == CurrentMoveFinishNum) GameControl.Find()?.AllBladesFinished();
     }
 
     private void Step(float dt)
@@ -219,7 +215,7 @@ public sealed class BitMove : Behaviour
         if (Star() is { } star) star.startr = on;
     }
 
-    private SelfRotate? Star() => Transform.Find(GameControl.StarPath)?.SceneObject.GetComponent<SelfRotate>();
+    private SelfRotate? Star() => Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>();
 
     /// <summary>A hop onto a rack that is still in the air would carry the blade away from where it was put.</summary>
     private void StopHop()

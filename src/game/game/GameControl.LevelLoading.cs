@@ -21,9 +21,11 @@ public sealed partial class GameControl
         BitSet.Clear();
         anbans.Clear();
         Lineindex = 0;
+        _outcomeRaised = null;
         // The touch that is down now began on the board that has just gone, and so did any drawing.
         _touchBeganOnBoard = false;
         Cancreate = false;
+        ClearOutcome();
 
         var data = LoadPlayableLevel(currentlevel);
         if (data is null)
@@ -122,7 +124,7 @@ public sealed partial class GameControl
         if (marker is not null)
         {
             marker.Transform.SetParent(bit.Transform, keepWorldPlacement: false);
-            marker.Name = "startposef";
+            marker.Name = GameNames.StartMarker;
             marker.Transform.LocalPosition = Vector3.Zero;
             marker.Transform.LocalScale = new Vector3(0.5f, 1f, 0.5f);
             if (marker.GetComponent<EFScale>() is { } ef) ef.Enabled = false;
@@ -146,7 +148,7 @@ public sealed partial class GameControl
         if (marker is not null)
         {
             marker.Transform.SetParent(set.Transform, keepWorldPlacement: false);
-            marker.Name = "endposef";
+            marker.Name = GameNames.EndMarker;
             marker.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
             marker.Transform.LocalScale = new Vector3(3f, 3f, 3f);
             if (marker.GetComponent<EFScale>() is { } ef) ef.show = false;
@@ -172,8 +174,17 @@ public sealed partial class GameControl
         var rub = Spawn(RubPre, "RubPre");
         if (rub is null) return null;
         rub.Transform.Position = record.pos;
-        if (rub.Transform.ChildCount > 0) rub.Transform.GetChild(0).LocalEulerAngles = record.rote;
+        TurnRub(rub, record.rote);
         return rub;
+    }
+
+    /// <summary>Turns an obstacle on its first child, as its record says, and its plate "底板" with it: the plate's
+    /// hazard marks are part of the look and would otherwise stay square to the table.</summary>
+    public static void TurnRub(SceneObject rub, Vector3 angles)
+    {
+        if (rub.Transform.ChildCount == 0) return;
+        rub.Transform.GetChild(0).LocalEulerAngles = angles;
+        if (rub.Transform.Find(GameNames.BasePlate) is { } plate && plate != rub.Transform.GetChild(0)) plate.LocalEulerAngles = angles;
     }
 
     /// <summary>A chopping board: placed, scaled and turned.</summary>
@@ -199,6 +210,7 @@ public sealed partial class GameControl
     private LevelJsonData? LoadPlayableLevel(int level)
     {
         var data = LevelFile.Load(level);
+        PlayedLevel = level;
         if (data is not null) return data;
         var stored = Math.Max(levelnum, 1);
         for (var step = 1; step <= stored; step++)
@@ -208,9 +220,11 @@ public sealed partial class GameControl
             data = LevelFile.Load(other);
             if (data is null) continue;
             Log.Warning($"level {LevelFile.ResourcePath(level)} cannot be played; {LevelFile.ResourcePath(other)} is played in its place");
+            PlayedLevel = other;
             return data;
         }
         Log.Error("GameControl: no stored level can be played; the board stays empty");
+        PlayedLevel = 0;
         return null;
     }
 

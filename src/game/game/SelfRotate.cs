@@ -24,8 +24,12 @@ public sealed class SelfRotate : Behaviour
     /// <summary>Raised for every fruit that is really cut, with the two halves; the desktop plays its sound.</summary>
     public static event Action<SceneObject, SceneObject>? FruitCut;
 
-    /// <summary>Raised when this star crashes, with the star and what it crashed into.</summary>
+    /// <summary>Raised when a star crashes, with the star and what it crashed into; once for a meeting of two stars,
+    /// though both stars' contacts see it.</summary>
     public static event Action<SceneObject, SceneObject>? Crashed;
+
+    /// <summary>Raised when this star's blade reaches the rack of its own id, with the star and the rack.</summary>
+    public static event Action<SceneObject, SceneObject>? Landed;
 
     /// <summary>Fruits really cut since the count was last cleared (not the contact counter of <see cref="BeCut"/>).</summary>
     public static int CutCount;
@@ -34,6 +38,7 @@ public sealed class SelfRotate : Behaviour
     {
         FruitCut = null;
         Crashed = null;
+        Landed = null;
         CutCount = 0;
     });
 
@@ -56,9 +61,9 @@ public sealed class SelfRotate : Behaviour
     {
         if (CreateLevel.IsEditMode) return;
         var obj = other.SceneObject;
-        if (obj.CompareTag("fruit")) Cut(other);
-        else if (obj.CompareTag("bitchild") || obj.CompareTag("rub") || obj.CompareTag("anban")) Crash(other);
-        else if (obj.CompareTag("endefc")) Arrive(obj);
+        if (obj.CompareTag(GameNames.FruitTag)) Cut(other);
+        else if (obj.CompareTag(GameNames.StarTag) || obj.CompareTag(GameNames.ObstacleTag) || obj.CompareTag(GameNames.ChoppingBoardTag)) Crash(other);
+        else if (obj.CompareTag(GameNames.EndMarkerTag)) Arrive(obj);
     }
 
     private void Cut(Collider fruitCollider)
@@ -78,7 +83,7 @@ public sealed class SelfRotate : Behaviour
 
         var hull = fruit.Slice(point, normal, new TextureRegion(0f, 0f, 1f, 1f), material);
         if (hull is null) return;
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(1);
+        MultiHaptic.HapTicIfOn(1);
 
         var lower = hull.CreateLowerHull(fruit, material);
         var upper = hull.CreateUpperHull(fruit, material);
@@ -127,18 +132,23 @@ public sealed class SelfRotate : Behaviour
     private void Crash(Collider other)
     {
         var obj = other.SceneObject;
-        if (obj.CompareTag("bitchild"))
+        var newCrash = true;
+        if (obj.CompareTag(GameNames.StarTag))
         {
             var d = Normalized(other.Transform.Position - Transform.Position);
+            // The other star's own contact with this one comes second and finds both already knocked away.
+            newCrash = false;
             if (!AddForce)
             {
                 KnockAway(SceneObject, -d);
                 AddForce = true;
+                newCrash = true;
             }
             if (obj.GetComponent<SelfRotate>() is { AddForce: false } otherStar)
             {
                 KnockAway(obj, d);
                 otherStar.AddForce = true;
+                newCrash = true;
             }
         }
         else
@@ -146,14 +156,13 @@ public sealed class SelfRotate : Behaviour
             KnockAway(SceneObject, -Normalized(obj.Transform.Position - Transform.Position));
         }
 
-        Crashed?.Invoke(SceneObject, obj);
-        if (GameControl.Find() is { } control)
-        {
-            control.iswin = false;
-            control.Gameover();
-        }
+        var control = GameControl.Find();
+        control?.RecordCrash(SceneObject, obj);
+        // The crash before the end of the level it causes: its sound comes before the fail's.
+        if (newCrash) Crashed?.Invoke(SceneObject, obj);
+        control?.Gameover();
         Blade()?.Gameover();
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(2);
+        MultiHaptic.HapTicIfOn(2);
         Invoke(nameof(HT), 0.05f);
     }
 
@@ -192,6 +201,7 @@ public sealed class SelfRotate : Behaviour
         Invoke(nameof(Jumpover), 0.5f);
         move.InitS();
         checkend = true;
+        Landed?.Invoke(SceneObject, rack.SceneObject);
     }
 
     /// <summary>Hops <paramref name="food"/> to <paramref name="target"/> along an arc, with a small turn.</summary>
@@ -223,7 +233,7 @@ public sealed class SelfRotate : Behaviour
     /// <summary>The longer buzz shortly after a crash.</summary>
     public void HT()
     {
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(3);
+        MultiHaptic.HapTicIfOn(3);
     }
 
     /// <summary>Swells the end marker of this blade's racks.</summary>
@@ -242,14 +252,7 @@ public sealed class SelfRotate : Behaviour
     public void playef(SceneObject go, FruitType tp) =>
         Splash(GameControl.Find()?.GetEFByFruitType(tp), go.Transform.Position, 6f);
 
-    private static void Splash(SceneObject? template, Vector3 position, float scale)
-    {
-        if (template is null) return;
-        var effect = SceneObject.Instantiate(template);
-        effect.Transform.Position = position;
-        effect.Transform.LocalScale = new Vector3(scale, scale, scale);
-        Destroy(effect, HalfLifetime);
-    }
+    private static void Splash(SceneObject? template, Vector3 position, float scale) => OneShotEffect.Play(template, position, scale, HalfLifetime);
 
     /// <summary>The blade this star belongs to: the root above the roll object.</summary>
     private BitMove? Blade() => Transform.Root.SceneObject.GetComponent<BitMove>();

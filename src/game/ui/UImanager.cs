@@ -18,15 +18,21 @@ public sealed class UImanager : Behaviour
     public bool SettingOn;
     public SceneObject? MusicoffSpr;
 
-    /// <summary>True while the cutting sound is muted.</summary>
+    /// <summary>True while the game's sounds are muted (the sound switch is off); for this run only.</summary>
     public bool MusicOn;
 
     public SceneObject? ShakeoffSpr;
     public SceneObject? LevelImage;
     public SceneObject? Title;
     public AudioSource? CutMus;
+
+    /// <summary>The game's other sounds (crash, landing, win, fail, buttons, music), muted with <see cref="CutMus"/>.</summary>
+    public List<AudioSource> Sounds = [];
     public SceneObject? settingbtn;
     public SceneObject? Taptostart;
+
+    /// <summary>The screens of the scene, found by their object's name as the controller is.</summary>
+    public static UImanager? Find() => SceneObject.Find(GameNames.Canvas)?.GetComponent<UImanager>();
 
     protected override void OnStart()
     {
@@ -44,14 +50,14 @@ public sealed class UImanager : Behaviour
         LevelImage?.SetActive(false);
         settingbtn?.SetActive(true);
         Taptostart?.SetActive(true);
-        if (!Preferences.HasKey("HapTic"))
+        if (!Preferences.HasKey(GameNames.VibrationKey))
         {
             // Vibration starts off; the switch says so from the first start on.
-            Preferences.SetInt("HapTic", 0);
+            Preferences.SetInt(GameNames.VibrationKey, 0);
             ShakeoffSpr?.SetActive(true);
             return;
         }
-        ShakeoffSpr?.SetActive(Preferences.GetInt("HapTic") != 1);
+        ShakeoffSpr?.SetActive(Preferences.GetInt(GameNames.VibrationKey) != 1);
     }
 
     protected override void OnUpdate()
@@ -112,19 +118,23 @@ public sealed class UImanager : Behaviour
         MusicOn = !MusicOn;
         MusicoffSpr?.SetActive(MusicOn);
         if (CutMus is not null) CutMus.Mute = MusicOn;
+        foreach (var sound in Sounds)
+        {
+            if (sound) sound.Mute = MusicOn;
+        }
     }
 
     public void OnCloseShakePress()
     {
-        if (Preferences.GetInt("HapTic") == 1)
+        if (Preferences.GetInt(GameNames.VibrationKey) == 1)
         {
             ShakeoffSpr?.SetActive(true);
-            Preferences.SetInt("HapTic", 0);
+            Preferences.SetInt(GameNames.VibrationKey, 0);
         }
         else
         {
             ShakeoffSpr?.SetActive(false);
-            Preferences.SetInt("HapTic", 1);
+            Preferences.SetInt(GameNames.VibrationKey, 1);
         }
     }
 

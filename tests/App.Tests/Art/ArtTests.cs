@@ -180,6 +180,46 @@ public sealed class ArtTests : EngineTestBase
     }
 
     [Fact]
+    public void A_crashs_sparks_and_ring_play_once_and_are_gone_before_the_game_removes_them()
+    {
+        var sparks = new SceneObject("sparks");
+        EffectArt.CrashSparks(sparks);
+        var ring = new SceneObject("ring");
+        ring.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
+        EffectArt.CrashRing(ring);
+        var systems = sparks.GetComponentsInChildren<ParticleSystem>().Concat(ring.GetComponentsInChildren<ParticleSystem>()).ToList();
+        Assert.Equal(4, systems.Count);
+        GameLoop.RunFrame(1f / 60f);
+        Assert.All(systems, p => Assert.True(p.ParticleCount > 0, $"{p.SceneObject.Name} shows nothing at the crash"));
+        var frames = 1;
+        while (systems.Any(p => p.IsAlive) && frames < 300)
+        {
+            GameLoop.RunFrame(1f / 60f);
+            frames++;
+        }
+        Assert.InRange(frames / 60f, 0.4f, CrashEffect.Lifetime);
+    }
+
+    [Fact]
+    public void The_star_and_the_card_are_white_shapes_on_nothing_for_an_image_to_tint()
+    {
+        var star = InterfaceArt.Star(64);
+        Assert.Equal(1f, star.GetPixel(32, 30).A, 2);
+        Assert.True(star.GetPixel(32, 30).R > 0.95f);
+        Assert.Equal(0f, star.GetPixel(1, 1).A);
+        // Between two points, near the rim, there is nothing.
+        Assert.Equal(0f, star.GetPixel(32, 2).A);
+
+        var fill = new Color(0.2f, 0.5f, 0.3f, 0.9f);
+        var card = InterfaceArt.Card(120, 40, 10f, fill);
+        Assert.Equal(0f, card.GetPixel(0, 0).A);
+        Assert.Equal(0f, card.GetPixel(119, 39).A);
+        var middle = card.GetPixel(60, 20);
+        Assert.Equal(0.9f, middle.A, 2);
+        Assert.Equal(fill.G, middle.G, 1);
+    }
+
+    [Fact]
     public void A_splash_plays_once_for_about_a_second_and_confetti_keeps_coming()
     {
         var splash = new SceneObject("splash");

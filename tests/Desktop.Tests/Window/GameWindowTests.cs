@@ -35,7 +35,7 @@ public sealed class GameWindowTests
         {
             Assert.True(run.ExitCode == 0, $"the run failed: {run}");
             var picture = Picture.Load(file);
-            // The win panel's green background fills its body.
+            // The win card's green background fills most of it.
             picture.Centroid((int)panel.X + 10, (int)panel.Y + 10, (int)panel.XMax - 10, (int)panel.YMax - 10,
                 c => c.Y > c.X + 0.15f && c.Y > c.Z + 0.05f, out var green);
             Assert.True(green > panel.Width * panel.Height * 0.4f, $"the win panel shows {green} green pixels of {panel.Width * panel.Height:F0}: {run}");
@@ -59,11 +59,25 @@ public sealed class GameWindowTests
         Assert.DoesNotContain("no X display", run.Output);
     }
 
-    /// <summary>Where the blade of level 1, its recorded road and the panel land in the window (y down).</summary>
-    private static (Vector2 Start, List<Vector2> Road, RectangleF Panel) Layout() => HeadlessLayout.OfGame(Width, Height, _ =>
+    [WindowTheory]
+    [InlineData("-extension GLX -screen 0 640x480x24", "has no GLX extension")]
+    [InlineData("-screen 0 640x480x8", "has no GLX extension")]
+    public void A_display_where_no_window_can_be_drawn_gives_one_line_and_exit_code_1(string server, string reason)
+    {
+        var run = VirtualScreen.RunDotnetOn(server, "Slicepath.dll", ["--frames", "3"], TimeSpan.FromSeconds(60));
+        // Before, raylib went on without its window and the process died of a segmentation fault (exit 139).
+        Assert.True(run.ExitCode == 1, $"expected exit code 1: {run}");
+        var error = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("[Error]", StringComparison.Ordinal));
+        Assert.Contains("the game window cannot be opened: the X display ':", error);
+        Assert.Contains(reason, error);
+    }
+
+    /// <summary>Where the blade of level 1, its recorded road and the win card land in the window (y down).</summary>
+    private static (Vector2 Start, List<Vector2> Road, RectangleF Panel) Layout() => HeadlessLayout.OfGame(Width, Height, host =>
     {
         var control = GameControl.Find()!;
-        control.SetLevelData(1);
+        host.Input.Tap(HeadlessHost.ScreenPoint(control.OutPos1 * 0.5f + control.OutPos3 * 0.5f));
+        host.RunScript();
         var solution = Json.FromJson<LevelSolution>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData", LevelFileName.Solution(1))));
         var blade = SolutionPlayer.Blade(control, solution.roads[0].blade)!;
         Vector2 Flip(Vector2 p) => new(p.X, Height - p.Y);
@@ -74,8 +88,12 @@ public sealed class GameWindowTests
         {
             for (var s = 1; s <= 4; s++) road.Add(Flip(HeadlessHost.ScreenPoint(Vector3.Lerp(points[i - 1], points[i], s / 4f))));
         }
-        var wf = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!.GameOverDlg!.GetComponent<GameoverCall>()!.WF!;
-        var r = UiLayout.ScreenRect(wf.RectTransform!);
+        // The card comes in at the edge away from where the blade ends: play the road here to see where.
+        SolutionPlayer.QueueRoad(host.Input, blade, points);
+        host.RunScript();
+        var call = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!.GameOverDlg!.GetComponent<GameoverCall>()!;
+        host.RunUntil(() => call.WF!.ActiveSelf && call.Slide!.Arrived, 2400);
+        var r = UiLayout.ScreenRect(call.WF!.RectTransform!);
         return (start, road, new RectangleF(r.X, Height - r.YMax, r.Width, r.Height));
     });
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slicepath.Engine;
 
 namespace Slicepath.Tests.Shared;
 
@@ -6,6 +7,11 @@ namespace Slicepath.Tests.Shared;
 /// Projects that play levels take them in with LevelFixtures set.</summary>
 internal static class TestLevels
 {
+    /// <summary>Puts a level in place of the shipped one.</summary>
+    internal static void UseLevel(int number, LevelJsonData level) => UseLevel(number, Json.ToJson(level, pretty: true));
+
+    internal static void UseLevel(int number, string json) => Resources.Register(LevelFile.ResourcePath(number), json);
+
     internal static Bit Blade(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0.7f, z) };
 
     internal static Daojia Rack(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0f, z) };

@@ -39,7 +39,9 @@ internal sealed partial class VirtualDisplay : IDisposable
     /// not another run's.</summary>
     internal string Home => Path.Combine(_folder, "home");
 
-    internal static VirtualDisplay Start(string xvfb, string screenSize)
+    /// <summary>Starts a server with <paramref name="options"/> (its screens, extensions) and waits until it takes
+    /// clients.</summary>
+    internal static VirtualDisplay Start(string xvfb, IReadOnlyList<string> options)
     {
         var failures = new StringBuilder();
         for (var attempt = 1; attempt <= Tries; attempt++)
@@ -49,8 +51,9 @@ internal sealed partial class VirtualDisplay : IDisposable
             WriteAuthority(authority);
             var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
             // -noreset: a server resets when its last client leaves, and a client that connects meanwhile fails to
-            // open the display. The program's display check connects and leaves just before its window connects.
-            foreach (var a in new[] { "-displayfd", "1", "-noreset", "-screen", "0", screenSize, "-nolisten", "tcp", "-auth", authority }) psi.ArgumentList.Add(a);
+            // open the display; a script's xdotool calls come and go around the program's own connections.
+            foreach (var a in new[] { "-displayfd", "1", "-noreset", "-nolisten", "tcp", "-auth", authority }) psi.ArgumentList.Add(a);
+            foreach (var a in options) psi.ArgumentList.Add(a);
             var server = new Process { StartInfo = psi };
             var errors = new StringBuilder();
             server.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };

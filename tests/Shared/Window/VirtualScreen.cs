@@ -11,7 +11,7 @@ namespace Slicepath.Tests.Shared.Window;
 /// </summary>
 internal static class VirtualScreen
 {
-    private const string ScreenSize = "1280x1024x24";
+    private const string DefaultScreen = "-screen 0 1280x1024x24";
 
     internal static readonly string? Xvfb = FindOnPath("Xvfb");
 
@@ -42,10 +42,14 @@ internal static class VirtualScreen
     }
 
     /// <summary>Runs `dotnet DLL ARGS` beside the tests under a fresh virtual screen and waits for it to end.</summary>
-    internal static Result RunDotnet(string dll, IEnumerable<string> args, TimeSpan timeout)
+    internal static Result RunDotnet(string dll, IEnumerable<string> args, TimeSpan timeout) =>
+        RunDotnetOn(DefaultScreen, dll, args, timeout);
+
+    /// <summary>Like <see cref="RunDotnet"/>, on a virtual screen started with <paramref name="server"/> (Xvfb's options).</summary>
+    internal static Result RunDotnetOn(string server, string dll, IEnumerable<string> args, TimeSpan timeout)
     {
         if (Xvfb is null) Assert.Fail(Missing);
-        return OnScreen(Xvfb, Dotnet(dll, args), timeout);
+        return OnScreen(Xvfb, server, Dotnet(dll, args), timeout);
     }
 
     /// <summary>
@@ -79,7 +83,7 @@ internal static class VirtualScreen
         var psi = Beside("sh");
         psi.ArgumentList.Add("-c");
         psi.ArgumentList.Add(script);
-        return OnScreen(Xvfb, psi, timeout);
+        return OnScreen(Xvfb, DefaultScreen, psi, timeout);
     }
 
     /// <summary>Runs `dotnet DLL ARGS` with no X display at all.</summary>
@@ -101,9 +105,9 @@ internal static class VirtualScreen
         }
     }
 
-    private static Result OnScreen(string xvfb, ProcessStartInfo psi, TimeSpan timeout)
+    private static Result OnScreen(string xvfb, string server, ProcessStartInfo psi, TimeSpan timeout)
     {
-        using var display = VirtualDisplay.Start(xvfb, ScreenSize);
+        using var display = VirtualDisplay.Start(xvfb, server.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         return Run(psi, timeout, new Dictionary<string, string?>
         {
             ["DISPLAY"] = display.Name,

@@ -73,6 +73,41 @@ internal static class GameLook
 
     public static AudioClip CutSound() => Cached("CutSound", () => SoundArt.Cut());
 
+    public static AudioClip CrashSound() => Cached("CrashSound", () => SoundArt.Crash());
+
+    public static AudioClip LandSound() => Cached("LandSound", () => SoundArt.Land());
+
+    public static AudioClip WinSound() => Cached("WinSound", () => SoundArt.Win());
+
+    public static AudioClip FailSound() => Cached("FailSound", () => SoundArt.Fail());
+
+    public static AudioClip ButtonSound() => Cached("ButtonSound", () => SoundArt.Button());
+
+    /// <summary>The music, made on the thread pool the first time: it takes longer than a frame should. The clip is
+    /// plain data that nothing sees until the task hands it over.</summary>
+    public static Task<AudioClip> Music() => Cached("Music", () => Task.Run(SoundArt.Music));
+
+    public static Texture StarTexture() => Cached("StarTexture", () => InterfaceArt.Star());
+
+    /// <summary>A card of the panel, <paramref name="name"/> telling the colours apart.</summary>
+    public static Texture CardTexture(string name, int width, int height, Color fill) =>
+        Cached($"CardTexture {name}", () => InterfaceArt.Card(width, height, 14f, fill));
+
+    /// <summary>The sparks put where a blade crashed, and the ring round what it hit, as templates.</summary>
+    public static SceneObject CrashSparks()
+    {
+        var sparks = SceneObject.CreateTemplate("crash sparks");
+        EffectArt.CrashSparks(sparks);
+        return sparks;
+    }
+
+    public static SceneObject CrashRing()
+    {
+        var ring = SceneObject.CreateTemplate("crash ring");
+        EffectArt.CrashRing(ring);
+        return ring;
+    }
+
     private static readonly Dictionary<string, object> Made = new(StringComparer.Ordinal);
 
     private static T Cached<T>(string key, Func<T> make) where T : class

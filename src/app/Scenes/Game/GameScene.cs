@@ -14,7 +14,7 @@ public static class GameScene
     public const string Name = "Game";
 
     /// <summary>The board's size on x and z; its top is at y = 0.</summary>
-    public static readonly Vector2 BoardSize = new(7.0f, 12.0f);
+    public static readonly Vector2 BoardSize = LevelLimits.BoardSize;
 
     /// <summary>Registers the scene; <paramref name="withPublisherSdk"/> false leaves the publisher's SDK out (the level
     /// checker and tests play the game alone).</summary>
@@ -30,7 +30,7 @@ public static class GameScene
         camera.AddComponent<CameraShake>();
         SceneCamera.AddSky(GameLook.SkyMaterial());
 
-        var board = new SceneObject("board") { Tag = "board" };
+        var board = new SceneObject("board") { Tag = GameNames.BoardTag };
         board.AddComponent<MeshRenderer>().Material = GameLook.BoardMaterial();
         // The table's top is the board's surface at y = 0; the collider is a slab just under it.
         board.AddComponent<MeshHolder>().Mesh = GameLook.BoardMesh();
@@ -43,30 +43,38 @@ public static class GameScene
         control.WinEffect = WinEffect("WinEffect", new Vector3(-2.6f, 3f, 3.5f));
         control.WinEffect2 = WinEffect("WinEffect2", new Vector3(2.6f, 3f, 3.5f));
 
-        var sound = new SceneObject("CutSound");
-        var cutSound = sound.AddComponent<AudioSource>();
-        cutSound.PlayOnAwake = false;
-        cutSound.Clip = GameLook.CutSound();
-        sound.AddComponent<CutSoundPlayer>();
+        var sounds = GameSounds.Build();
+
+        // What a crash shows: sparks and a ring where it happened, and a moment of slow motion.
+        var crash = new SceneObject("CrashEffect");
+        var marks = crash.AddComponent<CrashEffect>();
+        marks.SparksPre = GameLook.CrashSparks();
+        marks.RingPre = GameLook.CrashRing();
+        crash.AddComponent<CrashSlowMotion>();
 
         var editor = new SceneObject("CreateLevel");
         editor.AddComponent<CreateLevel>();
 
-        var ui = GameCanvas.Build(control, cutSound);
+        var ui = GameCanvas.Build(control, sounds.Cut!);
+        // The sound switch mutes every sound of the game, not only the cut.
+        ui.Sounds.AddRange(sounds.Sources.Skip(1));
         // The level editor's groups go over the game's screens, so they are drawn last.
         Editor.EditorCanvas.Build(editor, ui);
+        // In test play the editor's bar and its status line run along the top: the win/fail card stays below them.
+        if (editor.GetComponent<LevelEditor>()?.TestStatusText?.RectTransform is { } testStatus)
+            ui.GameOverDlg!.GetComponent<GameoverCall>()!.KeepClear.Add(testStatus);
     }
 
     /// <summary>"GameComtrol" with its four play-area corners; the children are there before the controller wakes.</summary>
     private static GameControl Controller()
     {
-        var root = new SceneObject("GameComtrol");
+        var root = new SceneObject(GameNames.Controller);
         var x = BoardSize.X / 2f - 0.1f;
         var z = BoardSize.Y / 2f - 0.1f;
-        Corner(root, "Out1", new Vector3(-x, 0f, z));
-        Corner(root, "Out2", new Vector3(x, 0f, z));
-        Corner(root, "Out3", new Vector3(x, 0f, -z));
-        Corner(root, "Out4", new Vector3(-x, 0f, -z));
+        Corner(root, GameNames.Out1, new Vector3(-x, 0f, z));
+        Corner(root, GameNames.Out2, new Vector3(x, 0f, z));
+        Corner(root, GameNames.Out3, new Vector3(x, 0f, -z));
+        Corner(root, GameNames.Out4, new Vector3(-x, 0f, -z));
         return root.AddComponent<GameControl>();
     }
 

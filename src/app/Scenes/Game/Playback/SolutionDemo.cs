@@ -23,11 +23,13 @@ public sealed class SolutionDemo : Behaviour
             Log.Error($"--watch {level}: there is no recorded solution {file}");
             return false;
         }
-        if (!Json.TryFromJson<LevelSolution>(File.ReadAllText(file), out var solution, out var error))
+        if (!SolutionFile.TryReadFile(file, out var solution, out var fault))
         {
-            Log.Error($"--watch {level}: {file} is not a solution: {error}");
+            Log.Error($"--watch {level}: {fault}");
             return false;
         }
+        // A demonstration wins with the recorded roads; the stars are not the player's.
+        LevelStars.KeepBest = false;
         var demo = new SceneObject("SolutionDemo").AddComponent<SolutionDemo>();
         demo.Level = level;
         demo.Solution = solution;
