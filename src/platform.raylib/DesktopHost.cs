@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private SceneDrawer? _scene;
     private UiDrawer? _ui;
     private AudioDevice? _audio;
+    private FrameLog? _frameLog;
     private DeviceInput? _input;
     private bool _altHeldLastFrame;
     private int _appliedCap = int.MinValue;
@@ -63,6 +64,7 @@ public sealed class DesktopHost : IDisposable
         Slicepath.Engine.Input.SetSource(_input);
         _audio = new AudioDevice();
         _audio.Open();
+        if (_options.FrameLogPath is { } frameLog) _frameLog = FrameLog.Create(frameLog, _options.FrameLogColumns);
         return true;
     }
 
@@ -93,6 +95,7 @@ public sealed class DesktopHost : IDisposable
     private bool Step(string? capture, out bool captured, int? capOverride = null)
     {
         captured = false;
+        var start = Raylib.GetTime();
         _input!.Poll();
         HandleWindowKeys();
         var wasFocused = Application.IsFocused;
@@ -101,11 +104,13 @@ public sealed class DesktopHost : IDisposable
         if (_windowState.Paused)
         {
             // Minimised: nothing to see and no game time passes; keep the window responsive at little cost.
+            _frameLog?.Flush(start);
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.05);
             return false;
         }
         if (resumed) _clock.Restart();
+        _frameLog?.FrameStarted(start);
         FollowWindowSize();
         ApplyFrameCap(capOverride ?? Application.TargetFrameRate);
 
@@ -117,6 +122,7 @@ public sealed class DesktopHost : IDisposable
         if (capture is not null) captured = Screenshot.Write(capture);
         Raylib.EndDrawing();
         _scene.EndFrame();
+        _frameLog?.FrameEnded();
         if (SecondsToFirstFrame is null)
         {
             SecondsToFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -188,6 +194,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (!_open) return;
         _open = false;
+        _frameLog?.Close(Raylib.GetTime());
+        _frameLog = null;
         _ui?.Dispose();
         _scene?.Dispose();
         _audio?.Dispose();

@@ -51,6 +51,27 @@ public static class Slicer
             lowerHull.Release();
         }
 
+        /// <summary>Lists of a <see cref="SliceWorkspace"/>, kept with their storage from slice to slice.</summary>
+        internal static SlicedSubmesh Owned() => new(TriangleList.Owned(), TriangleList.Owned());
+
+        /// <summary>Empties both lists and points them at one sub-mesh of the mesh about to be sliced.</summary>
+        internal void Retarget(Vector3[] positions, Vector2[] uv, Vector3[] normals, Vector4[] tangents, int[] indices)
+        {
+            TriangleSource source = upperHull.Source ?? new TriangleSource(positions, uv, normals, tangents, indices);
+            source.Reset(positions, uv, normals, tangents, indices);
+            int triangles = indices.Length / 3;
+            upperHull.Retarget(source, triangles);
+            lowerHull.Retarget(source, triangles);
+        }
+
+        /// <summary>Forgets the sliced mesh's arrays; the lists keep their storage.</summary>
+        internal void Detach()
+        {
+            upperHull.Source?.Reset([], [], [], [], []);
+            upperHull.Retarget(upperHull.Source, 0);
+            lowerHull.Retarget(upperHull.Source, 0);
+        }
+
         private bool First(out Triangle tri)
         {
             TriangleList list = upperHull.Count > 0 ? upperHull : lowerHull;
@@ -71,7 +92,14 @@ public static class Slicer
     /// when the object already uses it, else into a sub-mesh of its own. Returns none when the object
     /// cannot be sliced (with a warning) or the plane does not divide the mesh (silently).
     /// </summary>
-    public static SlicedHull? Slice(SceneObject obj, Plane pl, TextureRegion crossRegion, Material? crossMaterial)
+    public static SlicedHull? Slice(SceneObject obj, Plane pl, TextureRegion crossRegion, Material? crossMaterial) =>
+        Slice(obj, pl, crossRegion, crossMaterial, null);
+
+    /// <summary>
+    /// As <see cref="Slice(SceneObject, Plane, TextureRegion, Material)"/>, working in <paramref name="workspace"/>
+    /// when one is lent (see <see cref="SliceWorkspace"/>).
+    /// </summary>
+    public static SlicedHull? Slice(SceneObject obj, Plane pl, TextureRegion crossRegion, Material? crossMaterial, SliceWorkspace? workspace)
     {
         MeshHolder? holder = obj == null ? null : obj.GetComponent<MeshHolder>();
         if (holder == null)
@@ -116,14 +144,21 @@ public static class Slicer
             }
         }
 
-        return Slice(mesh, pl, crossRegion, crossIndex);
+        return Slice(mesh, pl, crossRegion, crossIndex, workspace);
     }
 
     /// <summary>
     /// Slices a bare mesh. The cap joins sub-mesh <paramref name="crossIndex"/>, or, for any index
     /// from the sub-mesh count upward, becomes a new last sub-mesh. The mesh itself is not changed.
     /// </summary>
-    public static SlicedHull? Slice(Mesh? sharedMesh, Plane pl, TextureRegion region, int crossIndex)
+    public static SlicedHull? Slice(Mesh? sharedMesh, Plane pl, TextureRegion region, int crossIndex) =>
+        Slice(sharedMesh, pl, region, crossIndex, null);
+
+    /// <summary>
+    /// As <see cref="Slice(Mesh, Plane, TextureRegion, int)"/>, working in <paramref name="workspace"/> when one is
+    /// lent (see <see cref="SliceWorkspace"/>).
+    /// </summary>
+    public static SlicedHull? Slice(Mesh? sharedMesh, Plane pl, TextureRegion region, int crossIndex, SliceWorkspace? workspace)
     {
         if (sharedMesh == null) return null;
 
@@ -135,19 +170,27 @@ public static class Slicer
             crossIndex = subMeshCount;
         }
 
-        var meshes = new SlicedSubmesh[subMeshCount];
-        for (int s = 0; s < subMeshCount; s++)
+        SlicedSubmesh[] meshes;
+        if (workspace is not null)
         {
-            var source = new TriangleSource(mesh.Vertices, mesh.Uv, mesh.Normals, mesh.Tangents, mesh.GetIndices(s));
-            meshes[s] = SlicedSubmesh.Rent(source);
+            meshes = workspace.Begin(mesh);
+        }
+        else
+        {
+            meshes = new SlicedSubmesh[subMeshCount];
+            for (int s = 0; s < subMeshCount; s++)
+            {
+                var source = new TriangleSource(mesh.Vertices, mesh.Uv, mesh.Normals, mesh.Tangents, mesh.GetIndices(s));
+                meshes[s] = SlicedSubmesh.Rent(source);
+            }
         }
 
         try
         {
             // A plane through a mesh crosses roughly as many triangles as the square root of their
             // number, two points each; the list grows if that guess is short.
-            var cutPoints = new List<Vector3>(16 + 8 * (int)MathF.Sqrt(mesh.TriangleCount));
-            var result = new IntersectionResult();
+            List<Vector3> cutPoints = workspace?.CutPoints ?? new List<Vector3>(16 + 8 * (int)MathF.Sqrt(mesh.TriangleCount));
+            IntersectionResult result = workspace?.Intersection ?? new IntersectionResult();
             for (int s = 0; s < subMeshCount; s++)
             {
                 if (!SplitSubmesh(mesh.Name, s, in pl, meshes[s], cutPoints, result)) return null;
@@ -166,17 +209,22 @@ public static class Slicer
             // The plane misses the mesh or only touches it.
             if (!divided) return null;
 
-            Triangulator.MonotoneChain(CollectionsMarshal.AsSpan(cutPoints), pl.m_normal, out List<Triangle>? cap, region);
-            return CreateFrom(meshes, cap, crossIndex);
+            Triangulator.MonotoneChain(CollectionsMarshal.AsSpan(cutPoints), pl.m_normal, out List<Triangle>? cap, region, workspace?.Cap);
+            return CreateFrom(meshes, cap, crossIndex, workspace is { ShareVertices: true } ? workspace : null);
         }
         finally
         {
-            foreach (SlicedSubmesh sub in meshes) sub.Release();
+            if (workspace is not null) workspace.End();
+            else foreach (SlicedSubmesh sub in meshes) sub.Release();
         }
     }
 
     /// <summary>Builds both hull meshes from the sorted sub-meshes and the cap (which may be none).</summary>
-    public static SlicedHull CreateFrom(SlicedSubmesh[] meshes, List<Triangle>? cross, int crossSectionIndex)
+    public static SlicedHull CreateFrom(SlicedSubmesh[] meshes, List<Triangle>? cross, int crossSectionIndex) =>
+        CreateFrom(meshes, cross, crossSectionIndex, null);
+
+    /// <summary>Both hulls; with <paramref name="sharing"/>, whole triangles share their vertices.</summary>
+    private static SlicedHull CreateFrom(SlicedSubmesh[] meshes, List<Triangle>? cross, int crossSectionIndex, SliceWorkspace? sharing)
     {
         int upperTotal = 0;
         int lowerTotal = 0;
@@ -190,8 +238,8 @@ public static class Slicer
             }
         }
 
-        Mesh? upper = CreateHull(meshes!, upperTotal, cross, crossSectionIndex, true);
-        Mesh? lower = CreateHull(meshes!, lowerTotal, cross, crossSectionIndex, false);
+        Mesh? upper = CreateHull(meshes!, upperTotal, cross, crossSectionIndex, true, sharing);
+        Mesh? lower = CreateHull(meshes!, lowerTotal, cross, crossSectionIndex, false, sharing);
         return new SlicedHull(upper, lower);
     }
 
@@ -210,7 +258,10 @@ public static class Slicer
     /// s, and the cap, facing out of this hull, joins sub-mesh <paramref name="crossIndex"/> or a new
     /// last one. None when the side has no triangles.
     /// </summary>
-    public static Mesh? CreateHull(SlicedSubmesh[] meshes, int total, List<Triangle>? crossSection, int crossIndex, bool isUpper)
+    public static Mesh? CreateHull(SlicedSubmesh[] meshes, int total, List<Triangle>? crossSection, int crossIndex, bool isUpper) =>
+        CreateHull(meshes, total, crossSection, crossIndex, isUpper, null);
+
+    private static Mesh? CreateHull(SlicedSubmesh[] meshes, int total, List<Triangle>? crossSection, int crossIndex, bool isUpper, SliceWorkspace? sharing)
     {
         if (total < 1) return null;
 
@@ -249,7 +300,38 @@ public static class Slicer
         bool hasNormal = first is not null && first.hasNormal;
         bool hasTangent = first is not null && first.hasTangent;
 
-        int vertexCount = 3 * (total + c);
+        // Whole triangles of the one source mesh may share their vertices: those come first, each stored once, in
+        // the order the triangles first use them; cut pieces and the cap get three of their own after them.
+        TriangleSource? shared = sharing is null ? null : SharedSource(meshes, isUpper);
+        int[] remap = [];
+        int sharedCount = 0;
+        int ownCount = 3 * (total + c);
+        if (shared is not null)
+        {
+            remap = sharing!.Remap(shared.VertexCount);
+            ownCount = 3 * c;
+            foreach (SlicedSubmesh sub in meshes)
+            {
+                TriangleList list = isUpper ? sub.upperHull : sub.lowerHull;
+                int[] indicesOfList = list.Source!.Indices;
+                foreach (int entry in list.Entries)
+                {
+                    if (entry < 0)
+                    {
+                        ownCount += 3;
+                        continue;
+                    }
+
+                    for (int corner = 0; corner < 3; corner++)
+                    {
+                        int v = indicesOfList[entry + corner];
+                        if (remap[v] < 0) remap[v] = sharedCount++;
+                    }
+                }
+            }
+        }
+
+        int vertexCount = sharedCount + ownCount;
         Vector3[] positions = GC.AllocateUninitializedArray<Vector3>(vertexCount);
         Vector2[] uvs = hasUV ? GC.AllocateUninitializedArray<Vector2>(vertexCount) : [];
         Vector3[] normals = hasNormal ? GC.AllocateUninitializedArray<Vector3>(vertexCount) : [];
@@ -260,7 +342,8 @@ public static class Slicer
         int capList = c > 0 ? Math.Min(crossIndex, meshes.Length) : -1;
 
         var output = new HullArrays(positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null);
-        int k = 0;
+        if (shared is not null) output.WriteShared(shared, remap);
+        int k = sharedCount;
         for (int s = 0; s < meshes.Length; s++)
         {
             TriangleList? list = meshes[s] is { } sub ? (isUpper ? sub.upperHull : sub.lowerHull) : null;
@@ -275,6 +358,15 @@ public static class Slicer
             for (int i = 0; i < entries.Length; i++)
             {
                 int entry = entries[i];
+                if (entry >= 0 && shared is not null)
+                {
+                    int[] from = source!.Indices;
+                    indices[3 * i] = remap[from[entry]];
+                    indices[3 * i + 1] = remap[from[entry + 1]];
+                    indices[3 * i + 2] = remap[from[entry + 2]];
+                    continue;
+                }
+
                 if (entry >= 0) output.WriteSource(source!, entry, k);
                 else output.Write(in pieces[~entry], k);
 
@@ -415,6 +507,26 @@ public static class Slicer
         return true;
     }
 
+    /// <summary>
+    /// The source that every list of this side reads its whole triangles from, when they all read the same vertex
+    /// arrays (as the sub-meshes of one sliced mesh do); null when vertices cannot be shared.
+    /// </summary>
+    private static TriangleSource? SharedSource(SlicedSubmesh[] meshes, bool isUpper)
+    {
+        TriangleSource? found = null;
+        foreach (SlicedSubmesh sub in meshes)
+        {
+            if (sub is null) return null;
+            TriangleSource? source = (isUpper ? sub.upperHull : sub.lowerHull).Source;
+            if (source is null) return null;
+            if (found is null) found = source;
+            else if (!ReferenceEquals(found.Positions, source.Positions) || !ReferenceEquals(found.Uv, source.Uv)
+                     || !ReferenceEquals(found.Normals, source.Normals) || !ReferenceEquals(found.Tangents, source.Tangents)) return null;
+        }
+
+        return found;
+    }
+
     private static string Describe(SceneObject? obj) => obj == null ? "(none)" : $"'{obj!.Name}'";
 
     /// <summary>The vertex arrays of a hull being built; attributes outside its set are null.</summary>
@@ -450,6 +562,27 @@ public static class Slicer
                 _tangents[k] = t.m_tan_a;
                 _tangents[k + 1] = t.m_tan_b;
                 _tangents[k + 2] = t.m_tan_c;
+            }
+        }
+
+        /// <summary>
+        /// Writes each source vertex that <paramref name="remap"/> gives a hull vertex to that vertex; an attribute
+        /// the source lacks is written as zero.
+        /// </summary>
+        public void WriteShared(TriangleSource source, int[] remap)
+        {
+            Vector3[] positions = source.Positions;
+            Vector2[]? uv = source.Uv;
+            Vector3[]? normals = source.Normals;
+            Vector4[]? tangents = source.Tangents;
+            for (int v = 0; v < positions.Length; v++)
+            {
+                int to = remap[v];
+                if (to < 0) continue;
+                _positions[to] = positions[v];
+                if (_uv is not null) _uv[to] = uv is null ? default : uv[v];
+                if (_normals is not null) _normals[to] = normals is null ? default : normals[v];
+                if (_tangents is not null) _tangents[to] = tangents is null ? default : tangents[v];
             }
         }
 

@@ -27,6 +27,10 @@ public sealed class SelfRotate : Behaviour
     /// <summary>Raised when this star crashes, with the star and what it crashed into.</summary>
     public static event Action<SceneObject, SceneObject>? Crashed;
 
+    /// <summary>Every cut works in this one workspace: the slicer keeps its buffers between cuts, and the halves
+    /// share the vertices of the fruit's uncut triangles, as the fruit's mesh does.</summary>
+    private static readonly SliceWorkspace Workspace = new();
+
     /// <summary>Fruits really cut since the count was last cleared (not the contact counter of <see cref="BeCut"/>).</summary>
     public static int CutCount;
 
@@ -76,7 +80,7 @@ public sealed class SelfRotate : Behaviour
         var kind = cut.GetFruitType();
         material = control.GetSprByFruitType(kind);
 
-        var hull = fruit.Slice(point, normal, new TextureRegion(0f, 0f, 1f, 1f), material);
+        var hull = fruit.Slice(point, normal, new TextureRegion(0f, 0f, 1f, 1f), material, Workspace);
         if (hull is null) return;
         if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(1);
 

@@ -48,6 +48,7 @@ public static class GameScene
         cutSound.PlayOnAwake = false;
         cutSound.Clip = GameLook.CutSound();
         sound.AddComponent<CutSoundPlayer>();
+        new SceneObject("PlayEventCounter").AddComponent<PlayEventCounter>();
 
         var editor = new SceneObject("CreateLevel");
         editor.AddComponent<CreateLevel>();
