@@ -1,5 +1,6 @@
 using Slicepath.App.Commands.CheckLevels;
 using Slicepath.App.Commands.ShipLevel;
+using Slicepath.App.Scenes.Game;
 using Slicepath.App.Scenes.Game.Editor;
 using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Desktop;
@@ -34,6 +35,8 @@ public static class Program
         using var host = new DesktopHost(commandLine.Host);
         if (!host.Open()) return 1;
         if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;
+        // In the window only: tests and the level checker play without it, and their figures stay as they were.
+        if (commandLine.Mode == Startup.GameMode) WarmUp.Start();
         if (commandLine.WatchLevel is { } level && !SolutionDemo.Start(level)) return 1;
         if (commandLine.Edit) EditorStart.Open(commandLine.EditLevel);
         return host.Run();

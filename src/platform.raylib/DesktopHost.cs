@@ -23,7 +23,7 @@ public sealed class DesktopHost : IDisposable
     private int _appliedCap = int.MinValue;
     private bool _open;
 
-    /// <summary>Time a frame may spend putting textures named ahead of time on the GPU.</summary>
+    /// <summary>Time a frame may spend putting textures and meshes named ahead of time on the GPU.</summary>
     private const double PreloadBudgetMs = 3.0;
 
     public DesktopHost(HostOptions options)
@@ -120,7 +120,7 @@ public sealed class DesktopHost : IDisposable
         GameLoop.RunFrame(_clock.Tick());
 
         Raylib.BeginDrawing();
-        _scene!.Textures.UploadPending(PreloadBudgetMs);
+        _scene!.UploadPending(PreloadBudgetMs);
         _scene!.Draw();
         _ui!.Draw();
         if (capture is not null) captured = Screenshot.Write(capture);

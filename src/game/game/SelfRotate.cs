@@ -80,20 +80,11 @@ public sealed class SelfRotate : Behaviour
         var kind = cut.GetFruitType();
         material = control.GetSprByFruitType(kind);
 
-        var hull = fruit.Slice(point, normal, new TextureRegion(0f, 0f, 1f, 1f), material, Workspace);
-        if (hull is null) return;
+        if (!CutInTwo(fruit, point, normal, material, out var lower, out var upper)) return;
         if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(1);
 
-        var lower = hull.CreateLowerHull(fruit, material);
-        var upper = hull.CreateUpperHull(fruit, material);
-        if (lower is null || upper is null)
-        {
-            Destroy(lower);
-            Destroy(upper);
-            return;
-        }
-        var lowerBody = Fall(lower);
-        var upperBody = Fall(upper);
+        var lowerBody = lower.GetComponent<Rigidbody>()!;
+        var upperBody = upper.GetComponent<Rigidbody>()!;
         control.AddLFruit(lower);
         control.AddLFruit(upper);
         Destroy(lower, HalfLifetime);
@@ -110,6 +101,31 @@ public sealed class SelfRotate : Behaviour
         Destroy(fruit);
         CutCount++;
         FruitCut?.Invoke(lower, upper);
+    }
+
+    /// <summary>
+    /// Slices <paramref name="fruit"/> by the plane through the world point <paramref name="point"/> with normal
+    /// <paramref name="normal"/> and makes both halves, dressed like the fruit with <paramref name="material"/> on
+    /// the cut, each with a falling body and a box collider. False, with nothing left behind, when the plane misses
+    /// the fruit. The fruit itself is left as it is.
+    /// </summary>
+    public static bool CutInTwo(SceneObject fruit, Vector3 point, Vector3 normal, Material? material, out SceneObject lower, out SceneObject upper)
+    {
+        lower = upper = null!;
+        var hull = fruit.Slice(point, normal, new TextureRegion(0f, 0f, 1f, 1f), material, Workspace);
+        if (hull is null) return false;
+        var lowerHalf = hull.CreateLowerHull(fruit, material);
+        var upperHalf = hull.CreateUpperHull(fruit, material);
+        if (lowerHalf is null || upperHalf is null)
+        {
+            Destroy(lowerHalf);
+            Destroy(upperHalf);
+            return false;
+        }
+        Fall(lowerHalf);
+        Fall(upperHalf);
+        (lower, upper) = (lowerHalf, upperHalf);
+        return true;
     }
 
     /// <summary>Weight and air of a half: the throw of a cut then carries a half about a fruit's width on a board of
@@ -246,13 +262,16 @@ public sealed class SelfRotate : Behaviour
     public void playef(SceneObject go, FruitType tp) =>
         Splash(GameControl.Find()?.GetEFByFruitType(tp), go.Transform.Position, 6f);
 
-    private static void Splash(SceneObject? template, Vector3 position, float scale)
+    /// <summary>A copy of the splash <paramref name="template"/> at <paramref name="position"/>, gone after
+    /// <see cref="HalfLifetime"/>; null without a template.</summary>
+    public static SceneObject? Splash(SceneObject? template, Vector3 position, float scale)
     {
-        if (template is null) return;
+        if (template is null) return null;
         var effect = SceneObject.Instantiate(template);
         effect.Transform.Position = position;
         effect.Transform.LocalScale = new Vector3(scale, scale, scale);
         Destroy(effect, HalfLifetime);
+        return effect;
     }
 
     /// <summary>The blade this star belongs to: the root above the roll object.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Slicepath.Engine;
@@ -51,19 +50,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable, ITexturePixelKeeper
             texture.HandOverPixels(this);
         }
         return entry.Texture;
-    }
-
-    /// <summary>Uploads textures named ahead of time until <paramref name="budgetMs"/> milliseconds are spent (at
-    /// least one when any is waiting).</summary>
-    internal void UploadPending(double budgetMs)
-    {
-        if (GraphicsPreload.PendingCount == 0) return;
-        var start = Stopwatch.GetTimestamp();
-        while (GraphicsPreload.TryTake(out var texture))
-        {
-            Get(texture);
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
-        }
     }
 
     /// <summary>Frees the GPU copies of textures that are destroyed or no longer held by anything.</summary>
