@@ -50,6 +50,7 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        var font = FontLibrary.StartLoading();
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -62,7 +63,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Slicepath.Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _scene = new SceneDrawer();
-        _ui = new UiDrawer(_scene.Textures);
+        _ui = new UiDrawer(_scene.Textures, font);
         _input = new DeviceInput();
         Slicepath.Engine.Input.SetSource(_input);
         _audio = new AudioDevice();
@@ -130,7 +131,7 @@ public sealed class DesktopHost : IDisposable
         if (SecondsToFirstFrame is null)
         {
             SecondsToFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Log.Info($"first frame on screen {SecondsToFirstFrame * 1000:F0} ms after start");
+            Log.Info($"first frame on screen {SecondsToFirstFrame * 1000:F0} ms after start; working set {Environment.WorkingSet / 1048576.0:F0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
         }
         return true;
     }

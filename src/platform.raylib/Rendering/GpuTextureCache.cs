@@ -43,8 +43,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable, ITexturePixelKeeper
         }
         else if (entry.Version != texture.Version)
         {
-            fixed (byte* pixels = texture.Rgba) Raylib.UpdateTexture(entry.Texture, pixels);
-            if (entry.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref entry.Texture);
+            // A new upload rather than an update: the smaller levels are made along with it.
+            Raylib.UnloadTexture(entry.Texture);
+            entry.Texture = Load(texture);
             entry.Version = texture.Version;
             Uploads++;
             texture.HandOverPixels(this);
@@ -90,22 +91,21 @@ internal sealed unsafe class GpuTextureCache : IDisposable, ITexturePixelKeeper
         Texture2D result;
         fixed (byte* pixels = texture.Rgba)
         {
-            var image = new Raylib_cs.Image
+            if (texture.Smooth) result = MipChain.Upload(pixels, texture.Width, texture.Height, 4, PixelFormat.UncompressedR8G8B8A8);
+            else
             {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            result = Raylib.LoadTextureFromImage(image);
+                var image = new Raylib_cs.Image
+                {
+                    Data = pixels,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                result = Raylib.LoadTextureFromImage(image);
+            }
         }
-        if (texture.Smooth)
-        {
-            Raylib.GenTextureMipmaps(ref result);
-            Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(result, TextureFilter.Point);
+        Raylib.SetTextureFilter(result, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(result, TextureWrap.Repeat);
         return result;
     }
