@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Slicepath.Engine;
@@ -8,6 +9,10 @@ namespace Halvex;
 /// Cuts a mesh by a plane into an upper hull (on the side the plane normal points to) and a lower
 /// hull, each closed by the convex cap of the cut. Keeps no state between calls.
 /// </summary>
+/// <remarks>
+/// A game cuts now and then, so its loops would run as quickly compiled first-tier code for dozens of
+/// cuts before the runtime thought them worth optimising: they are compiled fully optimised at once.
+/// </remarks>
 public static class Slicer
 {
     /// <summary>The triangles of one source sub-mesh, sorted to the two sides of the plane.</summary>
@@ -261,6 +266,7 @@ public static class Slicer
     public static Mesh? CreateHull(SlicedSubmesh[] meshes, int total, List<Triangle>? crossSection, int crossIndex, bool isUpper) =>
         CreateHull(meshes, total, crossSection, crossIndex, isUpper, null);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Mesh? CreateHull(SlicedSubmesh[] meshes, int total, List<Triangle>? crossSection, int crossIndex, bool isUpper, SliceWorkspace? sharing)
     {
         if (total < 1) return null;
@@ -300,38 +306,12 @@ public static class Slicer
         bool hasNormal = first is not null && first.hasNormal;
         bool hasTangent = first is not null && first.hasTangent;
 
-        // Whole triangles of the one source mesh may share their vertices: those come first, each stored once, in
-        // the order the triangles first use them; cut pieces and the cap get three of their own after them.
-        TriangleSource? shared = sharing is null ? null : SharedSource(meshes, isUpper);
-        int[] remap = [];
-        int sharedCount = 0;
-        int ownCount = 3 * (total + c);
-        if (shared is not null)
+        if (sharing is not null && SharedSource(meshes, isUpper) is { } shared)
         {
-            remap = sharing!.Remap(shared.VertexCount);
-            ownCount = 3 * c;
-            foreach (SlicedSubmesh sub in meshes)
-            {
-                TriangleList list = isUpper ? sub.upperHull : sub.lowerHull;
-                int[] indicesOfList = list.Source!.Indices;
-                foreach (int entry in list.Entries)
-                {
-                    if (entry < 0)
-                    {
-                        ownCount += 3;
-                        continue;
-                    }
-
-                    for (int corner = 0; corner < 3; corner++)
-                    {
-                        int v = indicesOfList[entry + corner];
-                        if (remap[v] < 0) remap[v] = sharedCount++;
-                    }
-                }
-            }
+            return CreateSharedHull(meshes, cap, crossIndex, isUpper, hasUV, hasNormal, hasTangent, shared, sharing);
         }
 
-        int vertexCount = sharedCount + ownCount;
+        int vertexCount = 3 * (total + c);
         Vector3[] positions = GC.AllocateUninitializedArray<Vector3>(vertexCount);
         Vector2[] uvs = hasUV ? GC.AllocateUninitializedArray<Vector2>(vertexCount) : [];
         Vector3[] normals = hasNormal ? GC.AllocateUninitializedArray<Vector3>(vertexCount) : [];
@@ -342,8 +322,7 @@ public static class Slicer
         int capList = c > 0 ? Math.Min(crossIndex, meshes.Length) : -1;
 
         var output = new HullArrays(positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null);
-        if (shared is not null) output.WriteShared(shared, remap);
-        int k = sharedCount;
+        int k = 0;
         for (int s = 0; s < meshes.Length; s++)
         {
             TriangleList? list = meshes[s] is { } sub ? (isUpper ? sub.upperHull : sub.lowerHull) : null;
@@ -358,15 +337,6 @@ public static class Slicer
             for (int i = 0; i < entries.Length; i++)
             {
                 int entry = entries[i];
-                if (entry >= 0 && shared is not null)
-                {
-                    int[] from = source!.Indices;
-                    indices[3 * i] = remap[from[entry]];
-                    indices[3 * i + 1] = remap[from[entry + 1]];
-                    indices[3 * i + 2] = remap[from[entry + 2]];
-                    continue;
-                }
-
                 if (entry >= 0) output.WriteSource(source!, entry, k);
                 else output.Write(in pieces[~entry], k);
 
@@ -449,6 +419,7 @@ public static class Slicer
     /// Sorts the triangles of one sub-mesh to the two sides; false (after a warning) when the index
     /// list points outside the vertices.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool SplitSubmesh(string meshName, int subMesh, in Plane pl, SlicedSubmesh target, List<Vector3> cutPoints, IntersectionResult result)
     {
         TriangleList upper = target.upperHull;
@@ -508,6 +479,119 @@ public static class Slicer
     }
 
     /// <summary>
+    /// A hull whose vertices are shared where they are the same: a whole triangle's corners are the source mesh's
+    /// vertices, each stored once in the order the triangles first use them; the corners of cut pieces and of the
+    /// cap follow, each distinct one (position and every attribute alike, bit for bit) stored once. The triangles,
+    /// their corners' values, the sub-meshes and the cap are those of <see cref="CreateHull(SlicedSubmesh[], int, List{Triangle}, int, bool)"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Mesh CreateSharedHull(SlicedSubmesh[] meshes, ReadOnlySpan<Triangle> cap, int crossIndex, bool isUpper,
+        bool hasUV, bool hasNormal, bool hasTangent, TriangleSource shared, SliceWorkspace sharing)
+    {
+        int c = cap.Length;
+        int[] remap = sharing.Remap(shared.VertexCount);
+        int sharedCount = 0;
+        foreach (SlicedSubmesh sub in meshes)
+        {
+            TriangleList list = isUpper ? sub.upperHull : sub.lowerHull;
+            int[] from = list.Source!.Indices;
+            foreach (int entry in list.Entries)
+            {
+                if (entry < 0) continue;
+                for (int corner = 0; corner < 3; corner++)
+                {
+                    int v = from[entry + corner];
+                    if (remap[v] < 0) remap[v] = sharedCount++;
+                }
+            }
+        }
+
+        bool capOwnSubmesh = c > 0 && crossIndex >= meshes.Length;
+        var indexLists = new int[meshes.Length + (capOwnSubmesh ? 1 : 0)][];
+        int capList = c > 0 ? Math.Min(crossIndex, meshes.Length) : -1;
+        SliceWorkspace.OwnVertices own = sharing.BeginOwnVertices(hasUV, hasNormal, hasTangent);
+        for (int s = 0; s < meshes.Length; s++)
+        {
+            TriangleList list = isUpper ? meshes[s].upperHull : meshes[s].lowerHull;
+            ReadOnlySpan<int> entries = list.Entries;
+            ReadOnlySpan<Triangle> pieces = list.Pieces;
+            int[] from = list.Source!.Indices;
+            int[] indices = GC.AllocateUninitializedArray<int>(3 * (entries.Length + (s == capList ? c : 0)));
+            indexLists[s] = indices;
+            for (int i = 0; i < entries.Length; i++)
+            {
+                int entry = entries[i];
+                if (entry >= 0)
+                {
+                    indices[3 * i] = remap[from[entry]];
+                    indices[3 * i + 1] = remap[from[entry + 1]];
+                    indices[3 * i + 2] = remap[from[entry + 2]];
+                    continue;
+                }
+
+                ref readonly Triangle t = ref pieces[~entry];
+                indices[3 * i] = sharedCount + own.Add(t.m_pos_a, t.m_uv_a, t.m_nor_a, t.m_tan_a);
+                indices[3 * i + 1] = sharedCount + own.Add(t.m_pos_b, t.m_uv_b, t.m_nor_b, t.m_tan_b);
+                indices[3 * i + 2] = sharedCount + own.Add(t.m_pos_c, t.m_uv_c, t.m_nor_c, t.m_tan_c);
+            }
+        }
+
+        if (c > 0)
+        {
+            int[] capIndices;
+            int offset;
+            if (capOwnSubmesh)
+            {
+                capIndices = GC.AllocateUninitializedArray<int>(3 * c);
+                indexLists[meshes.Length] = capIndices;
+                offset = 0;
+            }
+            else
+            {
+                capIndices = indexLists[capList];
+                offset = capIndices.Length - 3 * c;
+            }
+
+            // The cap faces out of each hull: against the plane normal on the upper one.
+            float sign = isUpper ? -1f : 1f;
+            for (int i = 0; i < c; i++)
+            {
+                ref readonly Triangle t = ref cap[i];
+                int a = sharedCount + own.Add(t.m_pos_a, t.m_uv_a, sign * t.m_nor_a, t.m_tan_a);
+                int b = sharedCount + own.Add(t.m_pos_b, t.m_uv_b, sign * t.m_nor_b, t.m_tan_b);
+                int d = sharedCount + own.Add(t.m_pos_c, t.m_uv_c, sign * t.m_nor_c, t.m_tan_c);
+                int at = offset + 3 * i;
+                capIndices[at] = a;
+                capIndices[at + 1] = isUpper ? b : d;
+                capIndices[at + 2] = isUpper ? d : b;
+            }
+        }
+
+        int vertexCount = sharedCount + own.Count;
+        Vector3[] positions = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+        Vector2[] uvs = hasUV ? GC.AllocateUninitializedArray<Vector2>(vertexCount) : [];
+        Vector3[] normals = hasNormal ? GC.AllocateUninitializedArray<Vector3>(vertexCount) : [];
+        Vector4[] tangents = hasTangent ? GC.AllocateUninitializedArray<Vector4>(vertexCount) : [];
+        new HullArrays(positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null).WriteShared(shared, remap);
+        own.CopyTo(sharedCount, positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null);
+
+        var hull = new Mesh(isUpper ? "Upper_Hull" : "Lower_Hull")
+        {
+            SubMeshCount = indexLists.Length,
+        };
+        hull.Vertices = positions;
+        if (hasUV) hull.Uv = uvs;
+        if (hasNormal) hull.Normals = normals;
+        if (hasTangent) hull.Tangents = tangents;
+        for (int s = 0; s < indexLists.Length; s++)
+        {
+            hull.SetIndices(indexLists[s], s, false);
+        }
+
+        return hull;
+    }
+
+    /// <summary>
     /// The source that every list of this side reads its whole triangles from, when they all read the same vertex
     /// arrays (as the sub-meshes of one sliced mesh do); null when vertices cannot be shared.
     /// </summary>
@@ -538,6 +622,7 @@ public static class Slicer
         private readonly Vector4[]? _tangents = tangents;
 
         /// <summary>Writes a cut piece to vertices k, k + 1, k + 2.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Write(in Triangle t, int k)
         {
             _positions[k] = t.m_pos_a;
@@ -569,6 +654,7 @@ public static class Slicer
         /// Writes each source vertex that <paramref name="remap"/> gives a hull vertex to that vertex; an attribute
         /// the source lacks is written as zero.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void WriteShared(TriangleSource source, int[] remap)
         {
             Vector3[] positions = source.Positions;
@@ -590,6 +676,7 @@ public static class Slicer
         /// Writes a whole source triangle to vertices k, k + 1, k + 2, straight from the source
         /// arrays; an attribute the source lacks is written as zero, as its triangle would carry it.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void WriteSource(TriangleSource source, int first, int k)
         {
             int[] indices = source.Indices;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Slicepath.Engine;
@@ -71,6 +72,7 @@ public static class Triangulator
         internal void Clear() => Fan.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static bool MonotoneChain(ReadOnlySpan<Vector3> vertices, Vector3 normal, out List<Triangle>? tri, TextureRegion texRegion, Buffers? buffers = null)
     {
         int count = vertices.Length;
