@@ -40,18 +40,23 @@ public sealed class DesktopHost : IDisposable
     public bool Open()
     {
         if (_open) return true;
-        var problem = DisplayCheck.Problem();
-        if (problem is not null)
+        Task<FontAtlas?>? font = null;
+        // raylib dies in native code when it cannot make its window, so everything it needs is checked first.
+        using (var display = DisplayCheck.Check(out var problem))
         {
-            Log.Error($"the game window cannot be opened: {problem}");
-            return false;
+            if (problem is not null)
+            {
+                Log.Error($"the game window cannot be opened: {problem}");
+                return false;
+            }
+            RaylibLog.Attach();
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            // The font's glyphs are rasterised while the window opens.
+            font = FontLibrary.StartLoading();
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         }
-        RaylibLog.Attach();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        var font = FontLibrary.StartLoading();
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the game window cannot be opened: the window system refused it");

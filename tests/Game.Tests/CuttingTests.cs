@@ -100,8 +100,8 @@ public sealed class CuttingTests : GameTest
         Assert.True(RunUntilPanel(240));
         Assert.False(Control.iswin);
 
-        var one = BladeObject(1).Transform.Find(GameControl.StarPath)!.SceneObject;
-        var two = BladeObject(2).Transform.Find(GameControl.StarPath)!.SceneObject;
+        var one = BladeObject(1).Transform.Find(GameNames.StarPath)!.SceneObject;
+        var two = BladeObject(2).Transform.Find(GameNames.StarPath)!.SceneObject;
         Assert.True(one.GetComponent<SelfRotate>()!.AddForce);
         Assert.True(two.GetComponent<SelfRotate>()!.AddForce);
         Host.RunFrames(1);

@@ -6,7 +6,7 @@ namespace Slicepath.Game.Tests;
 /// <summary>Drawing roads: what a touch does at each stage, and the odd roads.</summary>
 public sealed class PathInputTests : GameTest
 {
-    private MeshCollider Star(int id) => BladeObject(id).Transform.Find(GameControl.StarPath)!.SceneObject.GetComponent<MeshCollider>()!;
+    private MeshCollider Star(int id) => BladeObject(id).Transform.Find(GameNames.StarPath)!.SceneObject.GetComponent<MeshCollider>()!;
 
     [Fact]
     public void A_stray_tap_after_the_last_road_leaves_the_running_blades_able_to_cut_and_crash()

@@ -104,7 +104,7 @@ public sealed class PlayTests : GameTest
         Assert.False(blade.start);
         Assert.InRange(blade.Transform.Position.Z, -2f, 0f);
         // The star was knocked away: no longer a trigger, a falling body.
-        var star = BladeObject(1).Transform.Find(GameControl.StarPath)!.SceneObject;
+        var star = BladeObject(1).Transform.Find(GameNames.StarPath)!.SceneObject;
         Assert.False(star.GetComponent<MeshCollider>()!.IsTrigger);
         Assert.False(star.GetComponent<Rigidbody>()!.IsKinematic);
         Host.RunFrames(10);

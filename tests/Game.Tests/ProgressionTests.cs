@@ -83,7 +83,7 @@ public sealed class ProgressionTests : GameTest
         Assert.False(PanelOpen);
         Assert.False(Control.WinEffect!.ActiveSelf);
         // The lift that pressed the button handed nothing to the new board: its star stays off until a road.
-        var star = BladeObject(1).Transform.Find(GameControl.StarPath)!.SceneObject.GetComponent<MeshCollider>()!;
+        var star = BladeObject(1).Transform.Find(GameNames.StarPath)!.SceneObject.GetComponent<MeshCollider>()!;
         Assert.False(star.Enabled);
         Assert.False(Control.Cancreate);
     }

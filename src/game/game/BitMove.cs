@@ -219,7 +219,7 @@ public sealed class BitMove : Behaviour
         if (Star() is { } star) star.startr = on;
     }
 
-    private SelfRotate? Star() => Transform.Find(GameControl.StarPath)?.SceneObject.GetComponent<SelfRotate>();
+    private SelfRotate? Star() => Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>();
 
     /// <summary>A hop onto a rack that is still in the air would carry the blade away from where it was put.</summary>
     private void StopHop()

@@ -126,7 +126,7 @@ public sealed partial class GameControl
         if (marker is not null)
         {
             marker.Transform.SetParent(bit.Transform, keepWorldPlacement: false);
-            marker.Name = "startposef";
+            marker.Name = GameNames.StartMarker;
             marker.Transform.LocalPosition = Vector3.Zero;
             marker.Transform.LocalScale = new Vector3(0.5f, 1f, 0.5f);
             if (marker.GetComponent<EFScale>() is { } ef) ef.Enabled = false;
@@ -150,7 +150,7 @@ public sealed partial class GameControl
         if (marker is not null)
         {
             marker.Transform.SetParent(set.Transform, keepWorldPlacement: false);
-            marker.Name = "endposef";
+            marker.Name = GameNames.EndMarker;
             marker.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
             marker.Transform.LocalScale = new Vector3(3f, 3f, 3f);
             if (marker.GetComponent<EFScale>() is { } ef) ef.show = false;

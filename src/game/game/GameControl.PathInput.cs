@@ -71,7 +71,7 @@ public sealed partial class GameControl
             var move = bit.GetComponent<BitMove>();
             if (move is null || !move.Haveroad) continue;
             move.InitRun();
-            if (bit.Transform.Find(StarPath)?.SceneObject.GetComponent<SelfRotate>() is { } star) star.checkend = false;
+            if (bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>() is { } star) star.checkend = false;
             InitFruit();
             BitMove.CurrentrightposNum = 0;
         }
@@ -81,7 +81,7 @@ public sealed partial class GameControl
     {
         CloseBitCollider();
         OpenStartCollider();
-        if (!RaycastFromCamera(screen, out var hit) || !hit.SceneObject.CompareTag("startefc")) return;
+        if (!RaycastFromCamera(screen, out var hit) || !hit.SceneObject.CompareTag(GameNames.StartMarkerTag)) return;
 
         var touched = hit.Transform.Parent?.SceneObject;
         if (touched is null) return;
@@ -106,7 +106,7 @@ public sealed partial class GameControl
         RoadPoint[len] = new Vector3(start.X, start.Y - StartPointDrop, start.Z);
         len++;
         Cancreate = true;
-        Tick();
+        MultiHaptic.HapTicIfOn(1);
         CloseFruitRay();
         Lineindex = move.刀片ID - 1;
         // A new road starts a new line; nothing of an earlier line (or the template's own first vertex) is kept.
@@ -120,7 +120,7 @@ public sealed partial class GameControl
     {
         if (!RaycastFromCamera(screen, out var hit)) return;
         var obj = hit.SceneObject;
-        if (!obj.CompareTag("board") && !obj.CompareTag("fruit")) return;
+        if (!obj.CompareTag(GameNames.BoardTag) && !obj.CompareTag(GameNames.FruitTag)) return;
         // The buffer ends the road; a longer drag adds nothing more.
         if (len >= RoadPoint.Length || len == 0) return;
 
@@ -135,7 +135,7 @@ public sealed partial class GameControl
             line.PositionCount = linenum;
             line.SetPosition(linenum - 1, new Vector3(candidate.X, candidate.Y - LineDrop, candidate.Z));
         }
-        Tick();
+        MultiHaptic.HapTicIfOn(1);
     }
 
     private void HandOver(bool restartAtLift)
@@ -167,7 +167,7 @@ public sealed partial class GameControl
             move.Move();
         }
         levelend = all;
-        Tick();
+        MultiHaptic.HapTicIfOn(1);
     }
 
     private LineRenderer? CurrentLine()
@@ -182,10 +182,5 @@ public sealed partial class GameControl
         hit = default;
         var camera = Camera.Main;
         return camera is not null && Physics.Raycast(camera.ScreenPointToRay(screen), out hit);
-    }
-
-    private static void Tick()
-    {
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(1);
     }
 }

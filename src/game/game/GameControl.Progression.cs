@@ -14,7 +14,7 @@ public sealed partial class GameControl
         {
             if (bit) bit.GetComponent<BitMove>()?.Gameover();
         }
-        Ui()?.ShowGameOver(iswin);
+        UImanager.Find()?.ShowGameOver(iswin);
     }
 
     public void SetIsWin(bool bo) => iswin = bo;

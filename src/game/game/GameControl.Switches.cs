@@ -2,9 +2,6 @@ using Slicepath.Engine;
 
 public sealed partial class GameControl
 {
-    /// <summary>Path of the spinning star under a blade root.</summary>
-    public const string StarPath = "rot/忍者镖";
-
     public void CloseBitCollider() => SwitchStars(false);
 
     public void OpenBitCollider() => SwitchStars(true);
@@ -33,7 +30,7 @@ public sealed partial class GameControl
     public void ShowEndPosEF()
     {
         if (!CurrentBitExists) return;
-        var marker = CurrentBit!.Transform.Find("startposef");
+        var marker = CurrentBit!.Transform.Find(GameNames.StartMarker);
         if (marker is not null)
         {
             marker.SceneObject.SetActive(true);
@@ -53,8 +50,8 @@ public sealed partial class GameControl
         foreach (var bit in Bits)
         {
             if (bit.GetComponent<BitMove>() is not { Haveroad: true }) continue;
-            if (CurrentBitExists && CurrentBit!.Transform.Find("startposef")?.SceneObject.GetComponent<EFScale>() is { } current) current.show = false;
-            bit.Transform.Find("startposef")?.SceneObject.SetActive(false);
+            if (CurrentBitExists && CurrentBit!.Transform.Find(GameNames.StartMarker)?.SceneObject.GetComponent<EFScale>() is { } current) current.show = false;
+            bit.Transform.Find(GameNames.StartMarker)?.SceneObject.SetActive(false);
         }
         foreach (var set in BitSet)
         {
@@ -64,14 +61,14 @@ public sealed partial class GameControl
 
     public void OpenStartEF()
     {
-        foreach (var bit in Bits) bit.Transform.Find("startposef")?.SceneObject.SetActive(true);
+        foreach (var bit in Bits) bit.Transform.Find(GameNames.StartMarker)?.SceneObject.SetActive(true);
     }
 
     public void CloseStartEF()
     {
         foreach (var bit in Bits)
         {
-            if (bit.GetComponent<BitMove>() is { Haveroad: true }) bit.Transform.Find("startposef")?.SceneObject.SetActive(false);
+            if (bit.GetComponent<BitMove>() is { Haveroad: true }) bit.Transform.Find(GameNames.StartMarker)?.SceneObject.SetActive(false);
         }
     }
 
@@ -80,13 +77,13 @@ public sealed partial class GameControl
 
     private void SwitchStars(bool on)
     {
-        foreach (var bit in Bits) SetCollider<MeshCollider>(bit.Transform.Find(StarPath), on);
+        foreach (var bit in Bits) SetCollider<MeshCollider>(bit.Transform.Find(GameNames.StarPath), on);
     }
 
     private void SwitchMarkers(bool on)
     {
-        foreach (var bit in Bits) SetCollider<SphereCollider>(bit.Transform.Find("startposef"), on);
-        foreach (var set in BitSet) SetCollider<SphereCollider>(set.Transform.Find("endposef"), on);
+        foreach (var bit in Bits) SetCollider<SphereCollider>(bit.Transform.Find(GameNames.StartMarker), on);
+        foreach (var set in BitSet) SetCollider<SphereCollider>(set.Transform.Find(GameNames.EndMarker), on);
     }
 
     private void SwitchFruits(bool on)
@@ -96,7 +93,7 @@ public sealed partial class GameControl
 
     private void SwitchRubs(bool on)
     {
-        foreach (var rub in Rubs) SetCollider<BoxCollider>(rub.Transform.Find("底板"), on);
+        foreach (var rub in Rubs) SetCollider<BoxCollider>(rub.Transform.Find(GameNames.BasePlate), on);
         foreach (var anban in anbans) SetCollider<BoxCollider>(anban.Transform, on);
     }
 
@@ -107,5 +104,5 @@ public sealed partial class GameControl
     }
 
     private static EFScale? EndMarkerEffect(SceneObject set) =>
-        set.Transform.Find("endposef")?.SceneObject.GetComponent<EFScale>();
+        set.Transform.Find(GameNames.EndMarker)?.SceneObject.GetComponent<EFScale>();
 }

@@ -84,7 +84,7 @@ public sealed partial class GameControl : Behaviour
     });
 
     /// <summary>The controller of the scene, found by its object's name as every part of the game does.</summary>
-    public static GameControl? Find() => SceneObject.Find("GameComtrol")?.GetComponent<GameControl>();
+    public static GameControl? Find() => SceneObject.Find(GameNames.Controller)?.GetComponent<GameControl>();
 
     protected override void OnCreated()
     {
@@ -96,10 +96,10 @@ public sealed partial class GameControl : Behaviour
         BitSet = [];
         anbans = [];
         LFruits = [];
-        OutPos1 = ChildPosition("Out1");
-        OutPos2 = ChildPosition("Out2");
-        OutPos3 = ChildPosition("Out3");
-        OutPos4 = ChildPosition("Out4");
+        OutPos1 = ChildPosition(GameNames.Out1);
+        OutPos2 = ChildPosition(GameNames.Out2);
+        OutPos3 = ChildPosition(GameNames.Out3);
+        OutPos4 = ChildPosition(GameNames.Out4);
         CurrentBit = null;
         Preferences.SetInt("Level", 1);
     }
@@ -135,7 +135,7 @@ public sealed partial class GameControl : Behaviour
     {
         SetLevelData(currentlevel);
         StartGame = true;
-        Ui()?.OnStartBtnPress();
+        UImanager.Find()?.OnStartBtnPress();
     }
 
     public SceneObject? GetEFByFruitType(FruitType ft) => ft switch
@@ -207,6 +207,4 @@ public sealed partial class GameControl : Behaviour
         Log.Error($"GameControl: the controller object has no child '{name}'; the play area bound is taken at the controller");
         return Transform.Position;
     }
-
-    private static UImanager? Ui() => SceneObject.Find("Canvas")?.GetComponent<UImanager>();
 }

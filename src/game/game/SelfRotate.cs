@@ -60,9 +60,9 @@ public sealed class SelfRotate : Behaviour
     {
         if (CreateLevel.IsEditMode) return;
         var obj = other.SceneObject;
-        if (obj.CompareTag("fruit")) Cut(other);
-        else if (obj.CompareTag("bitchild") || obj.CompareTag("rub") || obj.CompareTag("anban")) Crash(other);
-        else if (obj.CompareTag("endefc")) Arrive(obj);
+        if (obj.CompareTag(GameNames.FruitTag)) Cut(other);
+        else if (obj.CompareTag(GameNames.StarTag) || obj.CompareTag(GameNames.ObstacleTag) || obj.CompareTag(GameNames.ChoppingBoardTag)) Crash(other);
+        else if (obj.CompareTag(GameNames.EndMarkerTag)) Arrive(obj);
     }
 
     private void Cut(Collider fruitCollider)
@@ -81,7 +81,7 @@ public sealed class SelfRotate : Behaviour
         material = control.GetSprByFruitType(kind);
 
         if (!CutInTwo(fruit, point, normal, material, out var lower, out var upper)) return;
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(1);
+        MultiHaptic.HapTicIfOn(1);
 
         var lowerBody = lower.GetComponent<Rigidbody>()!;
         var upperBody = upper.GetComponent<Rigidbody>()!;
@@ -147,7 +147,7 @@ public sealed class SelfRotate : Behaviour
     private void Crash(Collider other)
     {
         var obj = other.SceneObject;
-        if (obj.CompareTag("bitchild"))
+        if (obj.CompareTag(GameNames.StarTag))
         {
             var d = Normalized(other.Transform.Position - Transform.Position);
             if (!AddForce)
@@ -173,7 +173,7 @@ public sealed class SelfRotate : Behaviour
             control.Gameover();
         }
         Blade()?.Gameover();
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(2);
+        MultiHaptic.HapTicIfOn(2);
         Invoke(nameof(HT), 0.05f);
     }
 
@@ -243,7 +243,7 @@ public sealed class SelfRotate : Behaviour
     /// <summary>The longer buzz shortly after a crash.</summary>
     public void HT()
     {
-        if (Preferences.GetInt("HapTic") == 1) MultiHaptic.HapTic(3);
+        MultiHaptic.HapTicIfOn(3);
     }
 
     /// <summary>Swells the end marker of this blade's racks.</summary>

@@ -42,7 +42,7 @@ public sealed class CreateLevel : Behaviour
         if (!IsUsableName(name))
         {
             Log.Info("请输入正确的关卡");
-            LastMessage = $"'{name}' is not a level name: type a number such as 21";
+            LastMessage = NotAName(name);
             return;
         }
 
@@ -66,13 +66,13 @@ public sealed class CreateLevel : Behaviour
     /// </summary>
     public static void ReadBoard(LevelJsonData data)
     {
-        var bits = SceneObject.FindAllWithTag("bit");
+        var bits = SceneObject.FindAllWithTag(GameNames.BladeTag);
         data.bitnum = bits.Count;
         data.bits = new Bit[bits.Count];
         for (var i = 0; i < bits.Count; i++)
             data.bits[i] = new Bit { id = bits[i].GetComponent<BitMove>()?.刀片ID ?? 0, pos = bits[i].Transform.Position, rote = bits[i].Transform.LocalEulerAngles };
 
-        var rubs = SceneObject.FindAllWithTag("rub");
+        var rubs = SceneObject.FindAllWithTag(GameNames.ObstacleTag);
         if (rubs.Count > 0)
         {
             data.rubnum = rubs.Count;
@@ -85,12 +85,12 @@ public sealed class CreateLevel : Behaviour
             data.rubnum = 0;
         }
 
-        var fruits = SceneObject.FindAllWithTag("fruit");
+        var fruits = SceneObject.FindAllWithTag(GameNames.FruitTag);
         data.fruit = new Fruit[fruits.Count];
         for (var i = 0; i < fruits.Count; i++)
             data.fruit[i] = new Fruit { fruittype = fruits[i].GetComponent<BeCut>()?.fruittype ?? FruitType.FT_WaterMelon, pos = fruits[i].Transform.Position, rote = fruits[i].Transform.LocalEulerAngles };
 
-        var sets = SceneObject.FindAllWithTag("bitset");
+        var sets = SceneObject.FindAllWithTag(GameNames.RackTag);
         if (sets.Count > 0)
         {
             data.bitSet = true;
@@ -103,7 +103,7 @@ public sealed class CreateLevel : Behaviour
             data.bitSet = false;
         }
 
-        var boards = SceneObject.FindAllWithTag("anban");
+        var boards = SceneObject.FindAllWithTag(GameNames.ChoppingBoardTag);
         if (boards.Count > 0)
         {
             data.haveanban = true;
@@ -131,8 +131,10 @@ public sealed class CreateLevel : Behaviour
 
     public string JsonPath() => Application.StreamingAssetsPath + "/" + LevelFileName.Level(levelfield?.Text ?? "");
 
-    /// <summary>A level name becomes part of a file name: not empty, not "0", no folder in it.</summary>
-    public static bool IsUsableName(string name) =>
-        name.Length > 0 && name != "0" && name != ".."
-        && name.IndexOfAny(['/', '\\', '\0']) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+    /// <summary>A level name becomes part of a file name: letters, digits, "-" and "_", not "0" (see <see cref="LevelFileName.IsSafeName"/>).</summary>
+    public static bool IsUsableName(string name) => LevelFileName.IsSafeName(name);
+
+    /// <summary>The status line for a name that cannot be used, with the name shown as typed, on one line.</summary>
+    public static string NotAName(string name) =>
+        $"'{LevelFileName.Shown(name)}' is not a level name: only letters, digits, - and _";
 }

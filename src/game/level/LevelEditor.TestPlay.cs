@@ -35,7 +35,7 @@ public sealed partial class LevelEditor
         if (!CanEdit() || control is null) return;
         var data = ReadBoard();
         var text = Json.ToJson(data, pretty: true);
-        if (LevelFile.Check(Json.FromJson<LevelJsonData>(text)) is { } fault)
+        if (!LevelFile.TryParse(text, out _, out var fault))
         {
             Status = $"This board cannot be played yet: {fault}";
             return;
@@ -72,7 +72,7 @@ public sealed partial class LevelEditor
         CreateLevel.IsEditMode = true;
         TestPlayGroup?.SetActive(false);
         Create?.EditMode?.SetActive(true);
-        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is { } ui) ui.LevelImage?.SetActive(false);
+        if (UImanager.Find() is { } ui) ui.LevelImage?.SetActive(false);
         Status = "Back to editing, with the board as it was";
     }
 
@@ -92,7 +92,7 @@ public sealed partial class LevelEditor
         control.SetLevelData(TestLevel);
         TestWon = null;
         _roadOrder.Clear();
-        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is { } ui && ui.LevelImage is not null)
+        if (UImanager.Find() is { } ui && ui.LevelImage is not null)
         {
             ui.LevelImage.SetActive(true);
             if (ui.LevelImage.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = "Test play";
@@ -108,7 +108,7 @@ public sealed partial class LevelEditor
         {
             if (bit && bit.GetComponent<BitMove>() is { Haveroad: true } && !_roadOrder.Contains(bit)) _roadOrder.Add(bit);
         }
-        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is not { GameOverDlg: { } panel } || !panel.ActiveSelf) return;
+        if (UImanager.Find() is not { GameOverDlg: { } panel } || !panel.ActiveSelf) return;
         // The panel's next button would leave for the next stored level; the test play bar takes its place. The
         // blades open the panel again in every frame, after this step, so it is hidden once more after them.
         HideNextButton();
@@ -131,7 +131,7 @@ public sealed partial class LevelEditor
     public void HideNextButton()
     {
         if (!Testing) return;
-        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>()?.GameOverDlg?.GetComponent<GameoverCall>()?.NextBtn is { } next) next.SetActive(false);
+        if (UImanager.Find()?.GameOverDlg?.GetComponent<GameoverCall>()?.NextBtn is { } next) next.SetActive(false);
     }
 
     /// <summary>Each blade's road as it ran it, on the board plane, in the order the roads were drawn.</summary>

@@ -44,7 +44,7 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>The object the tools act on, or none.</summary>
     public SceneObject? Selected;
 
-    private static readonly string[] Tags = ["bit", "bitset", "fruit", "rub", "anban"];
+    private static readonly string[] Tags = [GameNames.BladeTag, GameNames.RackTag, GameNames.FruitTag, GameNames.ObstacleTag, GameNames.ChoppingBoardTag];
 
     private readonly List<string> _undo = [];
     private bool _dragging;
@@ -119,25 +119,25 @@ public sealed partial class LevelEditor : Behaviour
         SceneObject? made = null;
         switch (what)
         {
-            case "bit1" or "bit2":
+            case GameNames.BladeTag + "1" or GameNames.BladeTag + "2":
                 made = control.SpawnBit(new Bit { id = what[^1] - '0', pos = FreeSpot(HoverHeight) });
                 if (made is not null) control.Bits.Add(made);
                 break;
-            case "bitset1" or "bitset2":
+            case GameNames.RackTag + "1" or GameNames.RackTag + "2":
                 made = control.SpawnSet(new Daojia { id = what[^1] - '0', pos = FreeSpot(0f) });
                 if (made is not null) control.BitSet.Add(made);
                 break;
-            case "rub":
+            case GameNames.ObstacleTag:
                 made = control.SpawnRub(new Rub { pos = FreeSpot(0f) });
                 if (made is not null) control.Rubs.Add(made);
                 break;
-            case "anban":
+            case GameNames.ChoppingBoardTag:
                 made = control.SpawnAnban(new AnBan { pos = FreeSpot(HoverHeight), scale = new Vector3(2f, 1f, 1f) });
                 if (made is not null) control.anbans.Add(made);
                 break;
             default:
-                if (what.StartsWith("fruit", StringComparison.Ordinal)
-                    && int.TryParse(what.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var kind) && kind is >= 0 and <= 5)
+                if (what.StartsWith(GameNames.FruitTag, StringComparison.Ordinal)
+                    && int.TryParse(what.AsSpan(GameNames.FruitTag.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var kind) && kind is >= 0 and <= 5)
                 {
                     made = control.SpawnFruit(new Fruit { fruittype = (FruitType)kind, pos = FreeSpot(HoverHeight) });
                     if (made is not null) control.Fruits.Add(made);
@@ -166,7 +166,7 @@ public sealed partial class LevelEditor : Behaviour
     {
         if (!CanEdit() || Selected is null) return;
         Push(Snapshot());
-        var turned = Selected.CompareTag("rub") ? CreateLevel.RubTurn(Selected) : Selected.Transform;
+        var turned = Selected.CompareTag(GameNames.ObstacleTag) ? CreateLevel.RubTurn(Selected) : Selected.Transform;
         var angles = turned.LocalEulerAngles;
         turned.LocalEulerAngles = angles with { Y = Wrap(angles.Y + degrees) };
         Status = string.Create(CultureInfo.InvariantCulture, $"{Describe(Selected)} turned to {turned.LocalEulerAngles.Y:0}°");
@@ -184,7 +184,7 @@ public sealed partial class LevelEditor : Behaviour
     public void Size(float across, float along)
     {
         if (!CanEdit() || Selected is null) return;
-        if (!Selected.CompareTag("anban"))
+        if (!Selected.CompareTag(GameNames.ChoppingBoardTag))
         {
             Status = "Only a chopping board can be sized";
             return;
@@ -233,40 +233,31 @@ public sealed partial class LevelEditor : Behaviour
         var name = create.levelfield?.Text ?? "";
         if (!CreateLevel.IsUsableName(name))
         {
-            Status = $"'{name}' is not a level name: type a number such as 21";
+            Status = CreateLevel.NotAName(name);
             return;
         }
         var path = create.JsonPath();
         string? text = null;
         var source = path;
-        try
-        {
-            if (File.Exists(path)) text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"LevelEditor: cannot read {path}: {e.Message}");
-        }
-        if (text is null && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var shipped))
+        string? problem = null;
+        if (File.Exists(path) && !LevelFile.TryReadText(path, out text, out problem)) text = null;
+        if (text is null && problem is null && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var shipped)
+            && Resources.HasText(LevelFile.ResourcePath(shipped)))
         {
             source = LevelFile.ResourcePath(shipped);
-            text = Resources.LoadText(source);
+            Resources.TryLoadText(source, LevelLimits.MaxFileBytes, out text, out problem);
         }
-        if (text is null)
+        if (text is null && problem is null)
         {
             Status = $"There is no level {name}, saved or shipped";
             return;
         }
-        if (!Json.TryFromJson<LevelJsonData>(text, out var data, out var error))
+        // The same reader as the game's: a level the board cannot hold is refused; one it can hold but the game
+        // would not play comes onto the board to be mended, with the fault on the status line.
+        if (text is null || !LevelFile.TryRead(text, out var data, out problem))
         {
-            Log.Warning($"LevelEditor: {source} is not a level: {error}");
-            Status = $"{CreateLevel.ShortPath(source)} is not a level (see the log)";
-            return;
-        }
-        if (LevelFile.NonFinitePlacement(data, everyEntry: true) is { } fault)
-        {
-            Log.Warning($"LevelEditor: {source} cannot be placed: {fault}");
-            Status = $"{CreateLevel.ShortPath(source)} cannot be placed: {fault}";
+            Log.Warning($"LevelEditor: {source} cannot be placed: {problem}");
+            Status = $"{CreateLevel.ShortPath(source)} cannot be placed: {problem}";
             return;
         }
         Push(Snapshot());
@@ -274,6 +265,7 @@ public sealed partial class LevelEditor : Behaviour
         Place(data);
         Select(null);
         Status = source == path ? $"Loaded {CreateLevel.ShortPath(source)}" : $"Loaded shipped level {name}";
+        if (LevelFile.Unplayable(data) is { } fault) Status += $", but the game cannot play it: {fault}";
     }
 
     /// <summary>Shows on the status line what the last <see cref="CreateLevel.Save"/> did.</summary>
@@ -282,7 +274,7 @@ public sealed partial class LevelEditor : Behaviour
         if (Create is not { } create) return;
         Status = create.LastMessage;
         // Saved as it stands, but a board the game would refuse is worth a word before it is shipped.
-        if (create.LastMessage.StartsWith("Saved", StringComparison.Ordinal) && LevelFile.Check(ReadBoard()) is { } fault)
+        if (create.LastMessage.StartsWith("Saved", StringComparison.Ordinal) && !LevelFile.TryParse(Json.ToJson(ReadBoard()), out _, out var fault))
             Status = $"Saved, but the game cannot play it: {fault}";
     }
 
@@ -467,14 +459,14 @@ public sealed partial class LevelEditor : Behaviour
     {
         var at = piece.Transform.Position;
         var flat = new Vector2(p.X - at.X, p.Z - at.Z);
-        if (piece.CompareTag("anban"))
+        if (piece.CompareTag(GameNames.ChoppingBoardTag))
         {
             // Into the board's own axes: inside its top counts, a little behind anything standing on it.
             var local = Vector3.Transform(new Vector3(flat.X, 0f, flat.Y), Quaternion.Inverse(piece.Transform.Rotation));
             var half = piece.Transform.LocalScale * 0.5f;
             return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Z ? 0.45f : float.PositiveInfinity;
         }
-        var reach = piece.Tag switch { "bit" or "bitset" => 0.8f, _ => 0.6f };
+        var reach = piece.Tag switch { GameNames.BladeTag or GameNames.RackTag => 0.8f, _ => 0.6f };
         var d = flat.Length();
         return d <= reach ? d : float.PositiveInfinity;
     }
@@ -507,9 +499,9 @@ public sealed partial class LevelEditor : Behaviour
         if (!show) return;
         var at = Selected!.Transform.Position;
         SelectionMarker.Transform.Position = new Vector3(at.X, 0.03f, at.Z);
-        var size = Selected.CompareTag("anban")
+        var size = Selected.CompareTag(GameNames.ChoppingBoardTag)
             ? MathF.Max(Selected.Transform.LocalScale.X, Selected.Transform.LocalScale.Z) + 0.3f
-            : Selected.Tag is "bit" or "bitset" ? 1.8f : 1.3f;
+            : Selected.Tag is GameNames.BladeTag or GameNames.RackTag ? 1.8f : 1.3f;
         SelectionMarker.Transform.LocalScale = new Vector3(size, 1f, size);
     }
 
@@ -555,11 +547,11 @@ public sealed partial class LevelEditor : Behaviour
     /// <summary>A piece in the designer's words: "blade 1", "rack 2", "apple", "obstacle", "chopping board".</summary>
     public static string Describe(SceneObject piece) => piece.Tag switch
     {
-        "bit" => $"blade {piece.GetComponent<BitMove>()?.刀片ID}",
-        "bitset" => $"rack {piece.GetComponent<GetID>()?.id}",
-        "fruit" => FruitName(piece.GetComponent<BeCut>()?.fruittype ?? FruitType.FT_WaterMelon),
-        "rub" => "obstacle",
-        "anban" => "chopping board",
+        GameNames.BladeTag => $"blade {piece.GetComponent<BitMove>()?.刀片ID}",
+        GameNames.RackTag => $"rack {piece.GetComponent<GetID>()?.id}",
+        GameNames.FruitTag => FruitName(piece.GetComponent<BeCut>()?.fruittype ?? FruitType.FT_WaterMelon),
+        GameNames.ObstacleTag => "obstacle",
+        GameNames.ChoppingBoardTag => "chopping board",
         _ => piece.Name,
     };
 
@@ -575,7 +567,7 @@ public sealed partial class LevelEditor : Behaviour
 
     private static void HideStartScreen()
     {
-        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is not { } ui) return;
+        if (UImanager.Find() is not { } ui) return;
         ui.StartBtn?.SetActive(false);
         ui.StartText?.SetActive(false);
         ui.Title?.SetActive(false);
@@ -584,7 +576,7 @@ public sealed partial class LevelEditor : Behaviour
 
     private static void ClosePanel()
     {
-        if (SceneObject.Find("Canvas")?.GetComponent<UImanager>() is not { } ui || ui.GameOverDlg is null) return;
+        if (UImanager.Find() is not { } ui || ui.GameOverDlg is null) return;
         if (!ui.GameOverDlg.ActiveSelf) return;
         ui.GameOverDlg.GetComponent<GameoverCall>()?.OnNextPress();
         ui.GameOverDlg.SetActive(false);

@@ -17,9 +17,16 @@ public static class MultiHaptic
     /// <summary>A buzz of strength <paramref name="h"/> (10 ms a step), unless vibration is off.</summary>
     public static void HapTic(int h)
     {
-        if (Preferences.GetInt("HapTic") == 0) return;
+        if (Preferences.GetInt(GameNames.VibrationKey) == 0) return;
         long duration = h * 10;
         Vibrate(duration);
+    }
+
+    /// <summary>The game's feedback buzz: <see cref="HapTic"/> only while the switch reads exactly 1. A missing key is
+    /// off, and so is any other value, for which <see cref="HapTic"/> alone would still buzz.</summary>
+    public static void HapTicIfOn(int h)
+    {
+        if (Preferences.GetInt(GameNames.VibrationKey) == 1) HapTic(h);
     }
 
     public static void Vibrate(long milliseconds) => vibrator?.Call("vibrate", milliseconds);

@@ -28,6 +28,9 @@ public sealed class UImanager : Behaviour
     public SceneObject? settingbtn;
     public SceneObject? Taptostart;
 
+    /// <summary>The screens of the scene, found by their object's name as the controller is.</summary>
+    public static UImanager? Find() => SceneObject.Find(GameNames.Canvas)?.GetComponent<UImanager>();
+
     protected override void OnStart()
     {
         SettingDlg?.SetActive(false);
@@ -44,14 +47,14 @@ public sealed class UImanager : Behaviour
         LevelImage?.SetActive(false);
         settingbtn?.SetActive(true);
         Taptostart?.SetActive(true);
-        if (!Preferences.HasKey("HapTic"))
+        if (!Preferences.HasKey(GameNames.VibrationKey))
         {
             // Vibration starts off; the switch says so from the first start on.
-            Preferences.SetInt("HapTic", 0);
+            Preferences.SetInt(GameNames.VibrationKey, 0);
             ShakeoffSpr?.SetActive(true);
             return;
         }
-        ShakeoffSpr?.SetActive(Preferences.GetInt("HapTic") != 1);
+        ShakeoffSpr?.SetActive(Preferences.GetInt(GameNames.VibrationKey) != 1);
     }
 
     protected override void OnUpdate()
@@ -116,15 +119,15 @@ public sealed class UImanager : Behaviour
 
     public void OnCloseShakePress()
     {
-        if (Preferences.GetInt("HapTic") == 1)
+        if (Preferences.GetInt(GameNames.VibrationKey) == 1)
         {
             ShakeoffSpr?.SetActive(true);
-            Preferences.SetInt("HapTic", 0);
+            Preferences.SetInt(GameNames.VibrationKey, 0);
         }
         else
         {
             ShakeoffSpr?.SetActive(false);
-            Preferences.SetInt("HapTic", 1);
+            Preferences.SetInt(GameNames.VibrationKey, 1);
         }
     }
 

@@ -29,6 +29,9 @@ public abstract class Behaviour : Component
 
     internal void SetEnabledRaw(bool enabled) => _enabled = enabled;
 
+    /// <summary>The placement of this behaviour's object as a UI rectangle, or null for a 3D object.</summary>
+    public RectTransform? RectTransform => SceneObject.RectTransform;
+
     /// <summary>Enabled, on an object that is active in the hierarchy, and not destroyed.</summary>
     public bool IsActiveAndEnabled => LifecycleLive;
 

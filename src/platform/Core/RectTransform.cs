@@ -39,6 +39,20 @@ public class RectTransform : Transform
     }
 
     /// <summary>
+    /// A band across the parent's width, inset by <paramref name="left"/> and <paramref name="right"/>, of a fixed
+    /// <paramref name="height"/> hanging from the pivot at its top edge; <paramref name="top"/> moves it from the
+    /// parent's top edge (negative is down).
+    /// </summary>
+    public void StretchAlongTop(float top, float height, float left = 0, float right = 0)
+    {
+        AnchorMin = new Vector2(0f, 1f);
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 1f);
+        AnchoredPosition = new Vector2((left - right) / 2f, top);
+        SizeDelta = new Vector2(-(left + right), height);
+    }
+
+    /// <summary>
     /// This rectangle in the coordinates of <paramref name="parentRect"/>'s space: (x, y) bottom-left corner and size.
     /// </summary>
     public RectangleF RectIn(RectangleF parentRect)

@@ -62,6 +62,19 @@ public sealed class GameWindowTests
         Assert.DoesNotContain("no X display", run.Output);
     }
 
+    [WindowTheory]
+    [InlineData("-extension GLX -screen 0 640x480x24", "has no GLX extension")]
+    [InlineData("-screen 0 640x480x8", "has no GLX extension")]
+    public void A_display_where_no_window_can_be_drawn_gives_one_line_and_exit_code_1(string server, string reason)
+    {
+        var run = VirtualScreen.RunDotnetOn(server, "Slicepath.dll", ["--frames", "3"], TimeSpan.FromSeconds(60));
+        // Before, raylib went on without its window and the process died of a segmentation fault (exit 139).
+        Assert.True(run.ExitCode == 1, $"expected exit code 1: {run}");
+        var error = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("[Error]", StringComparison.Ordinal));
+        Assert.Contains("the game window cannot be opened: the X display ':", error);
+        Assert.Contains(reason, error);
+    }
+
     /// <summary>Where the blade of level 1, its recorded road and the panel land in the window (y down).</summary>
     private static (Vector2 Start, List<Vector2> Road, RectangleF Panel) Layout()
     {

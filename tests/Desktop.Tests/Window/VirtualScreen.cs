@@ -23,7 +23,11 @@ internal static class VirtualScreen
     }
 
     /// <summary>Runs `dotnet DLL ARGS` beside the tests under a fresh virtual screen and waits for it to end.</summary>
-    internal static Result RunDotnet(string dll, IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
+    internal static Result RunDotnet(string dll, IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null) =>
+        RunDotnetOn("-screen 0 1280x1024x24", dll, args, timeout, environment);
+
+    /// <summary>Like <see cref="RunDotnet"/>, on a virtual screen started with <paramref name="server"/> (Xvfb's options).</summary>
+    internal static Result RunDotnetOn(string server, string dll, IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string?>? environment = null)
     {
         if (XvfbRun is null) Assert.Fail(Missing);
         var psi = new ProcessStartInfo(XvfbRun)
@@ -32,7 +36,7 @@ internal static class VirtualScreen
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Path.Combine(AppContext.BaseDirectory, dll) }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", server, "dotnet", Path.Combine(AppContext.BaseDirectory, dll) }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Run(psi, timeout, environment);
     }

@@ -42,7 +42,7 @@ public static class SepoDebugUITemplate
         var overlay = root.AddComponent<SepoDebugUIBehaviour>();
 
         // Catches every tap, so nothing below reacts while the overlay is up.
-        var backdrop = Node("Backdrop", root);
+        var backdrop = UiBuilder.Element(root, "Backdrop");
         backdrop.RectTransform!.Stretch();
         backdrop.AddComponent<Image>().Color = Backdrop;
 
@@ -51,14 +51,14 @@ public static class SepoDebugUITemplate
         overlay.engineVersion = HeaderText("EngineVersion", root, -80f, 22f, 16f, Label);
 
         var close = MakeButton("CloseButton", root, "X", CloseColor, 24f);
-        close.SceneObject.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-38f, -38f), new Vector2(52f, 52f));
+        close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-38f, -38f), new Vector2(52f, 52f));
         close.OnClick.AddCall(overlay, nameof(SepoDebugUIBehaviour.CloseDebugUI));
 
         overlay.infoTabBtn = MakeButton("InfoTab", root, "INFO", TabColor, 22f);
-        overlay.infoTabBtn.SceneObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-128f, -140f), new Vector2(240f, 52f));
+        overlay.infoTabBtn.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-128f, -140f), new Vector2(240f, 52f));
         overlay.infoTabBtn.OnClick.AddCall(overlay, nameof(SepoDebugUIBehaviour.Set_ActiveScreen), "INFO");
         overlay.eventsTabBtn = MakeButton("EventsTab", root, "EVENTS", TabColor, 22f);
-        overlay.eventsTabBtn.SceneObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(128f, -140f), new Vector2(240f, 52f));
+        overlay.eventsTabBtn.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(128f, -140f), new Vector2(240f, 52f));
         overlay.eventsTabBtn.OnClick.AddCall(overlay, nameof(SepoDebugUIBehaviour.Set_ActiveScreen), "EVENTS");
 
         overlay.infoScreen = BuildInfoScreen(root);
@@ -117,27 +117,17 @@ public static class SepoDebugUITemplate
         for (var i = 0; i < buttons.Length; i++)
         {
             var button = MakeButton(buttons[i].Name, screen, buttons[i].Caption, ActionColor, 24f);
-            button.SceneObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f - i * 96f), new Vector2(380f, 72f));
+            button.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f - i * 96f), new Vector2(380f, 72f));
             button.OnClick.AddCall(events, buttons[i].Method);
         }
-        var feedback = Node("FeedbackText", screen);
-        feedback.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(500f, 40f));
-        events.feedbackText = feedback.AddComponent<Text>();
-        events.feedbackText.FontSize = 22f;
-        events.feedbackText.Color = new Color(0.5f, 0.9f, 0.55f);
+        events.feedbackText = UiBuilder.Label(screen, "FeedbackText", "", 22f, new Color(0.5f, 0.9f, 0.55f));
+        events.feedbackText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -370f), new Vector2(500f, 40f));
         return events;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent)
-    {
-        var node = SceneObject.CreateTemplate(name, ui: true);
-        node.Transform.SetParent(parent.Transform, false);
-        return node;
     }
 
     private static SceneObject ScreenArea(string name, SceneObject root)
     {
-        var screen = Node(name, root);
+        var screen = UiBuilder.Element(root, name);
         screen.RectTransform!.Stretch(left: 14f, bottom: 14f, right: 14f, top: 180f);
         var panel = screen.AddComponent<Image>();
         panel.Color = Panel;
@@ -145,49 +135,27 @@ public static class SepoDebugUITemplate
         return screen;
     }
 
+    /// <summary>A line of the header, clear of the close button on both sides.</summary>
     private static Text HeaderText(string name, SceneObject root, float top, float height, float fontSize, Color color)
     {
-        var node = Node(name, root);
-        var rt = node.RectTransform!;
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = new Vector2(1f, 1f);
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(0f, top);
-        rt.SizeDelta = new Vector2(-140f, height);
-        var text = node.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
+        var text = UiBuilder.Label(root, name, "", fontSize, color);
+        text.RectTransform!.StretchAlongTop(top, height, left: 70f, right: 70f);
         return text;
     }
 
     private static Text RowText(SceneObject screen, string name, int row, string content, Color color, float fontSize, float left, TextAlignment alignment)
     {
-        var node = Node(name, screen);
-        var rt = node.RectTransform!;
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = new Vector2(1f, 1f);
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2((left - 12f) / 2f, -8f - row * RowHeight);
-        rt.SizeDelta = new Vector2(-(left + 12f), RowHeight);
-        var text = node.AddComponent<Text>();
-        text.Content = content;
-        text.Color = color;
-        text.FontSize = fontSize;
+        var text = UiBuilder.Label(screen, name, content, fontSize, color);
+        text.RectTransform!.StretchAlongTop(-8f - row * RowHeight, RowHeight, left, right: 12f);
         text.Alignment = alignment;
         return text;
     }
 
     private static Button MakeButton(string name, SceneObject parent, string caption, Color color, float fontSize)
     {
-        var node = Node(name, parent);
-        node.AddComponent<Image>().Color = color;
-        var button = node.AddComponent<Button>();
-        var label = Node("Caption", node);
-        label.RectTransform!.Stretch();
-        var text = label.AddComponent<Text>();
-        text.Content = caption;
-        text.FontSize = fontSize;
-        text.Color = Color.White;
+        var button = UiBuilder.Button(parent, name, color, caption, fontSize, Color.White, captionName: "Caption");
+        // The overlay's captions catch the pointer too; a press on one still clicks its button.
+        button.GetComponentInChildren<Text>(includeInactive: true)!.RaycastTarget = true;
         return button;
     }
 }

@@ -28,11 +28,13 @@ public static class CheckLevelsCommand
         var allWon = true;
         try
         {
-            foreach (var result in LevelChecker.CheckFolder(folder))
+            // Each line as soon as its level is decided: a long run shows how far it got.
+            LevelChecker.CheckFolder(folder, decided: result =>
             {
                 output.WriteLine(result.Line);
+                output.Flush();
                 allWon &= result.Won;
-            }
+            });
         }
         finally
         {

@@ -86,16 +86,16 @@ public static class GalleryScene
         for (var i = 0; i < ids.Length; i++)
         {
             var id = ids[i];
-            var blade = new SceneObject($"blade {id}") { Tag = "bit" };
+            var blade = new SceneObject($"blade {id}") { Tag = GameNames.BladeTag };
             blade.Transform.Position = new Vector3(-2.4f + 2.2f * i, 0f, -1.85f);
-            var marker = new SceneObject("startposef") { Tag = "startefc" };
+            var marker = new SceneObject(GameNames.StartMarker) { Tag = GameNames.StartMarkerTag };
             marker.Transform.SetParent(blade.Transform, false);
             marker.Transform.LocalScale = new Vector3(0.5f, 1f, 0.5f);
             EffectArt.Marker(marker, id, shownScale: 0.5f);
-            var rot = new SceneObject("rot");
+            var rot = new SceneObject(GameNames.Roll);
             rot.Transform.SetParent(blade.Transform, false);
             rot.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
-            var spinning = new SceneObject("忍者镖") { Tag = "bitchild" };
+            var spinning = new SceneObject(GameNames.Star) { Tag = GameNames.StarTag };
             spinning.Transform.SetParent(rot.Transform, false);
             spinning.AddComponent<MeshHolder>().Mesh = star;
             spinning.AddComponent<MeshRenderer>().Material = PropsArt.BladeMaterial(id);
@@ -110,8 +110,8 @@ public static class GalleryScene
         foreach (var (id, x) in new[] { (1, -2.6f), (2, -1.1f), (0, 0.3f) })
         {
             var rack = Show($"rack {id}", PropsArt.RackMesh(id), PropsArt.RackMaterial(id), new Vector3(x, 0f, -3.6f));
-            rack.Tag = "bitset";
-            var marker = new SceneObject("endposef") { Tag = "endefc" };
+            rack.Tag = GameNames.RackTag;
+            var marker = new SceneObject(GameNames.EndMarker) { Tag = GameNames.EndMarkerTag };
             marker.Transform.SetParent(rack.Transform, false);
             marker.Transform.LocalPosition = new Vector3(0f, PropsArt.RackHeight, 0f);
             marker.Transform.LocalScale = new Vector3(3f, 3f, 3f);
@@ -121,17 +121,17 @@ public static class GalleryScene
 
     private static void BuildHazards()
     {
-        var obstacle = new SceneObject("rub");
+        var obstacle = new SceneObject(GameNames.ObstacleTag);
         obstacle.Transform.Position = new Vector3(1.9f, 0f, -3.5f);
         var body = Show("obstacle", PropsArt.ObstacleMesh(), PropsArt.ObstacleMaterial(), Vector3.Zero);
-        body.Tag = "rub";
+        body.Tag = GameNames.ObstacleTag;
         body.Transform.SetParent(obstacle.Transform, false);
         body.Transform.LocalEulerAngles = new Vector3(0f, 25f, 0f);
-        var plate = Show("底板", PropsArt.BasePlateMesh(), PropsArt.BasePlateMaterial(), Vector3.Zero);
+        var plate = Show(GameNames.BasePlate, PropsArt.BasePlateMesh(), PropsArt.BasePlateMaterial(), Vector3.Zero);
         plate.Transform.SetParent(obstacle.Transform, false);
 
-        var board = Show("anban", PropsArt.ChoppingBoardMesh(), PropsArt.ChoppingBoardMaterial(), new Vector3(-1.6f, 0.075f * 0.8f, -5.1f));
-        board.Tag = "anban";
+        var board = Show(GameNames.ChoppingBoardTag, PropsArt.ChoppingBoardMesh(), PropsArt.ChoppingBoardMaterial(), new Vector3(-1.6f, 0.075f * 0.8f, -5.1f));
+        board.Tag = GameNames.ChoppingBoardTag;
         board.Transform.LocalScale = new Vector3(1.6f, 0.8f, 0.9f);
     }
 
@@ -165,7 +165,7 @@ public static class GalleryScene
     private static SceneObject Fruit(int kind)
     {
         var fruit = Show(FruitArt.Name(kind), FruitArt.Mesh(kind), FruitArt.Skin(kind), Vector3.Zero);
-        fruit.Tag = "fruit";
+        fruit.Tag = GameNames.FruitTag;
         return fruit;
     }
 

@@ -14,7 +14,7 @@ public static class GameScene
     public const string Name = "Game";
 
     /// <summary>The board's size on x and z; its top is at y = 0.</summary>
-    public static readonly Vector2 BoardSize = new(7.0f, 12.0f);
+    public static readonly Vector2 BoardSize = LevelLimits.BoardSize;
 
     /// <summary>Registers the scene; <paramref name="withPublisherSdk"/> false leaves the publisher's SDK out (the level
     /// checker and tests play the game alone).</summary>
@@ -30,7 +30,7 @@ public static class GameScene
         camera.AddComponent<CameraShake>();
         SceneCamera.AddSky(GameLook.SkyMaterial());
 
-        var board = new SceneObject("board") { Tag = "board" };
+        var board = new SceneObject("board") { Tag = GameNames.BoardTag };
         board.AddComponent<MeshRenderer>().Material = GameLook.BoardMaterial();
         // The table's top is the board's surface at y = 0; the collider is a slab just under it.
         board.AddComponent<MeshHolder>().Mesh = GameLook.BoardMesh();
@@ -61,13 +61,13 @@ public static class GameScene
     /// <summary>"GameComtrol" with its four play-area corners; the children are there before the controller wakes.</summary>
     private static GameControl Controller()
     {
-        var root = new SceneObject("GameComtrol");
+        var root = new SceneObject(GameNames.Controller);
         var x = BoardSize.X / 2f - 0.1f;
         var z = BoardSize.Y / 2f - 0.1f;
-        Corner(root, "Out1", new Vector3(-x, 0f, z));
-        Corner(root, "Out2", new Vector3(x, 0f, z));
-        Corner(root, "Out3", new Vector3(x, 0f, -z));
-        Corner(root, "Out4", new Vector3(-x, 0f, -z));
+        Corner(root, GameNames.Out1, new Vector3(-x, 0f, z));
+        Corner(root, GameNames.Out2, new Vector3(x, 0f, z));
+        Corner(root, GameNames.Out3, new Vector3(x, 0f, -z));
+        Corner(root, GameNames.Out4, new Vector3(-x, 0f, -z));
         return root.AddComponent<GameControl>();
     }
 

@@ -21,8 +21,8 @@ internal static class GameTemplates
         control.Bitpre = Blade();
         control.LinePre = Line(1, GameLook.BladeColor(1));
         control.LinePre2 = Line(2, GameLook.BladeColor(2));
-        control.StartPosPre = Marker("start marker", "startefc", StartPickRadius, 0.5f);
-        control.EndPosPre = Marker("end marker", "endefc", 0.5f, 3f);
+        control.StartPosPre = Marker("start marker", GameNames.StartMarkerTag, StartPickRadius, 0.5f);
+        control.EndPosPre = Marker("end marker", GameNames.EndMarkerTag, 0.5f, 3f);
         control.SetPre = [Rack()];
         control.RubPre = Obstacle();
         control.AnbanPre = ChoppingBoard();
@@ -78,15 +78,15 @@ internal static class GameTemplates
     public static SceneObject Blade()
     {
         var root = SceneObject.CreateTemplate("Blade");
-        root.Tag = "bit";
+        root.Tag = GameNames.BladeTag;
         var move = root.AddComponent<BitMove>();
 
-        var roll = SceneObject.CreateTemplate("rot");
+        var roll = SceneObject.CreateTemplate(GameNames.Roll);
         roll.Transform.SetParent(root.Transform, false);
         move.trans = roll.Transform;
 
-        var star = SceneObject.CreateTemplate("忍者镖");
-        star.Tag = "bitchild";
+        var star = SceneObject.CreateTemplate(GameNames.Star);
+        star.Tag = GameNames.StarTag;
         star.Transform.SetParent(roll.Transform, false);
         var mesh = GameLook.StarMesh();
         star.AddComponent<MeshHolder>().Mesh = mesh;
@@ -125,7 +125,7 @@ internal static class GameTemplates
     public static SceneObject Rack()
     {
         var rack = SceneObject.CreateTemplate("Rack");
-        rack.Tag = "bitset";
+        rack.Tag = GameNames.RackTag;
         var mesh = GameLook.RackMesh();
         rack.AddComponent<MeshHolder>().Mesh = mesh;
         rack.AddComponent<MeshRenderer>().Material = GameLook.NeutralRack();
@@ -136,7 +136,7 @@ internal static class GameTemplates
     public static SceneObject Fruit(FruitType kind)
     {
         var fruit = SceneObject.CreateTemplate(kind.ToString());
-        fruit.Tag = "fruit";
+        fruit.Tag = GameNames.FruitTag;
         var mesh = GameLook.FruitMesh(kind);
         fruit.AddComponent<MeshHolder>().Mesh = mesh;
         fruit.AddComponent<MeshRenderer>().Material = GameLook.FruitSkin(kind);
@@ -152,7 +152,7 @@ internal static class GameTemplates
     public static SceneObject Obstacle()
     {
         var root = SceneObject.CreateTemplate("Obstacle");
-        root.Tag = "rub";
+        root.Tag = GameNames.ObstacleTag;
         var hit = root.AddComponent<SphereCollider>();
         hit.Radius = 0.45f;
         hit.Center = new Vector3(0f, 0.45f, 0f);
@@ -162,7 +162,7 @@ internal static class GameTemplates
         body.AddComponent<MeshHolder>().Mesh = GameLook.ObstacleMesh();
         body.AddComponent<MeshRenderer>().Material = GameLook.ObstacleMaterial();
 
-        var plate = SceneObject.CreateTemplate("底板");
+        var plate = SceneObject.CreateTemplate(GameNames.BasePlate);
         plate.Transform.SetParent(root.Transform, false);
         var plateMesh = GameLook.BasePlateMesh();
         plate.AddComponent<MeshHolder>().Mesh = plateMesh;
@@ -176,7 +176,7 @@ internal static class GameTemplates
     public static SceneObject ChoppingBoard()
     {
         var board = SceneObject.CreateTemplate("Chopping board");
-        board.Tag = "anban";
+        board.Tag = GameNames.ChoppingBoardTag;
         var mesh = GameLook.ChoppingBoardMesh();
         board.AddComponent<MeshHolder>().Mesh = mesh;
         board.AddComponent<MeshRenderer>().Material = GameLook.ChoppingBoardMaterial();

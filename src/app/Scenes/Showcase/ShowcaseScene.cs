@@ -82,7 +82,7 @@ public static class ShowcaseScene
 
     private static void BuildBoard()
     {
-        var board = new SceneObject("board") { Tag = "board" };
+        var board = new SceneObject("board") { Tag = GameNames.BoardTag };
         board.Transform.Position = new Vector3(0f, -0.2f, 0f);
         board.AddComponent<MeshHolder>().Mesh = MeshFactory.Box(new Vector3(7.6f, 0.4f, 11.4f), "board");
         board.AddComponent<MeshRenderer>().Material = new Material("board", new Color(0.78f, 0.58f, 0.4f)) { Texture = SceneryTextures.Planks(), Smoothness = 0.15f };
@@ -101,14 +101,14 @@ public static class ShowcaseScene
         for (var i = 0; i < blades.Length; i++)
         {
             var (name, color, start, road) = blades[i];
-            var blade = new SceneObject(name) { Tag = "bit" };
+            var blade = new SceneObject(name) { Tag = GameNames.BladeTag };
             blade.Transform.Position = start;
             blade.AddComponent<MeshHolder>().Mesh = star;
             blade.AddComponent<MeshRenderer>().Material = new Material($"{name} steel", color) { Smoothness = 0.8f };
             blade.AddComponent<Spinner>().DegreesPerSecond = i == 0 ? 540f : -540f;
 
             // The start marker's glow under the blade.
-            var marker = new SceneObject("startposef") { Tag = "startefc" };
+            var marker = new SceneObject(GameNames.StartMarker) { Tag = GameNames.StartMarkerTag };
             marker.Transform.Position = start with { Y = 0.05f };
             AddEffect(marker, color.WithAlpha(0.8f), dot, speed: 0.6f, size: 0.35f, burst: 12, rate: 30f);
 
@@ -127,7 +127,7 @@ public static class ShowcaseScene
         for (var i = 0; i < Fruits.Length; i++)
         {
             var (name, color, position, scale) = Fruits[i];
-            var fruit = new SceneObject(name) { Tag = "fruit" };
+            var fruit = new SceneObject(name) { Tag = GameNames.FruitTag };
             fruit.Transform.Position = position + new Vector3(0f, FruitRadius * scale.Y, 0f);
             fruit.Transform.LocalScale = scale;
             fruit.Transform.LocalEulerAngles = new Vector3(0f, 37f * i, 0f);
@@ -143,12 +143,12 @@ public static class ShowcaseScene
         var skin = new Material("melon skin", new Color(0.22f, 0.6f, 0.2f)) { Texture = ShowcaseTextures.Stripes(), Smoothness = 0.5f };
         var flesh = new Material("melon flesh", CrossSectionColor) { Texture = ShowcaseTextures.CutFace(), Smoothness = 0.3f };
 
-        var lower = new SceneObject("Lower_Hull") { Tag = "fruit" };
+        var lower = new SceneObject("Lower_Hull") { Tag = GameNames.FruitTag };
         lower.Transform.Position = CutFruitPosition + new Vector3(0f, 0.02f, 0f);
         lower.AddComponent<MeshHolder>().Mesh = lowerMesh;
         lower.AddComponent<MeshRenderer>().Materials = [skin, flesh];
 
-        var upper = new SceneObject("Upper_Hull") { Tag = "fruit" };
+        var upper = new SceneObject("Upper_Hull") { Tag = GameNames.FruitTag };
         // Tipped over beside the lower half, rind up, cut face towards the far side of the board.
         upper.Transform.Position = CutFruitPosition + new Vector3(1.15f, 0.35f, 0.55f);
         upper.Transform.LocalEulerAngles = new Vector3(-70f, -30f, 0f);
@@ -164,31 +164,13 @@ public static class ShowcaseScene
     /// <summary>A text field for the player's name, with a hint while it is empty.</summary>
     private static void BuildNameField(SceneObject canvas)
     {
-        var field = new SceneObject("name field", ui: true);
-        field.Transform.SetParent(canvas.Transform, false);
-        field.RectTransform!.AnchorMin = new Vector2(0.5f, 1f);
-        field.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        field.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        field.RectTransform.AnchoredPosition = new Vector2(0f, -190f);
-        field.RectTransform.SizeDelta = new Vector2(300f, 52f);
-        field.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
-        var input = field.AddComponent<InputField>();
-        input.CharacterLimit = 16;
-
-        Text Line(string name, string content, Color color)
-        {
-            var obj = new SceneObject(name, ui: true);
-            obj.Transform.SetParent(field.Transform, false);
-            obj.RectTransform!.Stretch(left: 16f, right: 16f);
-            var text = obj.AddComponent<Text>();
-            text.Content = content;
-            text.FontSize = 28f;
-            text.Color = color;
-            text.Alignment = TextAlignment.Left;
-            return text;
-        }
-        input.Placeholder = Line("placeholder", "Your name", new Color(0.45f, 0.45f, 0.5f));
-        input.TextComponent = Line("text", "", new Color(0.12f, 0.12f, 0.18f));
+        var input = UiBuilder.InputField(canvas, "name field", new Color(1f, 1f, 1f, 0.85f), characterLimit: 16, fontSize: 28f, inset: 16f,
+            "Your name", new Color(0.45f, 0.45f, 0.5f), new Color(0.12f, 0.12f, 0.18f));
+        input.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(300f, 52f));
+        input.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        // The showcase's texts all catch the pointer, as a plain text does; a press on them still reaches the field.
+        input.Placeholder!.RaycastTarget = true;
+        input.TextComponent!.RaycastTarget = true;
         input.OnEndEdit.AddListener(name => Log.Info($"name entered: {name}"));
     }
 
@@ -199,51 +181,25 @@ public static class ShowcaseScene
         layout.ReferenceResolution = new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
         layout.MatchWidthOrHeight = 0.5f;
 
-        var title = new SceneObject("title", ui: true);
-        title.Transform.SetParent(canvas.Transform, false);
-        title.RectTransform!.AnchorMin = new Vector2(0f, 1f);
-        title.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        title.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        title.RectTransform.AnchoredPosition = new Vector2(0f, -40f);
-        title.RectTransform.SizeDelta = new Vector2(0f, 90f);
-        var titleText = title.AddComponent<Text>();
-        titleText.Content = Application.ProductName;
-        titleText.FontSize = 72f;
-        titleText.Color = TitleColor;
+        UiBuilder.Label(canvas, "title", Application.ProductName, 72f, TitleColor).RectTransform!.StretchAlongTop(-40f, 90f);
 
-        var label = new SceneObject("level label", ui: true);
-        label.Transform.SetParent(canvas.Transform, false);
-        label.RectTransform!.AnchorMin = new Vector2(0f, 1f);
-        label.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        label.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        label.RectTransform.AnchoredPosition = new Vector2(0f, -130f);
-        label.RectTransform.SizeDelta = new Vector2(0f, 44f);
-        var labelText = label.AddComponent<Text>();
-        labelText.Content = "Level 1";
-        labelText.FontSize = 34f;
-        labelText.Color = new Color(1f, 0.95f, 0.85f);
+        var labelText = UiBuilder.Label(canvas, "level label", "Level 1", 34f, new Color(1f, 0.95f, 0.85f));
+        labelText.RectTransform!.StretchAlongTop(-130f, 44f);
 
         BuildNameField(canvas);
 
-        var button = new SceneObject("start button", ui: true);
-        button.Transform.SetParent(canvas.Transform, false);
+        var button = UiBuilder.Button(canvas, "start button", ButtonColor, "Tap to start", 36f, Color.White);
         button.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(260f, 84f));
-        button.AddComponent<Image>().Color = ButtonColor;
-        var click = button.AddComponent<AudioSource>();
+        // Its caption catches the pointer like the showcase's other texts; a press on it still clicks the button.
+        button.GetComponentInChildren<Text>(includeInactive: true)!.RaycastTarget = true;
+        var click = button.SceneObject.AddComponent<AudioSource>();
         click.PlayOnAwake = false;
         click.Clip = AudioClip.Tone("click", 880f, 0.08f, 0.4f);
-        button.AddComponent<Button>().OnClick.AddListener(() =>
+        button.OnClick.AddListener(() =>
         {
             labelText.Content = labelText.Content == "Level 1" ? "Level 1: go!" : "Level 1";
             click.Play();
             Log.Info("start button pressed");
         });
-        var caption = new SceneObject("caption", ui: true);
-        caption.Transform.SetParent(button.Transform, false);
-        caption.RectTransform!.Stretch();
-        var captionText = caption.AddComponent<Text>();
-        captionText.Content = "Tap to start";
-        captionText.FontSize = 36f;
-        captionText.Color = Color.White;
     }
 }

@@ -192,15 +192,13 @@ public static class TemplateScene
         hud.PointsText = Label(canvas, "points label", new Vector2(0.5f, 1f), new Vector2(105f, -28f), new Vector2(210f, 50f), 34f, new Color(1f, 0.93f, 0.7f));
         hud.PointsText.Alignment = TextAlignment.Right;
 
-        var bar = new SceneObject("progress bar", ui: true);
-        bar.Transform.SetParent(canvas.Transform, false);
+        var bar = UiBuilder.Element(canvas, "progress bar");
         bar.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(420f, 30f));
         bar.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var back = bar.AddComponent<Image>();
         back.Color = new Color(0.1f, 0.1f, 0.16f, 0.55f);
         back.RaycastTarget = false;
-        var fill = new SceneObject("progress fill", ui: true);
-        fill.Transform.SetParent(bar.Transform, false);
+        var fill = UiBuilder.Element(bar, "progress fill");
         // Anchored to the left end; its right anchor follows the progress.
         fill.RectTransform!.Stretch(0f, 4f, 0f, 4f);
         fill.RectTransform.AnchorMax = new Vector2(0f, 1f);
@@ -211,8 +209,7 @@ public static class TemplateScene
 
         hud.FlashText = Label(canvas, "cut word", new Vector2(0.5f, PadShare), new Vector2(0f, 70f), new Vector2(520f, 60f), 44f, Color.White);
 
-        var pad = new SceneObject("touchpad", ui: true);
-        pad.Transform.SetParent(canvas.Transform, false);
+        var pad = UiBuilder.Element(canvas, "touchpad");
         pad.RectTransform!.Stretch();
         pad.RectTransform.AnchorMax = new Vector2(1f, PadShare);
         pad.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.16f);
@@ -222,15 +219,12 @@ public static class TemplateScene
         return hud;
     }
 
+    /// <summary>A label placed at an anchor; one on the top edge hangs from it.</summary>
     private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size, float fontSize, Color color)
     {
-        var obj = new SceneObject(name, ui: true);
-        obj.Transform.SetParent(parent.Transform, false);
-        obj.RectTransform!.Place(anchor, at, size);
-        if (anchor.Y >= 1f) obj.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var text = obj.AddComponent<Text>();
-        text.FontSize = fontSize;
-        text.Color = color;
+        var text = UiBuilder.Label(parent, name, "", fontSize, color);
+        text.RectTransform!.Place(anchor, at, size);
+        if (anchor.Y >= 1f) text.RectTransform.Pivot = new Vector2(0.5f, 1f);
         return text;
     }
 }

@@ -46,17 +46,9 @@ internal static class EditorCanvas
         testGroup.SetActive(false);
         editor.TestPlayGroup = testGroup;
 
-        var status = GameCanvas.Element(editGroup, "EditorStatus");
-        status.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, TopRow - 52f), new Vector2(530f, 40f));
-        status.AddComponent<Image>().Color = GameCanvas.Panel;
-        status.GetComponent<Image>()!.RaycastTarget = false;
-        editor.StatusText = GameCanvas.Caption(status, "", 19f);
+        editor.StatusText = Note(editGroup, "EditorStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, TopRow - 52f), new Vector2(530f, 40f));
         // The test play bar has a status line of its own: the groups are shown one at a time.
-        var testStatus = GameCanvas.Element(testGroup, "TestStatus");
-        testStatus.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, TopRow - 52f), new Vector2(530f, 40f));
-        testStatus.AddComponent<Image>().Color = GameCanvas.Panel;
-        testStatus.GetComponent<Image>()!.RaycastTarget = false;
-        editor.TestStatusText = GameCanvas.Caption(testStatus, "", 19f);
+        editor.TestStatusText = Note(testGroup, "TestStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, TopRow - 52f), new Vector2(530f, 40f));
 
         editor.SelectionMarker = SelectionRing();
         Camera.Main?.SceneObject.AddComponent<EditorCameraFit>();
@@ -68,24 +60,20 @@ internal static class EditorCanvas
     {
         const float w = 102f;
         float[] five = [-2 * (w + 4), -(w + 4), 0f, w + 4, 2 * (w + 4)];
-        Row(group, editor, 236f, five, w, [("Blade 1", "bit1"), ("Blade 2", "bit2"), ("Rack 1", "bitset1"), ("Rack 2", "bitset2"), ("Obstacle", "rub")]);
+        Row(group, editor, 236f, five, w, [("Blade 1", GameNames.BladeTag + "1"), ("Blade 2", GameNames.BladeTag + "2"), ("Rack 1", GameNames.RackTag + "1"), ("Rack 2", GameNames.RackTag + "2"), ("Obstacle", GameNames.ObstacleTag)]);
 
         const float f = 85f;
         float[] six = [-2.5f * (f + 3), -1.5f * (f + 3), -0.5f * (f + 3), 0.5f * (f + 3), 1.5f * (f + 3), 2.5f * (f + 3)];
-        Row(group, editor, 186f, six, f, [("Mango", "fruit0"), ("Apple", "fruit1"), ("Banana", "fruit2"), ("Berry", "fruit3"), ("Lemon", "fruit4"), ("Melon", "fruit5")]);
+        Row(group, editor, 186f, six, f, [("Mango", GameNames.FruitTag + "0"), ("Apple", GameNames.FruitTag + "1"), ("Banana", GameNames.FruitTag + "2"), ("Berry", GameNames.FruitTag + "3"), ("Lemon", GameNames.FruitTag + "4"), ("Melon", GameNames.FruitTag + "5")]);
 
-        Button(group, "Add anban", "Board", Bottom, new Vector2(five[0], 136f), new Vector2(w, 44f), Piece).OnClick.AddCall(editor, nameof(LevelEditor.Add), "anban");
+        Button(group, $"Add {GameNames.ChoppingBoardTag}", "Board", Bottom, new Vector2(five[0], 136f), new Vector2(w, 44f), Piece).OnClick.AddCall(editor, nameof(LevelEditor.Add), GameNames.ChoppingBoardTag);
         Tools(group, editor, 136f, five[1..], w, [("Turn left", nameof(LevelEditor.TurnLeft)), ("Turn right", nameof(LevelEditor.TurnRight)), ("Delete", nameof(LevelEditor.DeleteSelected)), ("Undo", nameof(LevelEditor.Undo))]);
 
         const float s = 127f;
         float[] four = [-1.5f * (s + 4), -0.5f * (s + 4), 0.5f * (s + 4), 1.5f * (s + 4)];
         Tools(group, editor, 86f, four, s, [("Wider", nameof(LevelEditor.Wider)), ("Narrower", nameof(LevelEditor.Narrower)), ("Longer", nameof(LevelEditor.Longer)), ("Shorter", nameof(LevelEditor.Shorter))]);
 
-        var hint = GameCanvas.Element(group, "hint");
-        hint.RectTransform!.Place(Bottom, new Vector2(0f, 44f), new Vector2(530f, 30f));
-        hint.AddComponent<Image>().Color = GameCanvas.Panel;
-        hint.GetComponent<Image>()!.RaycastTarget = false;
-        GameCanvas.Caption(hint, "Drag pieces; Q/E turn, Del deletes, Ctrl+Z undoes, arrows size a board", 16f);
+        Note(group, "hint", "Drag pieces; Q/E turn, Del deletes, Ctrl+Z undoes, arrows size a board", 16f, Bottom, new Vector2(0f, 44f), new Vector2(530f, 30f));
     }
 
     private static Vector2 Bottom => new(0.5f, 0f);
@@ -106,27 +94,20 @@ internal static class EditorCanvas
 
     private static InputField LevelField(SceneObject group)
     {
-        var field = GameCanvas.Element(group, "levelfield");
-        field.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-185f, TopRow), new Vector2(150f, 52f));
-        field.AddComponent<Image>().Color = new Color(1f, 0.98f, 0.92f, 0.95f);
-        var input = field.AddComponent<InputField>();
-        input.CharacterLimit = 12;
-
-        Text Line(string name, string content, Color color)
-        {
-            var obj = GameCanvas.Element(field, name);
-            obj.RectTransform!.Stretch(left: 12f, right: 12f);
-            var text = obj.AddComponent<Text>();
-            text.Content = content;
-            text.FontSize = 24f;
-            text.Color = color;
-            text.Alignment = TextAlignment.Left;
-            text.RaycastTarget = false;
-            return text;
-        }
-        input.Placeholder = Line("placeholder", "level no.", new Color(0.5f, 0.45f, 0.4f));
-        input.TextComponent = Line("text", "", GameCanvas.Wood);
+        var input = UiBuilder.InputField(group, "levelfield", new Color(1f, 0.98f, 0.92f, 0.95f), characterLimit: 12, fontSize: 24f, inset: 12f,
+            "level no.", new Color(0.5f, 0.45f, 0.4f), GameCanvas.Wood);
+        input.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-185f, TopRow), new Vector2(150f, 52f));
         return input;
+    }
+
+    /// <summary>A line of text on a dark strip that leaves the pointer to the board below.</summary>
+    private static Text Note(SceneObject parent, string name, string content, float fontSize, Vector2 anchor, Vector2 at, Vector2 size)
+    {
+        var strip = UiBuilder.Element(parent, name);
+        strip.RectTransform!.Place(anchor, at, size);
+        strip.AddComponent<Image>().Color = GameCanvas.Panel;
+        strip.GetComponent<Image>()!.RaycastTarget = false;
+        return UiBuilder.Caption(strip, content, fontSize, GameCanvas.Ink);
     }
 
     private static Button At(SceneObject group, string name, string caption, float x, float width, Color color) =>
@@ -134,18 +115,15 @@ internal static class EditorCanvas
 
     private static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 at, Vector2 size, Color color)
     {
-        var obj = GameCanvas.Element(parent, name);
-        obj.RectTransform!.Place(anchor, at, size);
-        obj.AddComponent<Image>().Color = color;
-        var button = obj.AddComponent<Button>();
-        GameCanvas.Caption(obj, caption, size.Y >= 52f ? 26f : 20f);
+        var button = UiBuilder.Button(parent, name, color, caption, size.Y >= 52f ? 26f : 20f, GameCanvas.Ink);
+        button.RectTransform!.Place(anchor, at, size);
         return button;
     }
 
     /// <summary>A full-screen holder that takes no clicks itself, so the board under it stays reachable.</summary>
     private static SceneObject Group(SceneObject canvas, string name)
     {
-        var group = GameCanvas.Element(canvas, name);
+        var group = UiBuilder.Element(canvas, name);
         group.RectTransform!.Stretch();
         return group;
     }

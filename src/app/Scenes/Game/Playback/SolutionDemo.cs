@@ -35,9 +35,9 @@ public sealed class SolutionDemo : Behaviour
             Log.Error($"--watch {level}: there is no recorded solution {file}");
             return null;
         }
-        if (!Json.TryFromJson<LevelSolution>(File.ReadAllText(file), out var solution, out var error))
+        if (!SolutionFile.TryReadFile(file, out var solution, out var fault))
         {
-            Log.Error($"--watch {level}: {file} is not a solution: {error}");
+            Log.Error($"--watch {level}: {fault}");
             return null;
         }
         return solution;
