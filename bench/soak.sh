@@ -16,7 +16,7 @@ xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --size 540x960 --watch "$l
 runner=$!
 pid=""
 for _ in $(seq 1 100); do
-  pid="$(pgrep -f -n "dotnet $app --size 540x960 --watch $level" || true)"
+  pid="$(pgrep -f -n "^dotnet $app --size 540x960 --watch $level" || true)"
   [[ -n "$pid" ]] && break
   sleep 0.1
 done

@@ -42,7 +42,8 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         """
         usage: Slicepath [options]
           --mode NAME             what to open: game (the default), template, showcase, gallery
-          --watch N               open level N and play its recorded solution as a demonstration
+          --watch N               open level N and play its recorded solution as a demonstration, then go on
+                                  through the levels that come next
           --check-levels [DIR]    play every Level_N.json of DIR (default: the shipped levels) headless with its
                                   Level_N.solution.json and print one line per level; exit 0 only if all are won
           --edit [N]              open the level editor; with N, level N (saved or shipped) is put on its board
