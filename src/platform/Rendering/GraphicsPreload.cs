@@ -21,8 +21,8 @@ public static class GraphicsPreload
 
     public static void Material(Material? material) => Texture(material?.Texture);
 
-    /// <summary>Every mesh that <paramref name="root"/> and its children (inactive ones and templates too) show and
-    /// every texture their renderers draw with.</summary>
+    /// <summary>Every mesh that <paramref name="root"/> and its children (inactive ones and templates too) show, every
+    /// texture their renderers draw with and every picture of their interface images.</summary>
     public static void Object(SceneObject? root)
     {
         if (root is null) return;
@@ -31,6 +31,7 @@ public static class GraphicsPreload
         {
             foreach (var material in renderer.Materials) Material(material);
         }
+        foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true)) Texture(image.Sprite?.Texture);
     }
 
     /// <summary>The next texture or mesh to upload; false when none is waiting.</summary>

@@ -56,6 +56,15 @@ public static class GameScene
         var ui = GameCanvas.Build(control, cutSound);
         // The level editor's groups go over the game's screens, so they are drawn last.
         Editor.EditorCanvas.Build(editor, ui);
+        // The win effects and the panels show up in the middle of play: their pictures go up behind the title too.
+        GraphicsPreload.Object(control.WinEffect);
+        GraphicsPreload.Object(control.WinEffect2);
+        GraphicsPreload.Object(ui.SceneObject);
+        if (ui.GameOverDlg?.GetComponent<GameoverCall>() is { } panel)
+        {
+            GraphicsPreload.Texture(panel.WinSpr?.Texture);
+            GraphicsPreload.Texture(panel.FailSpr?.Texture);
+        }
     }
 
     /// <summary>"GameComtrol" with its four play-area corners; the children are there before the controller wakes.</summary>
