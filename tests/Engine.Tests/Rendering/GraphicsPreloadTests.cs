@@ -3,7 +3,7 @@ namespace Slicepath.Engine.Tests.Rendering;
 public sealed class GraphicsPreloadTests : EngineTest
 {
     [Fact]
-    public void A_template_names_its_meshes_and_textures_once_each_and_destroyed_ones_are_passed_over()
+    public void A_template_names_its_meshes_textures_and_pictures_once_each_and_destroyed_ones_are_passed_over()
     {
         var skin = new Texture(2, 2, "skin");
         var spark = new Texture(2, 2, "spark");
@@ -16,16 +16,20 @@ public sealed class GraphicsPreloadTests : EngineTest
         child.SetActive(false);
         child.AddComponent<ParticleSystem>();
         child.AddComponent<ParticleRenderer>().Material = new Material("c") { Texture = spark };
+        var panel = new Texture(2, 2, "panel");
+        var label = SceneObject.CreateTemplate("label");
+        label.Transform.SetParent(template.Transform, false);
+        label.AddComponent<Image>().Sprite = new Sprite(panel);
 
         GraphicsPreload.Object(template);
         GraphicsPreload.Object(template);
         GraphicsPreload.Texture(skin);
-        Assert.Equal(3, GraphicsPreload.PendingCount);
+        Assert.Equal(4, GraphicsPreload.PendingCount);
 
         EngineObject.DestroyImmediate(spark);
         var taken = new List<EngineObject>();
         while (GraphicsPreload.TryTake(out var item)) taken.Add(item);
-        Assert.Equal(new EngineObject[] { mesh, skin }, taken);
+        Assert.Equal(new EngineObject[] { mesh, skin, panel }, taken);
 
         // Once taken, a thing can be named again (a texture changed later, say).
         GraphicsPreload.Texture(skin);
