@@ -35,6 +35,9 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
 
     public string? EditLevel { get; init; }
 
+    /// <summary>--check-levels --lazy: the level lint too (lazy roads, moved solutions).</summary>
+    public bool Lazy { get; init; }
+
     /// <summary>--ship-level FILE N [DIR].</summary>
     public ShipRequest? Ship { get; init; }
 
@@ -46,6 +49,11 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                                   through the levels that come next
           --check-levels [DIR]    play every Level_N.json of DIR (default: the shipped levels) headless with its
                                   Level_N.solution.json and print one line per level; exit 0 only if all are won
+          --check-levels --lazy [DIR]
+                                  also play each level with the roads a player tries without thinking (a tap,
+                                  straight to the rack, along each side edge, one bend through the middle) and
+                                  with its solution's points moved up to 0.2; print which lazy roads win; exit 0
+                                  only if every solution, moved or not, wins
           --edit [N]              open the level editor; with N, level N (saved or shipped) is put on its board
           --levels-folder DIR     where the level editor saves Level_N.json and Level_N.solution.json
                                   (default: the StreamingAssets folder in the player's data folder)
@@ -79,6 +87,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         var edit = false;
         string? editLevel = null;
         ShipRequest? ship = null;
+        var lazy = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -115,7 +124,12 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                     break;
                 case "--check-levels":
                     action = CommandAction.CheckLevels;
-                    folder = Value(optional: true);
+                    folder = Value(optional: true) ?? folder;
+                    break;
+                case "--lazy":
+                    action = CommandAction.CheckLevels;
+                    lazy = true;
+                    folder = Value(optional: true) ?? folder;
                     break;
                 case "--edit":
                     edit = true;
@@ -180,7 +194,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         }
         return Result(action);
 
-        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Ship = ship };
+        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Ship = ship, Lazy = lazy };
         CommandLine Fail(string error) => new(host, CommandAction.Fail, mode, folder, watch, error);
     }
 

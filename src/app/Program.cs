@@ -24,7 +24,7 @@ public static class Program
                 Console.WriteLine(CommandLine.VersionText);
                 return 0;
             case CommandAction.CheckLevels:
-                return CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out);
+                return CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out, commandLine.Lazy);
             case CommandAction.ShipLevel:
                 return ShipLevelCommand.Run(commandLine.Ship!, Console.Out);
             case CommandAction.Fail:

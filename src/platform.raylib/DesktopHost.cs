@@ -124,6 +124,7 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameCap(capOverride ?? Application.TargetFrameRate);
 
         GameLoop.RunFrame(_clock.Tick());
+        _audio?.Update();
 
         Raylib.BeginDrawing();
         _scene!.UploadPending(PreloadBudgetMs);

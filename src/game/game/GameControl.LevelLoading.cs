@@ -24,6 +24,7 @@ public sealed partial class GameControl
         BitSet.Clear();
         anbans.Clear();
         Lineindex = 0;
+        _outcomeRaised = null;
         // The touch that is down now began on the board that has just gone, and so did any drawing.
         _touchBeganOnBoard = false;
         Cancreate = false;
@@ -176,8 +177,17 @@ public sealed partial class GameControl
         var rub = Spawn(RubPre, "RubPre");
         if (rub is null) return null;
         rub.Transform.Position = record.pos;
-        if (rub.Transform.ChildCount > 0) rub.Transform.GetChild(0).LocalEulerAngles = record.rote;
+        TurnRub(rub, record.rote);
         return rub;
+    }
+
+    /// <summary>Turns an obstacle on its first child, as its record says, and its plate "底板" with it: the plate's
+    /// hazard marks are part of the look and would otherwise stay square to the table.</summary>
+    public static void TurnRub(SceneObject rub, Vector3 angles)
+    {
+        if (rub.Transform.ChildCount == 0) return;
+        rub.Transform.GetChild(0).LocalEulerAngles = angles;
+        if (rub.Transform.Find(GameNames.BasePlate) is { } plate && plate != rub.Transform.GetChild(0)) plate.LocalEulerAngles = angles;
     }
 
     /// <summary>A chopping board: placed, scaled and turned.</summary>

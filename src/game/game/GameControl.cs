@@ -81,6 +81,7 @@ public sealed partial class GameControl : Behaviour
     {
         currentlevel = 1;
         LevelBuilt = null;
+        LevelOver = null;
     });
 
     /// <summary>The controller of the scene, found by its object's name as every part of the game does.</summary>

@@ -31,6 +31,9 @@ public sealed class SelfRotate : Behaviour
     /// share the vertices of the fruit's uncut triangles, as the fruit's mesh does.</summary>
     private static readonly SliceWorkspace Workspace = new();
 
+    /// <summary>Raised when this star's blade reaches the rack of its own id, with the star and the rack.</summary>
+    public static event Action<SceneObject, SceneObject>? Landed;
+
     /// <summary>Fruits really cut since the count was last cleared (not the contact counter of <see cref="BeCut"/>).</summary>
     public static int CutCount;
 
@@ -38,6 +41,7 @@ public sealed class SelfRotate : Behaviour
     {
         FruitCut = null;
         Crashed = null;
+        Landed = null;
         CutCount = 0;
     });
 
@@ -212,6 +216,7 @@ public sealed class SelfRotate : Behaviour
         Invoke(nameof(Jumpover), 0.5f);
         move.InitS();
         checkend = true;
+        Landed?.Invoke(SceneObject, rack.SceneObject);
     }
 
     /// <summary>Hops <paramref name="food"/> to <paramref name="target"/> along an arc, with a small turn.</summary>

@@ -35,6 +35,14 @@ public sealed class CreateLevel : Behaviour
         IsEditMode = true;
     }
 
+    /// <summary>Back to play: the play group shows again and play goes on.</summary>
+    public void OnPlayLevelPress()
+    {
+        EditMode?.SetActive(false);
+        PlayMode?.SetActive(true);
+        IsEditMode = false;
+    }
+
     /// <summary>Writes the board as Level_ + the typed text + .json in the streaming-assets folder.</summary>
     public void Save()
     {

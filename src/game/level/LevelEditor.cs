@@ -72,6 +72,7 @@ public sealed partial class LevelEditor : Behaviour
             Status = "The scene has no GameComtrol; nothing can be placed";
             return;
         }
+        RememberPlay(control);
         ClosePanel();
         HideStartScreen();
         if (control.StartGame)
@@ -166,11 +167,18 @@ public sealed partial class LevelEditor : Behaviour
     {
         if (!CanEdit() || Selected is null) return;
         Push(Snapshot());
-        var turned = Selected.CompareTag(GameNames.ObstacleTag) ? CreateLevel.RubTurn(Selected) : Selected.Transform;
+        var isRub = Selected.CompareTag(GameNames.ObstacleTag);
+        var turned = isRub ? CreateLevel.RubTurn(Selected) : Selected.Transform;
         var angles = turned.LocalEulerAngles;
-        turned.LocalEulerAngles = angles with { Y = Wrap(angles.Y + degrees) };
-        Status = string.Create(CultureInfo.InvariantCulture, $"{Describe(Selected)} turned to {turned.LocalEulerAngles.Y:0}°");
+        angles = angles with { Y = Wrap(angles.Y + degrees) };
+        if (isRub) GameControl.TurnRub(Selected, angles);
+        else turned.LocalEulerAngles = angles;
+        Status = string.Create(CultureInfo.InvariantCulture, $"{Describe(Selected)} turned to {ShownAngle(turned.LocalEulerAngles.Y)}°");
     }
+
+    /// <summary>An angle as the status line shows it, in whole degrees from 0 to 359: an angle read back a hair
+    /// under 360° is a full turn, 0°.</summary>
+    public static int ShownAngle(float degrees) => (int)MathF.Round(Wrap(degrees)) % 360;
 
     public void Wider() => Size(ScaleStep, 1f);
 
@@ -419,7 +427,9 @@ public sealed partial class LevelEditor : Behaviour
     {
         // Typing a level name is not editing the board.
         if (UiEvents.FocusedField is not null) return;
-        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        // Ctrl also counts in the frame it comes up: a quick Ctrl+Z lets go of both keys before the frame that sees Z.
+        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)
+                      || Input.GetKeyUp(Key.LeftControl) || Input.GetKeyUp(Key.RightControl);
         if (control && Input.GetKeyDown(Key.Z)) Undo();
         else if (Input.GetKeyDown(Key.Q)) TurnLeft();
         else if (Input.GetKeyDown(Key.E)) TurnRight();

@@ -79,6 +79,18 @@ public sealed class CommandLineTests : HeadlessTest
         Assert.Equal(action, CommandLine.Parse(args).Action);
     }
 
+    [Theory]
+    [InlineData(new[] { "--check-levels", "--lazy" }, null)]
+    [InlineData(new[] { "--check-levels", "--lazy", "some/dir" }, "some/dir")]
+    [InlineData(new[] { "--check-levels", "some/dir", "--lazy" }, "some/dir")]
+    [InlineData(new[] { "--lazy", "some/dir", "--size", "10x10" }, "some/dir")]
+    public void The_level_lint_is_the_level_check_with_lazy_roads_and_the_same_optional_folder(string[] args, string? folder)
+    {
+        var c = CommandLine.Parse(args);
+        Assert.Equal((CommandAction.CheckLevels, true, folder), (c.Action, c.Lazy, c.LevelFolder));
+        Assert.False(CommandLine.Parse(["--check-levels"]).Lazy);
+    }
+
     [Fact]
     public void The_level_check_takes_an_optional_folder_and_watch_opens_the_game()
     {

@@ -64,7 +64,11 @@ public sealed class EditorWindowTests
         {
             Click($"Add {piece}");
             Drag(Steps(at[$"{piece} from"], at[$"{piece} to"], 6));
-            if (piece == "fruit1") Line("xdotool key --window \"$window\" e; sleep 0.3");
+            if (piece != "fruit1") continue;
+            // Turned twice, then the second turn undone with a quick chord: Ctrl goes down a frame early and comes
+            // up with its Z.
+            Line("xdotool key --window \"$window\" e; sleep 0.3; xdotool key --window \"$window\" e; sleep 0.3");
+            Line("xdotool keydown Control_L sleep 0.05 keydown --delay 0 z keyup --delay 0 z keyup --delay 0 Control_L; sleep 0.3");
         }
         Click("levelfield");
         Line("xdotool type --window \"$window\" --delay 80 21; sleep 0.3");

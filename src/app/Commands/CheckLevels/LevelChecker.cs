@@ -39,8 +39,7 @@ public static class LevelChecker
             }
             catch (Exception e)
             {
-                GameLoop.ResetAll();
-                result = new LevelCheckResult(number, false, $"Level_{number}: failed ({e.GetType().Name}: {e.Message})", 0, 0);
+                result = Failed(number, e);
             }
             results.Add(result);
             decided?.Invoke(result);
@@ -72,7 +71,15 @@ public static class LevelChecker
         return capped.Won ? result : capped with { Line = capped.Line.Replace(": lost (", ": lost at 120 frames a second (", StringComparison.Ordinal) };
     }
 
-    private static LevelCheckResult Play(int number, string levelText, LevelSolution solution, int width, int height, float frameTime)
+    /// <summary>A check that broke down in a way nobody foresaw; the engine is left clean for the next level.</summary>
+    internal static LevelCheckResult Failed(int number, Exception e)
+    {
+        GameLoop.ResetAll();
+        return new LevelCheckResult(number, false, $"Level_{number}: failed ({e.GetType().Name}: {e.Message})", 0, 0);
+    }
+
+    /// <summary>One play of the level at one frame rate (the lint plays lazy roads this way).</summary>
+    internal static LevelCheckResult Play(int number, string levelText, LevelSolution solution, int width, int height, float frameTime)
     {
         GameLoop.ResetAll();
         RandomNumbers.Seed(number);

@@ -74,6 +74,20 @@ internal static class GameLook
 
     public static AudioClip CutSound() => Cached("CutSound", () => SoundArt.Cut());
 
+    public static AudioClip CrashSound() => Cached("CrashSound", () => SoundArt.Crash());
+
+    public static AudioClip LandSound() => Cached("LandSound", () => SoundArt.Land());
+
+    public static AudioClip WinSound() => Cached("WinSound", () => SoundArt.Win());
+
+    public static AudioClip FailSound() => Cached("FailSound", () => SoundArt.Fail());
+
+    public static AudioClip ButtonSound() => Cached("ButtonSound", () => SoundArt.Button());
+
+    /// <summary>The music, made on the thread pool the first time: it takes longer than a frame should. The clip is
+    /// plain data that nothing sees until the task hands it over.</summary>
+    public static Task<AudioClip> Music() => Cached("Music", () => Task.Run(SoundArt.Music));
+
     // A piece asked for while a painter thread is making it waits for that one, rather than painting it twice.
     private static readonly ConcurrentDictionary<string, Lazy<object>> Made = new(StringComparer.Ordinal);
 
@@ -83,8 +97,8 @@ internal static class GameLook
     /// <summary>
     /// Starts painting every piece of the board's art on the thread pool, so that it is made while the window opens
     /// (painting is most of what a start costs); whatever the scene asks for before a painter gets to it, it makes
-    /// itself. The art is plain computation on objects that nothing else sees until they are handed out, and the
-    /// sound is left to the main thread.
+    /// itself. The art and the sounds are plain computation on objects that nothing else sees until they are handed
+    /// out.
     /// </summary>
     public static Task PaintAhead()
     {
@@ -95,6 +109,7 @@ internal static class GameLook
             () => NeutralBlade(), () => BladeMaterial(1), () => BladeMaterial(2), () => RackMesh(), () => NeutralRack(),
             () => RackMaterial(1), () => RackMaterial(2), () => ObstacleMesh(), () => ObstacleMaterial(), () => BasePlateMesh(),
             () => BasePlateMaterial(), () => ChoppingBoardMesh(), () => ChoppingBoardMaterial(),
+            () => CutSound(), () => CrashSound(), () => LandSound(), () => WinSound(), () => FailSound(), () => ButtonSound(),
         };
         foreach (var kind in kinds)
         {

@@ -43,17 +43,15 @@ public static class GameScene
         control.WinEffect = WinEffect("WinEffect", new Vector3(-2.6f, 3f, 3.5f));
         control.WinEffect2 = WinEffect("WinEffect2", new Vector3(2.6f, 3f, 3.5f));
 
-        var sound = new SceneObject("CutSound");
-        var cutSound = sound.AddComponent<AudioSource>();
-        cutSound.PlayOnAwake = false;
-        cutSound.Clip = GameLook.CutSound();
-        sound.AddComponent<CutSoundPlayer>();
+        var sounds = GameSounds.Build();
         new SceneObject("PlayEventCounter").AddComponent<PlayEventCounter>();
 
         var editor = new SceneObject("CreateLevel");
         editor.AddComponent<CreateLevel>();
 
-        var ui = GameCanvas.Build(control, cutSound);
+        var ui = GameCanvas.Build(control, sounds.Cut!);
+        // The sound switch mutes every sound of the game, not only the cut.
+        ui.Sounds.AddRange(sounds.Sources.Skip(1));
         // The level editor's groups go over the game's screens, so they are drawn last.
         Editor.EditorCanvas.Build(editor, ui);
         // The win effects and the panels show up in the middle of play: their pictures go up behind the title too.
