@@ -3,6 +3,9 @@ using Slicepath.Engine;
 
 public sealed partial class GameControl
 {
+    /// <summary>Raised when <see cref="SetLevelData"/> has built a board, with the level number asked for.</summary>
+    public static event Action<int>? LevelBuilt;
+
     /// <summary>Replaces the board by level <paramref name="currentlevel"/>.</summary>
     public void SetLevelData(int currentlevel)
     {
@@ -85,6 +88,7 @@ public sealed partial class GameControl
         }
 
         CloseBitCollider();
+        LevelBuilt?.Invoke(currentlevel);
     }
 
     /// <summary>Gives back the fruits of the level in play at their file positions and resets the shared counters.</summary>

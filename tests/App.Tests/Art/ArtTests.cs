@@ -220,6 +220,30 @@ public sealed class ArtTests : EngineTestBase
     }
 
     [Fact]
+    public void Every_kind_of_juice_is_drawn_with_one_white_droplet_tinted_by_its_particles()
+    {
+        var textures = new HashSet<Texture>();
+        var tints = new HashSet<Color>();
+        for (var kind = 0; kind < 6; kind++)
+        {
+            var splash = new SceneObject($"splash {kind}");
+            EffectArt.JuiceSplash(splash, kind);
+            foreach (var renderer in splash.GetComponentsInChildren<ParticleRenderer>()) textures.Add(renderer.Material!.Texture!);
+            tints.Add(splash.GetComponent<ParticleSystem>()!.StartColor);
+        }
+
+        var droplet = Assert.Single(textures);
+        Assert.Same(EffectArt.Droplet, droplet);
+        Assert.Equal(6, tints.Count);
+        // The colour is all in the tint: the droplet itself is white wherever it shows.
+        for (var x = 0; x < droplet.Width; x++)
+        {
+            var c = droplet.GetPixel(x, droplet.Height / 2);
+            if (c.A > 0.05f) Assert.True(c.R > 0.85f && c.G > 0.85f && c.B > 0.85f, $"the droplet is {c} at ({x}, {droplet.Height / 2})");
+        }
+    }
+
+    [Fact]
     public void A_splash_plays_once_for_about_a_second_and_confetti_keeps_coming()
     {
         var splash = new SceneObject("splash");
