@@ -2,7 +2,7 @@ using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Logic;
 
-public sealed class FrameLogTests : HeadlessTest
+public sealed class FrameLogTests : EngineTestBase
 {
     [Fact]
     public void Each_line_is_a_frame_from_its_start_to_the_next_start_with_what_was_counted_in_it()

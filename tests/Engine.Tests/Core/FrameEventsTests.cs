@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Core;
 
-public sealed class FrameEventsTests : EngineTest
+public sealed class FrameEventsTests : EngineTestBase
 {
     [Fact]
     public void A_counter_is_one_object_per_name_and_a_reset_sets_every_total_back_to_zero()

@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Rendering;
 
-public sealed class GraphicsPreloadTests : EngineTest
+public sealed class GraphicsPreloadTests : EngineTestBase
 {
     [Fact]
     public void A_template_names_its_meshes_textures_and_pictures_once_each_and_destroyed_ones_are_passed_over()

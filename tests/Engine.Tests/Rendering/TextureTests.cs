@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Rendering;
 
-public sealed class TextureTests : EngineTest
+public sealed class TextureTests : EngineTestBase
 {
     /// <summary>Stands in for the GPU: keeps a copy of the pixels handed over and counts the reads.</summary>
     private sealed class Keeper : ITexturePixelKeeper
