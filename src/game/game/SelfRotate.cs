@@ -141,7 +141,8 @@ public sealed class SelfRotate : Behaviour
     private static Rigidbody Fall(SceneObject half)
     {
         var body = half.AddComponent<Rigidbody>();
-        half.AddComponent<BoxCollider>();
+        // A half lying on the board must not catch the ray of a road drawn over it: the road would skip it.
+        half.AddComponent<BoxCollider>().HitByRays = false;
         body.UseGravity = true;
         body.Mass = HalfMass;
         body.Drag = HalfDrag;

@@ -50,6 +50,22 @@ public sealed class RaycastTests : EngineTestBase
     }
 
     [Fact]
+    public void A_collider_left_out_of_rays_lets_them_through_to_what_is_behind_it_and_still_collides()
+    {
+        var (_, near, middle, _) = Row();
+        near.GetComponent<SphereCollider>()!.HitByRays = false;
+        Assert.True(Physics.Raycast(CentreRay(), out var hit));
+        Assert.Same(middle, hit.SceneObject);
+
+        // A copy keeps the setting, and taking it back makes the collider seen again.
+        var copy = SceneObject.Instantiate(near);
+        Assert.False(copy.GetComponent<SphereCollider>()!.HitByRays);
+        near.GetComponent<SphereCollider>()!.HitByRays = true;
+        Assert.True(Physics.Raycast(CentreRay(), out hit));
+        Assert.Same(near, hit.SceneObject);
+    }
+
+    [Fact]
     public void Rays_see_triggers_objects_moved_this_frame_and_skip_a_collider_they_start_in()
     {
         var (_, near, _, _) = Row();
