@@ -1,5 +1,6 @@
 using System.Globalization;
 using Slicepath.App.Commands.ShipLevel;
+using Slicepath.App.Scenes.Game;
 using Slicepath.Desktop;
 using Slicepath.Engine;
 
@@ -44,7 +45,8 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         """
         usage: Slicepath [options]
           --mode NAME             what to open: game (the default), template, showcase, gallery
-          --watch N               open level N and play its recorded solution as a demonstration
+          --watch N               open level N and play its recorded solution as a demonstration, then go on
+                                  through the levels that come next
           --check-levels [DIR]    play every Level_N.json of DIR (default: the shipped levels) headless with its
                                   Level_N.solution.json and print one line per level; exit 0 only if all are won
           --check-levels --lazy [DIR]
@@ -63,6 +65,8 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
           --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
           --frames N              frames to render before closing
           --benchmark SECONDS     measure frames per second uncapped, then at the game's cap
+          --frame-log FILE        write a CSV line per frame to FILE: frame,ms,cuts,level_built (ms: from the
+                                  frame's start to the next frame's start)
           --msaa                  4x multisampling (smoother edges, slow under software GL)
           --version               print the version and exit
           --help                  print this text and exit
@@ -176,6 +180,10 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                         if (double.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= 3600) host = host with { BenchmarkSeconds = s };
                         else Log.Warning($"--benchmark '{seconds}' is not a number of seconds from above 0 to 3600; no benchmark is run");
                     }
+                    break;
+                case "--frame-log":
+                    if (Value() is { } log) host = host with { FrameLogPath = log, FrameLogColumns = PlayEventCounter.Columns };
+                    else return Fail("--frame-log needs a file name");
                     break;
                 case "--msaa":
                     host = host with { Multisampling = true };

@@ -121,7 +121,7 @@ public static class EffectArt
     public static void JuiceSplash(SceneObject target, int kind)
     {
         var juice = FruitArt.JuiceColor(kind);
-        var droplet = new Material($"{FruitArt.Name(kind)} juice", Color.White, MaterialKind.Transparent) { Texture = EffectTextures.Droplet() };
+        var droplet = new Material($"{FruitArt.Name(kind)} juice", Color.White, MaterialKind.Transparent) { Texture = Droplet };
 
         var drops = Emitter(target, droplet, additive: false);
         drops.Looping = false;
@@ -151,6 +151,11 @@ public static class EffectArt
         spray.Gravity = new Vector3(0f, -5f, 0f);
         spray.ShapeRadius = 0.02f;
     }
+
+    private static Texture? _droplet;
+
+    /// <summary>The one white droplet every kind's juice is drawn with, tinted by its particles' colours.</summary>
+    public static Texture Droplet => _droplet is { IsDestroyed: false } ? _droplet : _droplet = EffectTextures.Droplet();
 
     /// <summary>
     /// The sparks of a crash, made to be put at the point of contact: a hot flash, and sparks thrown out in every

@@ -2,9 +2,6 @@ using Slicepath.Engine;
 
 public sealed partial class GameControl
 {
-    /// <summary>Raised when a board has been built, with the number of the stored level it was built from.</summary>
-    public static event Action<int>? LevelBuilt;
-
     /// <summary>Raised when a press picks a blade to draw, with the blade.</summary>
     public static event Action<SceneObject>? BladePicked;
 
@@ -20,7 +17,6 @@ public sealed partial class GameControl
 
     private static void ForgetListeners()
     {
-        LevelBuilt = null;
         BladePicked = null;
         PickMissed = null;
         RoadHandedOver = null;

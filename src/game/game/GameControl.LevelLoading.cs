@@ -3,6 +3,10 @@ using Slicepath.Engine;
 
 public sealed partial class GameControl
 {
+    /// <summary>Raised when <see cref="SetLevelData"/> has built a board, with the number of the stored level it was
+    /// built from (<see cref="PlayedLevel"/>: another one than asked for when that one cannot be played).</summary>
+    public static event Action<int>? LevelBuilt;
+
     /// <summary>Replaces the board by level <paramref name="currentlevel"/>.</summary>
     public void SetLevelData(int currentlevel)
     {

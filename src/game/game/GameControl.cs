@@ -80,6 +80,7 @@ public sealed partial class GameControl : Behaviour
     static GameControl() => ResetRegistry.Register(nameof(GameControl), () =>
     {
         currentlevel = 1;
+        LevelBuilt = null;
         LevelOver = null;
         ForgetListeners();
     });

@@ -5,13 +5,14 @@ using Slicepath.Engine;
 public static class OneShotEffect
 {
     /// <summary>A copy of <paramref name="template"/> at <paramref name="position"/>, scaled by
-    /// <paramref name="scale"/>, removed <paramref name="seconds"/> later; nothing without a template.</summary>
-    public static void Play(SceneObject? template, Vector3 position, float scale, float seconds)
+    /// <paramref name="scale"/>, removed <paramref name="seconds"/> later; null (nothing played) without a template.</summary>
+    public static SceneObject? Play(SceneObject? template, Vector3 position, float scale, float seconds)
     {
-        if (template is null) return;
+        if (template is null) return null;
         var effect = SceneObject.Instantiate(template);
         effect.Transform.Position = position;
         effect.Transform.LocalScale = new Vector3(scale, scale, scale);
         EngineObject.Destroy(effect, seconds);
+        return effect;
     }
 }

@@ -45,6 +45,13 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => CheckKey(key) && InputSystem.KeyCameUp(key);
 
+    /// <summary>Lets the next bad button or key warn again; the engine's reset calls it with the rest of the input state.</summary>
+    internal static void ResetWarnings()
+    {
+        _warnedButton = false;
+        _warnedKey = false;
+    }
+
     private static bool CheckButton(int button)
     {
         if ((uint)button < RawInput.ButtonCount) return true;

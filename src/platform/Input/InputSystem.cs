@@ -249,6 +249,7 @@ internal static class InputSystem
         _mouseTouchSuppressed = false;
         _fingerCount = 0;
         _ignoredCount = 0;
+        Input.ResetWarnings();
         UiEvents.Reset();
     }
 }

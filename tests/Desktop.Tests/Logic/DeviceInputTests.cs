@@ -2,7 +2,7 @@ using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Logic;
 
-public sealed class DeviceInputTests : HeadlessTest
+public sealed class DeviceInputTests : EngineTestBase
 {
     [Fact]
     public void Typed_characters_outside_the_basic_plane_arrive_as_surrogate_pairs_and_invalid_ones_not_at_all()

@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Sound;
 
-public sealed class AudioSourceTests : EngineTest
+public sealed class AudioSourceTests : EngineTestBase
 {
     private static AudioSource Source(string name, AudioClip? clip, bool playOnAwake = false, bool loop = false)
     {

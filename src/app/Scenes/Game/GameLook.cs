@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Slicepath.Art;
 using Slicepath.Engine;
@@ -124,14 +125,38 @@ internal static class GameLook
         return ring;
     }
 
-    private static readonly Dictionary<string, object> Made = new(StringComparer.Ordinal);
+    // A piece asked for while a painter thread is making it waits for that one, rather than painting it twice.
+    private static readonly ConcurrentDictionary<string, Lazy<object>> Made = new(StringComparer.Ordinal);
 
-    private static T Cached<T>(string key, Func<T> make) where T : class
+    private static T Cached<T>(string key, Func<T> make) where T : class =>
+        (T)Made.GetOrAdd(key, static (_, m) => new Lazy<object>(m, LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
+
+    /// <summary>
+    /// Starts painting every piece of the board's art on the thread pool, so that it is made while the window opens
+    /// (painting is most of what a start costs); whatever the scene asks for before a painter gets to it, it makes
+    /// itself. The art and the sounds are plain computation on objects that nothing else sees until they are handed
+    /// out.
+    /// </summary>
+    public static Task PaintAhead()
     {
-        if (Made.TryGetValue(key, out var made)) return (T)made;
-        var fresh = make();
-        Made[key] = fresh;
-        return fresh;
+        var kinds = Enum.GetValues<FruitType>();
+        var pieces = new List<Action>
+        {
+            () => BoardMaterial(), () => BoardMesh(), () => SkyMaterial(), () => StarMesh(), () => NodeMesh(), () => NodeMaterial(),
+            () => NeutralBlade(), () => BladeMaterial(1), () => BladeMaterial(2), () => RackMesh(), () => NeutralRack(),
+            () => RackMaterial(1), () => RackMaterial(2), () => ObstacleMesh(), () => ObstacleMaterial(), () => BasePlateMesh(),
+            () => BasePlateMaterial(), () => ChoppingBoardMesh(), () => ChoppingBoardMaterial(),
+            () => CutSound(), () => CrashSound(), () => LandSound(), () => WinSound(), () => FailSound(), () => ButtonSound(),
+        };
+        foreach (var kind in kinds)
+        {
+            pieces.Add(() => FruitMesh(kind));
+            pieces.Add(() => FruitSkin(kind));
+            pieces.Add(() => CrossSection(kind));
+        }
+        // The slowest pieces first, so that the last painter does not start a long one at the end.
+        pieces.Reverse();
+        return Task.Run(() => Parallel.ForEach(pieces, piece => piece()));
     }
 
     /// <summary>A marker: a glow on the marker and particle systems on its first three children.</summary>

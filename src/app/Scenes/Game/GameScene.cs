@@ -44,6 +44,7 @@ public static class GameScene
         control.WinEffect2 = WinEffect("WinEffect2", new Vector3(2.6f, 3f, 3.5f));
 
         var sounds = GameSounds.Build();
+        new SceneObject("PlayEventCounter").AddComponent<PlayEventCounter>();
 
         // What a crash shows: sparks and a ring where it happened, and a moment of slow motion.
         var crash = new SceneObject("CrashEffect");
@@ -64,6 +65,17 @@ public static class GameScene
         // In test play the editor's bar and its status line run along the top: the win/fail card stays below them.
         if (editor.GetComponent<LevelEditor>()?.TestStatusText?.RectTransform is { } testStatus)
             ui.GameOverDlg!.GetComponent<GameoverCall>()!.KeepClear.Add(testStatus);
+        // The win effects and the panels show up in the middle of play: their pictures go up behind the title too.
+        GraphicsPreload.Object(control.WinEffect);
+        GraphicsPreload.Object(control.WinEffect2);
+        GraphicsPreload.Object(marks.SparksPre);
+        GraphicsPreload.Object(marks.RingPre);
+        GraphicsPreload.Object(ui.SceneObject);
+        if (ui.GameOverDlg?.GetComponent<GameoverCall>() is { } panel)
+        {
+            GraphicsPreload.Texture(panel.WinSpr?.Texture);
+            GraphicsPreload.Texture(panel.FailSpr?.Texture);
+        }
     }
 
     /// <summary>"GameComtrol" with its four play-area corners; the children are there before the controller wakes.</summary>

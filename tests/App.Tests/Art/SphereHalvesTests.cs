@@ -2,9 +2,9 @@ using System.Numerics;
 using Slicepath.Art;
 using Slicepath.Engine;
 
-namespace Slicepath.Desktop.Tests.Logic;
+namespace Slicepath.App.Tests.Art;
 
-public sealed class SphereHalvesTests : HeadlessTest
+public sealed class SphereHalvesTests : EngineTestBase
 {
     [Fact]
     public void Both_halves_are_closed_with_a_flat_cap_that_faces_out_of_the_half()

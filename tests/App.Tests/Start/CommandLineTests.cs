@@ -1,9 +1,9 @@
-using Slicepath.App;
+using Slicepath.Desktop;
 using Slicepath.Engine;
 
-namespace Slicepath.Desktop.Tests.Logic;
+namespace Slicepath.App.Tests.Start;
 
-public sealed class CommandLineTests : HeadlessTest
+public sealed class CommandLineTests : EngineTestBase
 {
     [Fact]
     public void Known_options_shape_the_run_in_either_spelling()
@@ -62,6 +62,7 @@ public sealed class CommandLineTests : HeadlessTest
     [InlineData(new[] { "plain" }, "unexpected argument 'plain'")]
     [InlineData(new[] { "--mode", "chess" }, "--mode 'chess' is not a mode")]
     [InlineData(new[] { "--watch", "0" }, "--watch '0' is not a level number")]
+    [InlineData(new[] { "--frame-log", "--watch", "3" }, "--frame-log needs a file name")]
     public void An_unknown_option_or_mode_is_an_error_that_says_what_is_wrong(string[] args, string error)
     {
         var c = CommandLine.Parse(args);
@@ -97,5 +98,14 @@ public sealed class CommandLineTests : HeadlessTest
         Assert.Null(CommandLine.Parse(["--check-levels", "--size", "10x10"]).LevelFolder);
         var watch = CommandLine.Parse(["--watch", "3", "--frames", "9"]);
         Assert.Equal((3, Startup.GameMode), (watch.WatchLevel, watch.Mode));
+    }
+
+    [Fact]
+    public void The_frame_log_goes_to_the_file_named_with_a_column_for_cuts_and_one_for_level_builds()
+    {
+        var c = CommandLine.Parse(["--watch", "17", "--frame-log", "frames.csv"]);
+        Assert.Equal("frames.csv", c.Host.FrameLogPath);
+        Assert.Equal(["cuts", "level_built"], c.Host.FrameLogColumns);
+        Assert.Null(CommandLine.Parse(["--watch", "17"]).Host.FrameLogPath);
     }
 }

@@ -5,27 +5,17 @@ using Kerfline;
 using Slicepath.App.Scenes.Template;
 using Slicepath.Engine;
 
-namespace Kerfline.Tests.Scene;
+namespace Slicepath.App.Tests.Scenes.Template;
 
 /// <summary>The mode played headless the way a player plays it: taps and drags on the pad.</summary>
-public sealed class TemplateSceneTests : KerflineTest
+public sealed class TemplateSceneTests : HostedTestBase
 {
-    private readonly HeadlessHost _host;
-
     public TemplateSceneTests()
     {
-        // Made after the world is reset, which would unhook its input.
-        _host = new HeadlessHost();
         // The application manager brings every scene load to the hub.
         AutoLoader.LoadAutoLoadableObjects();
         RandomNumbers.Seed(7);
         TemplateScene.Register();
-    }
-
-    public override void Dispose()
-    {
-        _host.Dispose();
-        base.Dispose();
     }
 
     private static Cutter Cutter => SceneObject.FindComponent<Cutter>()!;
@@ -40,21 +30,21 @@ public sealed class TemplateSceneTests : KerflineTest
         var knife = Cutter.cutter!;
         var pixels = (knife.GetLocalPositionZ() - Offered.Transform.Position.Z - offset) * 1000f / TemplateScene.PadSensitivity;
         // The pad turns a drag to the right into a knife travelling toward smaller z.
-        _host.Input.Press(PadPoint(270f - pixels / 2f)).DragTo(PadPoint(270f + pixels / 2f), frames: 4).Release();
-        _host.RunScript();
+        Host.Input.Press(PadPoint(270f - pixels / 2f)).DragTo(PadPoint(270f + pixels / 2f), frames: 4).Release();
+        Host.RunScript();
     }
 
     private void Tap()
     {
-        _host.Input.Tap(PadPoint(270f));
-        _host.RunScript();
+        Host.Input.Tap(PadPoint(270f));
+        Host.RunScript();
     }
 
     [Fact]
     public void The_first_tap_starts_and_a_drag_and_release_cuts_the_thing_on_offer_and_fills_the_bar()
     {
-        Assert.True(_host.LoadScene(TemplateScene.Name));
-        _host.RunFrames(2);
+        Assert.True(Host.LoadScene(TemplateScene.Name));
+        Host.RunFrames(2);
         Assert.True(Offered.ActiveSelf);
         Assert.Equal(150, HPManager.GetMaxProgress());
         var knifeZ = Cutter.cutter!.GetLocalPositionZ();
@@ -76,20 +66,20 @@ public sealed class TemplateSceneTests : KerflineTest
 
         // The halves fall away and go; the next thing is put on offer.
         var y = upper.Transform.Position.Y;
-        _host.RunFrames(40);
+        Host.RunFrames(40);
         Assert.True(upper.Transform.Position.Y < y - 0.3f || !upper, "the upper half did not fall");
         Assert.True(Offered.ActiveSelf);
         Assert.Equal("watermelon", Offered.Name);
         Assert.InRange(SceneObject.FindComponent<TemplateHud>()!.Shown, 0.32f, 0.34f);
-        _host.RunFrames(150);
+        Host.RunFrames(150);
         Assert.Null(SceneObject.Find("Upper_Hull"));
     }
 
     [Fact]
     public void An_uneven_cut_scores_less_and_a_cut_beside_the_thing_misses()
     {
-        _host.LoadScene(TemplateScene.Name);
-        _host.RunFrames(2);
+        Host.LoadScene(TemplateScene.Name);
+        Host.RunFrames(2);
         Tap();
 
         CutAtOffered(offset: 1.2f);
@@ -109,19 +99,19 @@ public sealed class TemplateSceneTests : KerflineTest
         Events.GameFinish += Finished;
         try
         {
-            _host.LoadScene(TemplateScene.Name);
-            _host.RunFrames(2);
+            Host.LoadScene(TemplateScene.Name);
+            Host.RunFrames(2);
             Tap();
             for (var i = 0; i < 3; i++)
             {
                 CutAtOffered();
-                _host.RunFrames(40);
+                Host.RunFrames(40);
             }
             Assert.Equal(1, finished);
             Assert.Equal(150, HPManager.GetCurrentProgress());
             Assert.Equal(1, Preferences.GetInt("level"));
 
-            _host.RunFrames(120);
+            Host.RunFrames(120);
             Assert.Equal(2, LevelsManager.GetLevel());
             Assert.Equal(0, HPManager.GetCurrentProgress());
             Assert.False(GameManager.isGameStarted);
@@ -140,8 +130,8 @@ public sealed class TemplateSceneTests : KerflineTest
     [Fact]
     public void A_missing_thing_is_logged_and_passed_over_for_the_next_one()
     {
-        _host.LoadScene(TemplateScene.Name);
-        _host.RunFrames(2);
+        Host.LoadScene(TemplateScene.Name);
+        Host.RunFrames(2);
         var apple = LevelsManager.s_levels[0].meshes[0];
         LevelsManager.s_levels = [new LevelInfo { meshes = [new MeshInfo(null, default), apple] }];
 
@@ -160,8 +150,8 @@ public sealed class TemplateSceneTests : KerflineTest
         Events.GameFinish += Finished;
         try
         {
-            _host.LoadScene(TemplateScene.Name);
-            _host.RunFrames(2);
+            Host.LoadScene(TemplateScene.Name);
+            Host.RunFrames(2);
             LevelsManager.s_levels = [LevelsManager.s_levels[0], new LevelInfo()];
             Preferences.SetInt("level", 1);
 
@@ -170,7 +160,7 @@ public sealed class TemplateSceneTests : KerflineTest
             Assert.Equal(2, Preferences.GetInt("level"));
             Assert.True(LogSink.Contains(LogLevel.Warning, "level 2 has nothing left to cut"));
 
-            _host.RunFrames(150);
+            Host.RunFrames(150);
             Assert.Equal(3, LevelsManager.GetLevel());
             Assert.Equal("carrot", Offered.Name);
         }
@@ -187,8 +177,8 @@ public sealed class TemplateSceneTests : KerflineTest
         for (var level = 3; level < 9; level++)
         {
             Preferences.SetInt("level", level);
-            _host.LoadScene(TemplateScene.Name);
-            _host.RunFrames(2);
+            Host.LoadScene(TemplateScene.Name);
+            Host.RunFrames(2);
             Assert.True(LevelsManager.IsRandomLevel());
             var order = new List<string>();
             while (true)

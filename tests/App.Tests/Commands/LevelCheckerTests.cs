@@ -1,10 +1,10 @@
 using Slicepath.App.Commands.CheckLevels;
 using Slicepath.Engine;
 
-namespace Slicepath.Game.Tests;
+namespace Slicepath.App.Tests.Commands;
 
 /// <summary>The level checker on the shipped levels and on levels that are not won.</summary>
-public sealed class LevelCheckerTests : GameTest
+public sealed class LevelCheckerTests : EngineTestBase
 {
     private static string Shipped => Path.Combine(AppContext.BaseDirectory, "assets", "LevelData");
 

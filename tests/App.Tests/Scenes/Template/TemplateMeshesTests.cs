@@ -2,9 +2,9 @@ using System.Numerics;
 using Slicepath.App.Scenes.Template;
 using Slicepath.Engine;
 
-namespace Kerfline.Tests.Scene;
+namespace Slicepath.App.Tests.Scenes.Template;
 
-public sealed class TemplateMeshesTests : KerflineTest
+public sealed class TemplateMeshesTests : EngineTestBase
 {
     private static readonly Lazy<TemplateCatalogue> Catalogue = new(() => new TemplateCatalogue());
 

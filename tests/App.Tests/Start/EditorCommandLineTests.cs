@@ -1,8 +1,7 @@
-using Slicepath.App;
 using Slicepath.App.Commands.ShipLevel;
 using Slicepath.App.Scenes.Game.Editor;
 
-namespace Slicepath.Game.Tests.Editor;
+namespace Slicepath.App.Tests.Start;
 
 /// <summary>The editor's options on the command line.</summary>
 public sealed class EditorCommandLineTests

@@ -1,9 +1,8 @@
-using Slicepath.App;
 using Slicepath.Engine;
 
-namespace Slicepath.Desktop.Tests.Logic;
+namespace Slicepath.App.Tests.Start;
 
-public sealed class StartupTests : HeadlessTest
+public sealed class StartupTests : EngineTestBase
 {
     [Fact]
     public void A_normal_start_shows_the_application_manager_and_announces_the_first_scene_once()

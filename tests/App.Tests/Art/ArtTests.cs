@@ -3,9 +3,9 @@ using Halvex;
 using Slicepath.Art;
 using Slicepath.Engine;
 
-namespace Slicepath.Desktop.Tests.Logic;
+namespace Slicepath.App.Tests.Art;
 
-public sealed class ArtTests : HeadlessTest
+public sealed class ArtTests : EngineTestBase
 {
     public static TheoryData<int> Kinds => new() { 0, 1, 2, 3, 4, 5 };
 
@@ -250,6 +250,30 @@ public sealed class ArtTests : HeadlessTest
         var middle = card.GetPixel(60, 20);
         Assert.Equal(0.9f, middle.A, 2);
         Assert.Equal(fill.G, middle.G, 1);
+    }
+
+    [Fact]
+    public void Every_kind_of_juice_is_drawn_with_one_white_droplet_tinted_by_its_particles()
+    {
+        var textures = new HashSet<Texture>();
+        var tints = new HashSet<Color>();
+        for (var kind = 0; kind < 6; kind++)
+        {
+            var splash = new SceneObject($"splash {kind}");
+            EffectArt.JuiceSplash(splash, kind);
+            foreach (var renderer in splash.GetComponentsInChildren<ParticleRenderer>()) textures.Add(renderer.Material!.Texture!);
+            tints.Add(splash.GetComponent<ParticleSystem>()!.StartColor);
+        }
+
+        var droplet = Assert.Single(textures);
+        Assert.Same(EffectArt.Droplet, droplet);
+        Assert.Equal(6, tints.Count);
+        // The colour is all in the tint: the droplet itself is white wherever it shows.
+        for (var x = 0; x < droplet.Width; x++)
+        {
+            var c = droplet.GetPixel(x, droplet.Height / 2);
+            if (c.A > 0.05f) Assert.True(c.R > 0.85f && c.G > 0.85f && c.B > 0.85f, $"the droplet is {c} at ({x}, {droplet.Height / 2})");
+        }
     }
 
     [Fact]

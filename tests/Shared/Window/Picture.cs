@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Slicepath.Desktop.Tests.Window;
+namespace Slicepath.Tests.Shared.Window;
 
 /// <summary>A PNG read into memory (decoding needs no display), with colour tests on its pixels. Pixel rows count
 /// from the top, as in the file.</summary>
@@ -20,21 +20,27 @@ internal sealed unsafe class Picture
 
     internal int Height { get; }
 
+    // Window tests run side by side; raylib's image loading is not known to be safe on several threads at once.
+    private static readonly Lock Loading = new();
+
     internal static Picture Load(string path)
     {
         Assert.True(File.Exists(path), $"the screenshot {path} was not written");
-        var image = Raylib.LoadImage(path);
-        try
+        lock (Loading)
         {
-            Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
-            var colors = Raylib.LoadImageColors(image);
-            var pixels = new Span<Raylib_cs.Color>(colors, image.Width * image.Height).ToArray();
-            Raylib.UnloadImageColors(colors);
-            return new Picture(image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
+                var colors = Raylib.LoadImageColors(image);
+                var pixels = new Span<Raylib_cs.Color>(colors, image.Width * image.Height).ToArray();
+                Raylib.UnloadImageColors(colors);
+                return new Picture(image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
     }
 

@@ -1,10 +1,10 @@
 using Slicepath.Art;
 using Slicepath.Engine;
 
-namespace Slicepath.Desktop.Tests.Logic;
+namespace Slicepath.App.Tests.Art;
 
 /// <summary>The game's sounds made in code, checked by their samples.</summary>
-public sealed class SoundArtTests : HeadlessTest
+public sealed class SoundArtTests : EngineTestBase
 {
     public static TheoryData<string, float, float, float> Effects => new()
     {

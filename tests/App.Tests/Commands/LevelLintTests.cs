@@ -2,11 +2,11 @@ using System.Numerics;
 using Slicepath.App.Commands.CheckLevels;
 using Slicepath.Engine;
 
-namespace Slicepath.Game.Tests;
+namespace Slicepath.App.Tests.Commands;
 
 /// <summary>The level lint: the roads a player tries without thinking, the moved solutions, and the shipped levels
 /// held to what each of them allows.</summary>
-public sealed class LevelLintTests : GameTest
+public sealed class LevelLintTests : EngineTestBase
 {
     private static string Shipped => Path.Combine(AppContext.BaseDirectory, "assets", "LevelData");
 
