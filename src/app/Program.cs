@@ -1,5 +1,6 @@
 using Slicepath.App.Commands.CheckLevels;
 using Slicepath.App.Commands.ShipLevel;
+using Slicepath.App.Commands.WriteIcon;
 using Slicepath.App.Scenes.Game.Editor;
 using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Desktop;
@@ -8,6 +9,9 @@ namespace Slicepath.App;
 
 public static class Program
 {
+    /// <summary>The window system scales the icon to what it shows (title bar, task switcher).</summary>
+    private const int WindowIconSize = 64;
+
     public static int Main(string[] args)
     {
         var commandLine = CommandLine.Parse(args);
@@ -24,6 +28,8 @@ public static class Program
                 return CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out);
             case CommandAction.ShipLevel:
                 return ShipLevelCommand.Run(commandLine.Ship!, Console.Out);
+            case CommandAction.WriteIcon:
+                return WriteIconCommand.Run(commandLine.Icon!, Console.Out);
             case CommandAction.Fail:
                 Console.Error.WriteLine($"Slicepath: {commandLine.Error}");
                 Console.Error.WriteLine(CommandLine.Usage);
@@ -31,7 +37,7 @@ public static class Program
         }
 
         using var logFile = Startup.AttachLogFile();
-        using var host = new DesktopHost(commandLine.Host);
+        using var host = new DesktopHost(commandLine.Host with { Icon = Slicepath.Art.IconArt.Icon(WindowIconSize) });
         if (!host.Open()) return 1;
         if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;
         if (commandLine.WatchLevel is { } level && !SolutionDemo.Start(level)) return 1;

@@ -20,6 +20,9 @@ public sealed record HostOptions
     /// <summary>4x multisampling; smooth edges on a real GPU, costly under software GL.</summary>
     public bool Multisampling { get; init; }
 
+    /// <summary>The window's icon; null keeps the window system's own.</summary>
+    public Slicepath.Engine.Texture? Icon { get; init; }
+
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = Slicepath.Engine.Application.ProductName;
 }
