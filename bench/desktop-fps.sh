@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Frames per second of the showcase scene in a real window under a virtual X screen (Mesa's software GL),
+# Frames per second of the game's start screen in a real window under a virtual X screen (Mesa's software GL),
 # uncapped and at the game's cap, and the time from the start of the process to the first frame on screen.
 # Usage: bench/desktop-fps.sh [SECONDS] [WxH]   (needs xvfb-run: apt-get install xvfb xauth)
 set -euo pipefail

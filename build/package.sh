@@ -25,7 +25,8 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 mkdir -p dist
 
-# The icon is painted by the game's art code, with the program built for this machine.
+# The icon is painted by the game's art code, with the program built for this machine. (The publish below compiles
+# ahead of time for each target system itself, so the build's own ReadyToRun step, made for this machine, is off.)
 echo "package.sh: building the icon"
 dotnet build src/app -c Release -nologo -v q >"$work/build.log" 2>&1 || { tail -20 "$work/build.log"; exit 1; }
 dotnet src/app/bin/Release/net10.0/Slicepath.dll --write-icon "$work/slicepath.png" 256 >/dev/null
@@ -43,7 +44,7 @@ for rid in "${rids[@]}"; do
   stage="$work/$name"
   echo "package.sh: publishing $rid"
   dotnet publish src/app -c Release -r "$rid" --self-contained \
-    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none \
+    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:ReadyToRun=false -p:DebugType=none \
     -nologo -v q -o "$stage" >"$work/publish-$rid.log" 2>&1 || { tail -20 "$work/publish-$rid.log"; exit 1; }
 
   case "$rid" in

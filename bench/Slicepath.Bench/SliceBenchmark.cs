@@ -40,9 +40,11 @@ public sealed class SliceBenchmark : IBenchmark
         obj.AddComponent<MeshHolder>().Mesh = spheres[1];
         obj.AddComponent<MeshRenderer>().Materials = [skin];
         var pieces = new List<SceneObject>();
+        var workspace = new SliceWorkspace();
+        SliceWorkspace? lent = null;
         void SliceFruit()
         {
-            SlicedHull? hull = obj.Slice(new Vector3(0.1f, 0.05f, 0), new Vector3(0.3f, 1, 0.2f), region, flesh);
+            SlicedHull? hull = obj.Slice(new Vector3(0.1f, 0.05f, 0), new Vector3(0.3f, 1, 0.2f), region, flesh, lent);
             pieces.Add(hull!.CreateLowerHull(obj, flesh)!);
             pieces.Add(hull.CreateUpperHull(obj, flesh)!);
         }
@@ -58,13 +60,18 @@ public sealed class SliceBenchmark : IBenchmark
         while (warmUp.ElapsedMilliseconds < 1500)
         {
             Slicer.Slice(spheres[1], plane, region, 1);
+            Slicer.Slice(spheres[1], plane, region, 1, workspace);
+            lent = warmUp.ElapsedMilliseconds % 2 == 0 ? workspace : null;
             SliceFruit();
             RemovePieces();
         }
 
         // Measured before the large meshes, whose garbage would otherwise leave the collector in a
         // state that a game slicing fruit never reaches; printed after them.
+        lent = null;
         var (objectMs, objectBytes) = Measure(SliceFruit, warmUps: 5, between: RemovePieces);
+        lent = workspace;
+        var (sharedObjectMs, sharedObjectBytes) = Measure(SliceFruit, warmUps: 5, between: RemovePieces);
         GameLoop.ResetAll();
 
         foreach (Mesh sphere in spheres)
@@ -78,7 +85,18 @@ public sealed class SliceBenchmark : IBenchmark
             if (verbose && last is not null) Console.WriteLine($"# output meshes {OutputBytes(last.upperHull) + OutputBytes(last.lowerHull)} bytes, {last.upperHull!.TriangleCount} + {last.lowerHull!.TriangleCount} triangles; collections during the runs: gen0 {gcAfter[0] - gcBefore[0]}, gen1 {gcAfter[1] - gcBefore[1]}, gen2 {gcAfter[2] - gcBefore[2]}");
         }
 
+        // The same with a lent workspace: buffers kept between slices, vertices of whole triangles shared. The
+        // floor is the sliced mesh's own size: its triangles and vertices all go to one hull or the other.
+        foreach (Mesh sphere in spheres)
+        {
+            int triangles = sphere.TriangleCount;
+            var (ms, bytes) = Measure(() => Slicer.Slice(sphere, plane, region, 1, workspace), warmUps: 5);
+            long floor = OutputBytes(sphere);
+            Console.WriteLine($"halvex-shared {triangles} {ms:F3} {triangles / (ms * 1000.0):F1} {bytes} floor_bytes={floor} x_floor={(double)bytes / floor:F2}");
+        }
+
         Console.WriteLine($"halvex-objects {FruitTriangles} {objectMs:F3} {FruitTriangles / (objectMs * 1000.0):F1} {objectBytes}");
+        Console.WriteLine($"halvex-objects-shared {FruitTriangles} {sharedObjectMs:F3} {FruitTriangles / (sharedObjectMs * 1000.0):F1} {sharedObjectBytes}");
         GameLoop.ResetAll();
         Log.Enabled = true;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Slicepath.App.Commands.ShipLevel;
 using Slicepath.App.Commands.WriteIcon;
+using Slicepath.App.Scenes.Game;
 using Slicepath.Desktop;
 using Slicepath.Engine;
 
@@ -37,6 +38,9 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
 
     public string? EditLevel { get; init; }
 
+    /// <summary>--check-levels --lazy: the level lint too (lazy roads, moved solutions).</summary>
+    public bool Lazy { get; init; }
+
     /// <summary>--ship-level FILE N [DIR].</summary>
     public ShipRequest? Ship { get; init; }
 
@@ -47,9 +51,15 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         """
         usage: Slicepath [options]
           --mode NAME             what to open: game (the default), template, showcase, gallery
-          --watch N               open level N and play its recorded solution as a demonstration
+          --watch N               open level N and play its recorded solution as a demonstration, then go on
+                                  through the levels that come next
           --check-levels [DIR]    play every Level_N.json of DIR (default: the shipped levels) headless with its
                                   Level_N.solution.json and print one line per level; exit 0 only if all are won
+          --check-levels --lazy [DIR]
+                                  also play each level with the roads a player tries without thinking (a tap,
+                                  straight to the rack, along each side edge, one bend through the middle) and
+                                  with its solution's points moved up to 0.2; print which lazy roads win; exit 0
+                                  only if every solution, moved or not, wins
           --edit [N]              open the level editor; with N, level N (saved or shipped) is put on its board
           --levels-folder DIR     where the level editor saves Level_N.json and Level_N.solution.json
                                   (default: the StreamingAssets folder in the player's data folder)
@@ -63,6 +73,8 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
           --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
           --frames N              frames to render before closing
           --benchmark SECONDS     measure frames per second uncapped, then at the game's cap
+          --frame-log FILE        write a CSV line per frame to FILE: frame,ms,cuts,level_built (ms: from the
+                                  frame's start to the next frame's start)
           --msaa                  4x multisampling (smoother edges, slow under software GL)
           --version               print the version and exit
           --help                  print this text and exit
@@ -84,6 +96,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         string? editLevel = null;
         ShipRequest? ship = null;
         IconRequest? icon = null;
+        var lazy = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -120,7 +133,12 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                     break;
                 case "--check-levels":
                     action = CommandAction.CheckLevels;
-                    folder = Value(optional: true);
+                    folder = Value(optional: true) ?? folder;
+                    break;
+                case "--lazy":
+                    action = CommandAction.CheckLevels;
+                    lazy = true;
+                    folder = Value(optional: true) ?? folder;
                     break;
                 case "--edit":
                     edit = true;
@@ -187,6 +205,10 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                         else Log.Warning($"--benchmark '{seconds}' is not a number of seconds from above 0 to 3600; no benchmark is run");
                     }
                     break;
+                case "--frame-log":
+                    if (Value() is { } log) host = host with { FrameLogPath = log, FrameLogColumns = PlayEventCounter.Columns };
+                    else return Fail("--frame-log needs a file name");
+                    break;
                 case "--msaa":
                     host = host with { Multisampling = true };
                     break;
@@ -196,7 +218,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         }
         return Result(action);
 
-        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Ship = ship, Icon = icon };
+        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Ship = ship, Icon = icon, Lazy = lazy };
         CommandLine Fail(string error) => new(host, CommandAction.Fail, mode, folder, watch, error);
     }
 

@@ -17,10 +17,14 @@ public sealed class DesktopHost : IDisposable
     private SceneDrawer? _scene;
     private UiDrawer? _ui;
     private AudioDevice? _audio;
+    private FrameLog? _frameLog;
     private DeviceInput? _input;
     private bool _altHeldLastFrame;
     private int _appliedCap = int.MinValue;
     private bool _open;
+
+    /// <summary>Time a frame may spend putting textures and meshes named ahead of time on the GPU.</summary>
+    private const double PreloadBudgetMs = 3.0;
 
     public DesktopHost(HostOptions options)
     {
@@ -36,17 +40,23 @@ public sealed class DesktopHost : IDisposable
     public bool Open()
     {
         if (_open) return true;
-        var problem = DisplayCheck.Problem();
-        if (problem is not null)
+        Task<FontAtlas?>? font = null;
+        // raylib dies in native code when it cannot make its window, so everything it needs is checked first.
+        using (var display = DisplayCheck.Check(out var problem))
         {
-            Log.Error($"the game window cannot be opened: {problem}");
-            return false;
+            if (problem is not null)
+            {
+                Log.Error($"the game window cannot be opened: {problem}");
+                return false;
+            }
+            RaylibLog.Attach();
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            // The font's glyphs are rasterised while the window opens.
+            font = FontLibrary.StartLoading();
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         }
-        RaylibLog.Attach();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the game window cannot be opened: the window system refused it");
@@ -59,11 +69,12 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Slicepath.Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _scene = new SceneDrawer();
-        _ui = new UiDrawer(_scene.Textures);
+        _ui = new UiDrawer(_scene.Textures, font);
         _input = new DeviceInput();
         Slicepath.Engine.Input.SetSource(_input);
         _audio = new AudioDevice();
         _audio.Open();
+        if (_options.FrameLogPath is { } frameLog) _frameLog = FrameLog.Create(frameLog, _options.FrameLogColumns);
         return true;
     }
 
@@ -94,6 +105,7 @@ public sealed class DesktopHost : IDisposable
     private bool Step(string? capture, out bool captured, int? capOverride = null)
     {
         captured = false;
+        var start = Raylib.GetTime();
         _input!.Poll();
         HandleWindowKeys();
         var wasFocused = Application.IsFocused;
@@ -102,26 +114,31 @@ public sealed class DesktopHost : IDisposable
         if (_windowState.Paused)
         {
             // Minimised: nothing to see and no game time passes; keep the window responsive at little cost.
+            _frameLog?.Flush(start);
             Raylib.PollInputEvents();
             Raylib.WaitTime(0.05);
             return false;
         }
         if (resumed) _clock.Restart();
+        _frameLog?.FrameStarted(start);
         FollowWindowSize();
         ApplyFrameCap(capOverride ?? Application.TargetFrameRate);
 
         GameLoop.RunFrame(_clock.Tick());
+        _audio?.Update();
 
         Raylib.BeginDrawing();
+        _scene!.UploadPending(PreloadBudgetMs);
         _scene!.Draw();
         _ui!.Draw();
         if (capture is not null) captured = Screenshot.Write(capture);
         Raylib.EndDrawing();
         _scene.EndFrame();
+        _frameLog?.FrameEnded();
         if (SecondsToFirstFrame is null)
         {
             SecondsToFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            Log.Info($"first frame on screen {SecondsToFirstFrame * 1000:F0} ms after start");
+            Log.Info($"first frame on screen {SecondsToFirstFrame * 1000:F0} ms after start; working set {Environment.WorkingSet / 1048576.0:F0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB");
         }
         return true;
     }
@@ -189,6 +206,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (!_open) return;
         _open = false;
+        _frameLog?.Close(Raylib.GetTime());
+        _frameLog = null;
         _ui?.Dispose();
         _scene?.Dispose();
         _audio?.Dispose();

@@ -23,6 +23,12 @@ public sealed record HostOptions
     /// <summary>The window's icon; null keeps the window system's own.</summary>
     public Slicepath.Engine.Texture? Icon { get; init; }
 
+    /// <summary>Where to write a CSV line per frame (see <see cref="FrameLog"/>); null keeps no frame log.</summary>
+    public string? FrameLogPath { get; init; }
+
+    /// <summary>The engine's frame event counters that get a column of their own in the frame log, in order.</summary>
+    public IReadOnlyList<string> FrameLogColumns { get; init; } = [];
+
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = Slicepath.Engine.Application.ProductName;
 }

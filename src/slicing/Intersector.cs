@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Slicepath.Engine;
 
@@ -72,6 +73,7 @@ public static class Intersector
     }
 
     /// <summary>The split with the corner sides already known (the slicer classifies them first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Split(in Plane pl, in Triangle tri, SideOfPlane sa, SideOfPlane sb, SideOfPlane sc, IntersectionResult result)
     {
         result.Clear();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Slicepath.Engine;
@@ -8,6 +9,10 @@ namespace Halvex;
 /// Cuts a mesh by a plane into an upper hull (on the side the plane normal points to) and a lower
 /// hull, each closed by the convex cap of the cut. Keeps no state between calls.
 /// </summary>
+/// <remarks>
+/// A game cuts now and then, so its loops would run as quickly compiled first-tier code for dozens of
+/// cuts before the runtime thought them worth optimising: they are compiled fully optimised at once.
+/// </remarks>
 public static class Slicer
 {
     /// <summary>The triangles of one source sub-mesh, sorted to the two sides of the plane.</summary>
@@ -51,6 +56,27 @@ public static class Slicer
             lowerHull.Release();
         }
 
+        /// <summary>Lists of a <see cref="SliceWorkspace"/>, kept with their storage from slice to slice.</summary>
+        internal static SlicedSubmesh Owned() => new(TriangleList.Owned(), TriangleList.Owned());
+
+        /// <summary>Empties both lists and points them at one sub-mesh of the mesh about to be sliced.</summary>
+        internal void Retarget(Vector3[] positions, Vector2[] uv, Vector3[] normals, Vector4[] tangents, int[] indices)
+        {
+            TriangleSource source = upperHull.Source ?? new TriangleSource(positions, uv, normals, tangents, indices);
+            source.Reset(positions, uv, normals, tangents, indices);
+            int triangles = indices.Length / 3;
+            upperHull.Retarget(source, triangles);
+            lowerHull.Retarget(source, triangles);
+        }
+
+        /// <summary>Forgets the sliced mesh's arrays; the lists keep their storage.</summary>
+        internal void Detach()
+        {
+            upperHull.Source?.Reset([], [], [], [], []);
+            upperHull.Retarget(upperHull.Source, 0);
+            lowerHull.Retarget(upperHull.Source, 0);
+        }
+
         private bool First(out Triangle tri)
         {
             TriangleList list = upperHull.Count > 0 ? upperHull : lowerHull;
@@ -71,7 +97,14 @@ public static class Slicer
     /// when the object already uses it, else into a sub-mesh of its own. Returns none when the object
     /// cannot be sliced (with a warning) or the plane does not divide the mesh (silently).
     /// </summary>
-    public static SlicedHull? Slice(SceneObject obj, Plane pl, TextureRegion crossRegion, Material? crossMaterial)
+    public static SlicedHull? Slice(SceneObject obj, Plane pl, TextureRegion crossRegion, Material? crossMaterial) =>
+        Slice(obj, pl, crossRegion, crossMaterial, null);
+
+    /// <summary>
+    /// As <see cref="Slice(SceneObject, Plane, TextureRegion, Material)"/>, working in <paramref name="workspace"/>
+    /// when one is lent (see <see cref="SliceWorkspace"/>).
+    /// </summary>
+    public static SlicedHull? Slice(SceneObject obj, Plane pl, TextureRegion crossRegion, Material? crossMaterial, SliceWorkspace? workspace)
     {
         MeshHolder? holder = obj == null ? null : obj.GetComponent<MeshHolder>();
         if (holder == null)
@@ -116,14 +149,21 @@ public static class Slicer
             }
         }
 
-        return Slice(mesh, pl, crossRegion, crossIndex);
+        return Slice(mesh, pl, crossRegion, crossIndex, workspace);
     }
 
     /// <summary>
     /// Slices a bare mesh. The cap joins sub-mesh <paramref name="crossIndex"/>, or, for any index
     /// from the sub-mesh count upward, becomes a new last sub-mesh. The mesh itself is not changed.
     /// </summary>
-    public static SlicedHull? Slice(Mesh? sharedMesh, Plane pl, TextureRegion region, int crossIndex)
+    public static SlicedHull? Slice(Mesh? sharedMesh, Plane pl, TextureRegion region, int crossIndex) =>
+        Slice(sharedMesh, pl, region, crossIndex, null);
+
+    /// <summary>
+    /// As <see cref="Slice(Mesh, Plane, TextureRegion, int)"/>, working in <paramref name="workspace"/> when one is
+    /// lent (see <see cref="SliceWorkspace"/>).
+    /// </summary>
+    public static SlicedHull? Slice(Mesh? sharedMesh, Plane pl, TextureRegion region, int crossIndex, SliceWorkspace? workspace)
     {
         if (sharedMesh == null) return null;
 
@@ -135,19 +175,27 @@ public static class Slicer
             crossIndex = subMeshCount;
         }
 
-        var meshes = new SlicedSubmesh[subMeshCount];
-        for (int s = 0; s < subMeshCount; s++)
+        SlicedSubmesh[] meshes;
+        if (workspace is not null)
         {
-            var source = new TriangleSource(mesh.Vertices, mesh.Uv, mesh.Normals, mesh.Tangents, mesh.GetIndices(s));
-            meshes[s] = SlicedSubmesh.Rent(source);
+            meshes = workspace.Begin(mesh);
+        }
+        else
+        {
+            meshes = new SlicedSubmesh[subMeshCount];
+            for (int s = 0; s < subMeshCount; s++)
+            {
+                var source = new TriangleSource(mesh.Vertices, mesh.Uv, mesh.Normals, mesh.Tangents, mesh.GetIndices(s));
+                meshes[s] = SlicedSubmesh.Rent(source);
+            }
         }
 
         try
         {
             // A plane through a mesh crosses roughly as many triangles as the square root of their
             // number, two points each; the list grows if that guess is short.
-            var cutPoints = new List<Vector3>(16 + 8 * (int)MathF.Sqrt(mesh.TriangleCount));
-            var result = new IntersectionResult();
+            List<Vector3> cutPoints = workspace?.CutPoints ?? new List<Vector3>(16 + 8 * (int)MathF.Sqrt(mesh.TriangleCount));
+            IntersectionResult result = workspace?.Intersection ?? new IntersectionResult();
             for (int s = 0; s < subMeshCount; s++)
             {
                 if (!SplitSubmesh(mesh.Name, s, in pl, meshes[s], cutPoints, result)) return null;
@@ -166,17 +214,22 @@ public static class Slicer
             // The plane misses the mesh or only touches it.
             if (!divided) return null;
 
-            Triangulator.MonotoneChain(CollectionsMarshal.AsSpan(cutPoints), pl.m_normal, out List<Triangle>? cap, region);
-            return CreateFrom(meshes, cap, crossIndex);
+            Triangulator.MonotoneChain(CollectionsMarshal.AsSpan(cutPoints), pl.m_normal, out List<Triangle>? cap, region, workspace?.Cap);
+            return CreateFrom(meshes, cap, crossIndex, workspace is { ShareVertices: true } ? workspace : null);
         }
         finally
         {
-            foreach (SlicedSubmesh sub in meshes) sub.Release();
+            if (workspace is not null) workspace.End();
+            else foreach (SlicedSubmesh sub in meshes) sub.Release();
         }
     }
 
     /// <summary>Builds both hull meshes from the sorted sub-meshes and the cap (which may be none).</summary>
-    public static SlicedHull CreateFrom(SlicedSubmesh[] meshes, List<Triangle>? cross, int crossSectionIndex)
+    public static SlicedHull CreateFrom(SlicedSubmesh[] meshes, List<Triangle>? cross, int crossSectionIndex) =>
+        CreateFrom(meshes, cross, crossSectionIndex, null);
+
+    /// <summary>Both hulls; with <paramref name="sharing"/>, whole triangles share their vertices.</summary>
+    private static SlicedHull CreateFrom(SlicedSubmesh[] meshes, List<Triangle>? cross, int crossSectionIndex, SliceWorkspace? sharing)
     {
         int upperTotal = 0;
         int lowerTotal = 0;
@@ -190,8 +243,8 @@ public static class Slicer
             }
         }
 
-        Mesh? upper = CreateHull(meshes!, upperTotal, cross, crossSectionIndex, true);
-        Mesh? lower = CreateHull(meshes!, lowerTotal, cross, crossSectionIndex, false);
+        Mesh? upper = CreateHull(meshes!, upperTotal, cross, crossSectionIndex, true, sharing);
+        Mesh? lower = CreateHull(meshes!, lowerTotal, cross, crossSectionIndex, false, sharing);
         return new SlicedHull(upper, lower);
     }
 
@@ -210,7 +263,11 @@ public static class Slicer
     /// s, and the cap, facing out of this hull, joins sub-mesh <paramref name="crossIndex"/> or a new
     /// last one. None when the side has no triangles.
     /// </summary>
-    public static Mesh? CreateHull(SlicedSubmesh[] meshes, int total, List<Triangle>? crossSection, int crossIndex, bool isUpper)
+    public static Mesh? CreateHull(SlicedSubmesh[] meshes, int total, List<Triangle>? crossSection, int crossIndex, bool isUpper) =>
+        CreateHull(meshes, total, crossSection, crossIndex, isUpper, null);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Mesh? CreateHull(SlicedSubmesh[] meshes, int total, List<Triangle>? crossSection, int crossIndex, bool isUpper, SliceWorkspace? sharing)
     {
         if (total < 1) return null;
 
@@ -248,6 +305,11 @@ public static class Slicer
         bool hasUV = first is not null && first.hasUV;
         bool hasNormal = first is not null && first.hasNormal;
         bool hasTangent = first is not null && first.hasTangent;
+
+        if (sharing is not null && SharedSource(meshes, isUpper) is { } shared)
+        {
+            return CreateSharedHull(meshes, cap, crossIndex, isUpper, hasUV, hasNormal, hasTangent, shared, sharing);
+        }
 
         int vertexCount = 3 * (total + c);
         Vector3[] positions = GC.AllocateUninitializedArray<Vector3>(vertexCount);
@@ -357,6 +419,7 @@ public static class Slicer
     /// Sorts the triangles of one sub-mesh to the two sides; false (after a warning) when the index
     /// list points outside the vertices.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool SplitSubmesh(string meshName, int subMesh, in Plane pl, SlicedSubmesh target, List<Vector3> cutPoints, IntersectionResult result)
     {
         TriangleList upper = target.upperHull;
@@ -415,6 +478,139 @@ public static class Slicer
         return true;
     }
 
+    /// <summary>
+    /// A hull whose vertices are shared where they are the same: a whole triangle's corners are the source mesh's
+    /// vertices, each stored once in the order the triangles first use them; the corners of cut pieces and of the
+    /// cap follow, each distinct one (position and every attribute alike, bit for bit) stored once. The triangles,
+    /// their corners' values, the sub-meshes and the cap are those of <see cref="CreateHull(SlicedSubmesh[], int, List{Triangle}, int, bool)"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Mesh CreateSharedHull(SlicedSubmesh[] meshes, ReadOnlySpan<Triangle> cap, int crossIndex, bool isUpper,
+        bool hasUV, bool hasNormal, bool hasTangent, TriangleSource shared, SliceWorkspace sharing)
+    {
+        int c = cap.Length;
+        int[] remap = sharing.Remap(shared.VertexCount);
+        int sharedCount = 0;
+        foreach (SlicedSubmesh sub in meshes)
+        {
+            TriangleList list = isUpper ? sub.upperHull : sub.lowerHull;
+            int[] from = list.Source!.Indices;
+            foreach (int entry in list.Entries)
+            {
+                if (entry < 0) continue;
+                for (int corner = 0; corner < 3; corner++)
+                {
+                    int v = from[entry + corner];
+                    if (remap[v] < 0) remap[v] = sharedCount++;
+                }
+            }
+        }
+
+        bool capOwnSubmesh = c > 0 && crossIndex >= meshes.Length;
+        var indexLists = new int[meshes.Length + (capOwnSubmesh ? 1 : 0)][];
+        int capList = c > 0 ? Math.Min(crossIndex, meshes.Length) : -1;
+        SliceWorkspace.OwnVertices own = sharing.BeginOwnVertices(hasUV, hasNormal, hasTangent);
+        for (int s = 0; s < meshes.Length; s++)
+        {
+            TriangleList list = isUpper ? meshes[s].upperHull : meshes[s].lowerHull;
+            ReadOnlySpan<int> entries = list.Entries;
+            ReadOnlySpan<Triangle> pieces = list.Pieces;
+            int[] from = list.Source!.Indices;
+            int[] indices = GC.AllocateUninitializedArray<int>(3 * (entries.Length + (s == capList ? c : 0)));
+            indexLists[s] = indices;
+            for (int i = 0; i < entries.Length; i++)
+            {
+                int entry = entries[i];
+                if (entry >= 0)
+                {
+                    indices[3 * i] = remap[from[entry]];
+                    indices[3 * i + 1] = remap[from[entry + 1]];
+                    indices[3 * i + 2] = remap[from[entry + 2]];
+                    continue;
+                }
+
+                ref readonly Triangle t = ref pieces[~entry];
+                indices[3 * i] = sharedCount + own.Add(t.m_pos_a, t.m_uv_a, t.m_nor_a, t.m_tan_a);
+                indices[3 * i + 1] = sharedCount + own.Add(t.m_pos_b, t.m_uv_b, t.m_nor_b, t.m_tan_b);
+                indices[3 * i + 2] = sharedCount + own.Add(t.m_pos_c, t.m_uv_c, t.m_nor_c, t.m_tan_c);
+            }
+        }
+
+        if (c > 0)
+        {
+            int[] capIndices;
+            int offset;
+            if (capOwnSubmesh)
+            {
+                capIndices = GC.AllocateUninitializedArray<int>(3 * c);
+                indexLists[meshes.Length] = capIndices;
+                offset = 0;
+            }
+            else
+            {
+                capIndices = indexLists[capList];
+                offset = capIndices.Length - 3 * c;
+            }
+
+            // The cap faces out of each hull: against the plane normal on the upper one.
+            float sign = isUpper ? -1f : 1f;
+            for (int i = 0; i < c; i++)
+            {
+                ref readonly Triangle t = ref cap[i];
+                int a = sharedCount + own.Add(t.m_pos_a, t.m_uv_a, sign * t.m_nor_a, t.m_tan_a);
+                int b = sharedCount + own.Add(t.m_pos_b, t.m_uv_b, sign * t.m_nor_b, t.m_tan_b);
+                int d = sharedCount + own.Add(t.m_pos_c, t.m_uv_c, sign * t.m_nor_c, t.m_tan_c);
+                int at = offset + 3 * i;
+                capIndices[at] = a;
+                capIndices[at + 1] = isUpper ? b : d;
+                capIndices[at + 2] = isUpper ? d : b;
+            }
+        }
+
+        int vertexCount = sharedCount + own.Count;
+        Vector3[] positions = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+        Vector2[] uvs = hasUV ? GC.AllocateUninitializedArray<Vector2>(vertexCount) : [];
+        Vector3[] normals = hasNormal ? GC.AllocateUninitializedArray<Vector3>(vertexCount) : [];
+        Vector4[] tangents = hasTangent ? GC.AllocateUninitializedArray<Vector4>(vertexCount) : [];
+        new HullArrays(positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null).WriteShared(shared, remap);
+        own.CopyTo(sharedCount, positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null);
+
+        var hull = new Mesh(isUpper ? "Upper_Hull" : "Lower_Hull")
+        {
+            SubMeshCount = indexLists.Length,
+        };
+        hull.Vertices = positions;
+        if (hasUV) hull.Uv = uvs;
+        if (hasNormal) hull.Normals = normals;
+        if (hasTangent) hull.Tangents = tangents;
+        for (int s = 0; s < indexLists.Length; s++)
+        {
+            hull.SetIndices(indexLists[s], s, false);
+        }
+
+        return hull;
+    }
+
+    /// <summary>
+    /// The source that every list of this side reads its whole triangles from, when they all read the same vertex
+    /// arrays (as the sub-meshes of one sliced mesh do); null when vertices cannot be shared.
+    /// </summary>
+    private static TriangleSource? SharedSource(SlicedSubmesh[] meshes, bool isUpper)
+    {
+        TriangleSource? found = null;
+        foreach (SlicedSubmesh sub in meshes)
+        {
+            if (sub is null) return null;
+            TriangleSource? source = (isUpper ? sub.upperHull : sub.lowerHull).Source;
+            if (source is null) return null;
+            if (found is null) found = source;
+            else if (!ReferenceEquals(found.Positions, source.Positions) || !ReferenceEquals(found.Uv, source.Uv)
+                     || !ReferenceEquals(found.Normals, source.Normals) || !ReferenceEquals(found.Tangents, source.Tangents)) return null;
+        }
+
+        return found;
+    }
+
     private static string Describe(SceneObject? obj) => obj == null ? "(none)" : $"'{obj!.Name}'";
 
     /// <summary>The vertex arrays of a hull being built; attributes outside its set are null.</summary>
@@ -426,6 +622,7 @@ public static class Slicer
         private readonly Vector4[]? _tangents = tangents;
 
         /// <summary>Writes a cut piece to vertices k, k + 1, k + 2.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Write(in Triangle t, int k)
         {
             _positions[k] = t.m_pos_a;
@@ -454,9 +651,32 @@ public static class Slicer
         }
 
         /// <summary>
+        /// Writes each source vertex that <paramref name="remap"/> gives a hull vertex to that vertex; an attribute
+        /// the source lacks is written as zero.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void WriteShared(TriangleSource source, int[] remap)
+        {
+            Vector3[] positions = source.Positions;
+            Vector2[]? uv = source.Uv;
+            Vector3[]? normals = source.Normals;
+            Vector4[]? tangents = source.Tangents;
+            for (int v = 0; v < positions.Length; v++)
+            {
+                int to = remap[v];
+                if (to < 0) continue;
+                _positions[to] = positions[v];
+                if (_uv is not null) _uv[to] = uv is null ? default : uv[v];
+                if (_normals is not null) _normals[to] = normals is null ? default : normals[v];
+                if (_tangents is not null) _tangents[to] = tangents is null ? default : tangents[v];
+            }
+        }
+
+        /// <summary>
         /// Writes a whole source triangle to vertices k, k + 1, k + 2, straight from the source
         /// arrays; an attribute the source lacks is written as zero, as its triangle would carry it.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void WriteSource(TriangleSource source, int first, int k)
         {
             int[] indices = source.Indices;

@@ -22,6 +22,10 @@ public static class SlicerExtensions
     public static SlicedHull? Slice(this SceneObject obj, Vector3 position, Vector3 direction, TextureRegion textureRegion, Material? crossSectionMaterial) =>
         Slicer.Slice(obj, LocalPlane(obj, position, direction), textureRegion, crossSectionMaterial);
 
+    /// <summary>As the form above, working in the lent <paramref name="workspace"/> (see <see cref="SliceWorkspace"/>).</summary>
+    public static SlicedHull? Slice(this SceneObject obj, Vector3 position, Vector3 direction, TextureRegion textureRegion, Material? crossSectionMaterial, SliceWorkspace? workspace) =>
+        Slicer.Slice(obj, LocalPlane(obj, position, direction), textureRegion, crossSectionMaterial, workspace);
+
     public static SceneObject[]? SliceInstantiate(this SceneObject obj, Plane pl) =>
         SliceInstantiate(obj, pl, TextureRegion.Whole, null);
 

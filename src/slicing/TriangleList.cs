@@ -20,7 +20,7 @@ public sealed class TriangleList : IReadOnlyList<Triangle>
     private int _count;
     private Triangle[] _pieces;
     private int _pieceCount;
-    private readonly TriangleSource? _source;
+    private TriangleSource? _source;
     private bool _pooled;
 
     public TriangleList()
@@ -77,6 +77,18 @@ public sealed class TriangleList : IReadOnlyList<Triangle>
 
     /// <summary>A list for one slice of <paramref name="source"/>, on pooled storage; give it back with <see cref="Release"/>.</summary>
     internal static TriangleList Rent(TriangleSource source, int capacity) => new(source, capacity);
+
+    /// <summary>An empty list of a <see cref="SliceWorkspace"/>: its storage is its own and kept from slice to slice.</summary>
+    internal static TriangleList Owned() => new();
+
+    /// <summary>Empties the list and points it at <paramref name="source"/>, keeping the storage it has.</summary>
+    internal void Retarget(TriangleSource? source, int capacity)
+    {
+        if (_entries.Length < capacity) _entries = new int[capacity];
+        _source = source;
+        _count = 0;
+        _pieceCount = 0;
+    }
 
     /// <summary>Returns borrowed storage to the pool and empties the list; nothing may read it afterwards.</summary>
     internal void Release()

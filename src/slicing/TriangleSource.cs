@@ -12,6 +12,24 @@ internal sealed class TriangleSource
 {
     public TriangleSource(Vector3[] positions, Vector2[] uv, Vector3[] normals, Vector4[] tangents, int[] indices)
     {
+        Positions = [];
+        Indices = [];
+        Reset(positions, uv, normals, tangents, indices);
+    }
+
+    public Vector3[] Positions { get; private set; }
+
+    public Vector2[]? Uv { get; private set; }
+
+    public Vector3[]? Normals { get; private set; }
+
+    public Vector4[]? Tangents { get; private set; }
+
+    public int[] Indices { get; private set; }
+
+    /// <summary>Reads another sub-mesh from now on (a workspace keeps its sources from slice to slice).</summary>
+    public void Reset(Vector3[] positions, Vector2[] uv, Vector3[] normals, Vector4[] tangents, int[] indices)
+    {
         Positions = positions;
         Indices = indices;
         bool any = positions.Length > 0;
@@ -19,16 +37,6 @@ internal sealed class TriangleSource
         Normals = any && normals.Length == positions.Length ? normals : null;
         Tangents = any && tangents.Length == positions.Length ? tangents : null;
     }
-
-    public Vector3[] Positions { get; }
-
-    public Vector2[]? Uv { get; }
-
-    public Vector3[]? Normals { get; }
-
-    public Vector4[]? Tangents { get; }
-
-    public int[] Indices { get; }
 
     public int VertexCount => Positions.Length;
 

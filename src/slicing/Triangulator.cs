@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Slicepath.Engine;
@@ -61,7 +62,18 @@ public static class Triangulator
         return MonotoneChain(points, normal, out tri, texRegion);
     }
 
-    internal static bool MonotoneChain(ReadOnlySpan<Vector3> vertices, Vector3 normal, out List<Triangle>? tri, TextureRegion texRegion)
+    /// <summary>Sort, hull and fan storage kept from one cap to the next by a <see cref="SliceWorkspace"/>.</summary>
+    internal sealed class Buffers
+    {
+        internal Mapped2D[] Mapped = [];
+        internal Mapped2D[] Hull = [];
+        internal readonly List<Triangle> Fan = [];
+
+        internal void Clear() => Fan.Clear();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static bool MonotoneChain(ReadOnlySpan<Vector3> vertices, Vector3 normal, out List<Triangle>? tri, TextureRegion texRegion, Buffers? buffers = null)
     {
         int count = vertices.Length;
         if (count < 3)
@@ -79,7 +91,14 @@ public static class Triangulator
 
         Vector3 v = Vector3.Cross(u, normal);
 
-        var mapped = new Mapped2D[count];
+        Mapped2D[] mapped;
+        if (buffers is null) mapped = new Mapped2D[count];
+        else
+        {
+            if (buffers.Mapped.Length < count) buffers.Mapped = new Mapped2D[Math.Max(count, 2 * buffers.Mapped.Length)];
+            mapped = buffers.Mapped;
+        }
+
         float maxDivX = -float.MaxValue;
         float maxDivY = -float.MaxValue;
         float minDivX = float.MaxValue;
@@ -95,11 +114,18 @@ public static class Triangulator
             minDivY = MathF.Min(minDivY, m.Y);
         }
 
-        Array.Sort(mapped, Comparer);
+        Array.Sort(mapped, 0, count, Comparer);
 
         // Andrew's monotone chain. A zero turn (collinear or repeated points) and a NaN turn both
         // drop the middle point, so the hull keeps only strict corners.
-        var hull = new Mapped2D[count + 1];
+        Mapped2D[] hull;
+        if (buffers is null) hull = new Mapped2D[count + 1];
+        else
+        {
+            if (buffers.Hull.Length < count + 1) buffers.Hull = new Mapped2D[Math.Max(count + 1, 2 * buffers.Hull.Length)];
+            hull = buffers.Hull;
+        }
+
         int k = 0;
         for (int i = 0; i < count; i++)
         {
@@ -129,7 +155,14 @@ public static class Triangulator
             texRegion.pos_start_x + spanX * (m.X - minDivX) / width,
             texRegion.pos_start_y + spanY * (m.Y - minDivY) / height);
 
-        var fan = new List<Triangle>(k - 3);
+        List<Triangle> fan;
+        if (buffers is null) fan = new List<Triangle>(k - 3);
+        else
+        {
+            fan = buffers.Fan;
+            fan.Clear();
+        }
+
         Mapped2D first = hull[0];
         Vector2 firstUv = Uv(first.mapped);
         for (int j = 1; j <= k - 3; j++)
@@ -143,6 +176,7 @@ public static class Triangulator
             fan.Add(piece);
         }
 
+        if (buffers is not null && hull.Length > buffers.Hull.Length) buffers.Hull = hull;
         tri = fan;
         return true;
     }

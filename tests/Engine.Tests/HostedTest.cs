@@ -2,13 +2,9 @@ using System.Numerics;
 
 namespace Slicepath.Engine.Tests;
 
-/// <summary>An engine test driven through a headless host at 540x960 with scripted input.</summary>
-public abstract class HostedTest : EngineTest
+/// <summary>An engine test on the shared headless host, with the canvas and element fixtures of the UI tests.</summary>
+public abstract class HostedTest : HostedTestBase
 {
-    protected HostedTest(int width = 540, int height = 960) => Host = new HeadlessHost(width, height);
-
-    protected HeadlessHost Host { get; }
-
     protected ScriptedInput Script => Host.Input;
 
     /// <summary>A canvas covering the 540x960 reference screen.</summary>
@@ -28,11 +24,5 @@ public abstract class HostedTest : EngineTest
         obj.Transform.SetParent(parent.Transform, false);
         obj.RectTransform!.Place(Vector2.Zero, center, size);
         return obj;
-    }
-
-    public override void Dispose()
-    {
-        Host.Dispose();
-        base.Dispose();
     }
 }

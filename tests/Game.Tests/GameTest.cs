@@ -1,7 +1,6 @@
 using System.Numerics;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
-using Slicepath.Tests.Shared;
 
 namespace Slicepath.Game.Tests;
 
@@ -9,11 +8,10 @@ namespace Slicepath.Game.Tests;
 /// The game scene on the headless host, played as a player does: touches at the screen points of world positions,
 /// drags, lifts, and frames run until something happens. Every test starts from an empty engine.
 /// </summary>
-public abstract class GameTest : EngineTestBase
+public abstract class GameTest : HostedTestBase
 {
     protected GameTest()
     {
-        Host = new HeadlessHost();
         GameScene.Register(withPublisherSdk: false);
         Host.LoadScene(GameScene.Name);
         Host.RunFrames(1);
@@ -21,39 +19,11 @@ public abstract class GameTest : EngineTestBase
         Ui = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!;
     }
 
-    protected HeadlessHost Host { get; }
-
     protected GameControl Control { get; }
 
     protected UImanager Ui { get; }
 
     protected ScriptedInput Touch => Host.Input;
-
-    /// <summary>Puts a level in place of the shipped one.</summary>
-    protected static void UseLevel(int number, LevelJsonData level) => UseLevel(number, Json.ToJson(level, pretty: true));
-
-    protected static void UseLevel(int number, string json) => Resources.Register(LevelFile.ResourcePath(number), json);
-
-    protected static Bit Blade(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0.7f, z) };
-
-    protected static Daojia Rack(int id, float x, float z) => new() { id = id, pos = new Vector3(x, 0f, z) };
-
-    protected static Fruit AFruit(FruitType kind, float x, float z) => new() { fruittype = kind, pos = new Vector3(x, 0.7f, z) };
-
-    protected static Rub Obstacle(float x, float z) => new() { pos = new Vector3(x, 0f, z) };
-
-    protected static LevelJsonData Level(Bit[] bits, Daojia[]? racks = null, Fruit[]? fruits = null, Rub[]? rubs = null, AnBan[]? boards = null) => new()
-    {
-        bitnum = bits.Length,
-        bits = bits,
-        bitSet = racks is { Length: > 0 },
-        bitsets = racks ?? [],
-        fruit = fruits ?? [],
-        rubnum = rubs?.Length ?? 0,
-        rubs = rubs ?? [],
-        haveanban = boards is { Length: > 0 },
-        anbans = boards ?? [],
-    };
 
     /// <summary>The blade of the board in play with that id.</summary>
     protected SceneObject BladeObject(int id) => Slicepath.App.Scenes.Game.Playback.SolutionPlayer.Blade(Control, id) ?? throw new InvalidOperationException($"no blade {id}");
@@ -90,9 +60,12 @@ public abstract class GameTest : EngineTestBase
 
     protected bool RunUntilPanel(int maxFrames = 1200) => Host.RunUntil(() => PanelOpen, maxFrames);
 
-    public override void Dispose()
+    /// <summary>Taps the panel's next button once its card has come in (until then it is beyond the screen's edge).</summary>
+    protected void PressNext()
     {
-        Host.Dispose();
-        base.Dispose();
+        var panel = Ui.GameOverDlg!.GetComponent<GameoverCall>()!;
+        Assert.True(Host.RunUntil(() => panel.Slide!.Arrived, 60), "the panel's card did not come in");
+        Touch.Tap(HeadlessHost.ScreenCenter(panel.NextBtn!));
+        Host.RunScript();
     }
 }

@@ -100,6 +100,24 @@ public sealed class PathInputTests : GameTest
     }
 
     [Fact]
+    public void The_halves_of_a_cut_never_catch_the_ray_of_a_road_drawn_over_them()
+    {
+        UseLevel(1, Level([Blade(1, -2f, -4.5f), Blade(2, 2f, -4.5f)], fruits: [AFruit(FruitType.FT_Apple, -2f, 0f)]));
+        StartLevel(1);
+        Draw(1, At(-2f, -2f), At(-2f, 3f));
+        Assert.True(Host.RunUntil(() => SelfRotate.CutCount == 1, 600));
+        Host.RunFrames(20);
+        var halves = Control.LFruits.Where(h => h).ToList();
+        Assert.Equal(2, halves.Count);
+        foreach (var half in halves)
+        {
+            var ray = Camera.Main!.ScreenPointToRay(HeadlessHost.ScreenPoint(half.GetComponent<BoxCollider>()!.WorldBounds.Center));
+            Assert.True(Physics.Raycast(ray, out var hit));
+            Assert.NotSame(half, hit.SceneObject);
+        }
+    }
+
+    [Fact]
     public void The_settings_dialog_and_its_switches()
     {
         Host.RunFrames(1);

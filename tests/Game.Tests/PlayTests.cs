@@ -62,7 +62,7 @@ public sealed class PlayTests : GameTest
         Assert.Equal("Retry", Ui.GameOverDlg.GetComponent<GameoverCall>()!.NextCaption!.Content);
 
         // Next after a loss replays the same board.
-        Press(Ui.GameOverDlg.GetComponent<GameoverCall>()!.NextBtn!);
+        PressNext();
         Assert.False(PanelOpen);
         Assert.Equal(1, GameControl.currentlevel);
         Assert.Equal(new Vector3(0f, 0.7f, -4.5f), BladeObject(1).Transform.Position);
@@ -107,7 +107,8 @@ public sealed class PlayTests : GameTest
         var star = BladeObject(1).Transform.Find(GameNames.StarPath)!.SceneObject;
         Assert.False(star.GetComponent<MeshCollider>()!.IsTrigger);
         Assert.False(star.GetComponent<Rigidbody>()!.IsKinematic);
-        Host.RunFrames(10);
+        // The longer buzz comes 0.05 s of game time later; the crash's slow motion stretches that a little.
+        Host.RunFrames(30);
         Assert.Contains(20L, DesktopVibrator.Requests);
         Assert.Contains(30L, DesktopVibrator.Requests);
     }
@@ -141,11 +142,5 @@ public sealed class PlayTests : GameTest
         Draw(1, At(0f, -2f), At(0f, 0f));
         Assert.False(BladeObject(1).GetComponent<BitMove>()!.Haveroad);
         Assert.Equal(0, Control.len);
-    }
-
-    private void Press(SceneObject button)
-    {
-        Touch.Tap(HeadlessHost.ScreenCenter(button));
-        Host.RunScript();
     }
 }

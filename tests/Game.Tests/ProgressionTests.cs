@@ -76,9 +76,7 @@ public sealed class ProgressionTests : GameTest
         Draw(1, At(-2.7f, -2f), At(-2.7f, 0f));
         Assert.True(RunUntilPanel());
         Assert.True(Control.iswin);
-        var next = Ui.GameOverDlg!.GetComponent<GameoverCall>()!.NextBtn!;
-        Touch.Tap(HeadlessHost.ScreenCenter(next));
-        Host.RunScript();
+        PressNext();
         Assert.Equal("Level 2", Ui.LevelImage!.GetComponentInChildren<Text>()!.Content);
         Assert.False(PanelOpen);
         Assert.False(Control.WinEffect!.ActiveSelf);

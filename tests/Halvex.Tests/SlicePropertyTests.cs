@@ -229,6 +229,64 @@ public class SlicePropertyTests
             && indexCopy.Select((list, s) => mesh.GetIndices(s).SequenceEqual(list)).All(same => same);
     });
 
+    // One workspace for every case, so that each slice also starts from what the one before left in it.
+    private static readonly SliceWorkspace Lent = new();
+
+    [Property(MaxTest = 300)]
+    public Property A_lent_workspace_gives_the_same_hulls_on_fewer_vertices() => Prop.ForAll(Cases(AllShapes), c =>
+    {
+        Mesh mesh = c.Build();
+        Plane plane = c.PlaneThrough(mesh);
+        // The cap in a sub-mesh of its own, or appended to the last source sub-mesh.
+        int cross = c.Seed % 2 == 0 ? mesh.SubMeshCount : mesh.SubMeshCount - 1;
+        SlicedHull? alone = Slicer.Slice(mesh, plane, Whole, cross);
+        Lent.ShareVertices = true;
+        SlicedHull? shared = Slicer.Slice(mesh, plane, Whole, cross, Lent);
+        Lent.ShareVertices = false;
+        SlicedHull? unshared = Slicer.Slice(mesh, plane, Whole, cross, Lent);
+        if (alone is null) return shared is null && unshared is null;
+        if (shared is null || unshared is null) return false;
+
+        bool Same(Mesh? a, Mesh? b, bool sameArrays)
+        {
+            if (a is null || b is null) return a is null && b is null;
+            if (Corners(a) != Corners(b)) return false;
+            if (sameArrays) return a.Vertices.SequenceEqual(b.Vertices) && a.Uv.SequenceEqual(b.Uv) && a.Normals.SequenceEqual(b.Normals)
+                && a.Tangents.SequenceEqual(b.Tangents);
+            // Sharing stores fewer vertices (never more), and every one of them is used.
+            var used = Enumerable.Range(0, b.SubMeshCount).SelectMany(b.GetIndices).ToHashSet();
+            return b.VertexCount <= a.VertexCount && used.Count == b.VertexCount;
+        }
+
+        bool fewer = shared.upperHull!.VertexCount + shared.lowerHull!.VertexCount < alone.upperHull!.VertexCount + alone.lowerHull!.VertexCount;
+        return Same(alone.upperHull, shared.upperHull, false) && Same(alone.lowerHull, shared.lowerHull, false)
+            && Same(alone.upperHull, unshared.upperHull, true) && Same(alone.lowerHull, unshared.lowerHull, true)
+            // A box or polyhedron can be left with no two whole triangles that meet; a sphere or torus cannot.
+            && (fewer || c.Shape is Shape.Box or Shape.Octahedron or Shape.Tetrahedron);
+    });
+
+    /// <summary>Every triangle of every sub-mesh written out corner by corner with all its attributes.</summary>
+    private static string Corners(Mesh mesh)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append(mesh.SubMeshCount).Append('|');
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            foreach (int i in mesh.GetIndices(s))
+            {
+                text.Append(mesh.Vertices[i]);
+                if (mesh.Uv.Length > 0) text.Append(mesh.Uv[i]);
+                if (mesh.Normals.Length > 0) text.Append(mesh.Normals[i]);
+                if (mesh.Tangents.Length > 0) text.Append(mesh.Tangents[i]);
+                text.Append(';');
+            }
+
+            text.Append('|');
+        }
+
+        return text.ToString();
+    }
+
     private static float[] Flatten(Mesh mesh, int i)
     {
         Vector2 uv = mesh.Uv[i];

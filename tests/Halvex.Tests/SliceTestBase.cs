@@ -2,17 +2,9 @@ using Slicepath.Engine;
 
 namespace Halvex.Tests;
 
-/// <summary>Each test starts from an empty scene, captures the log, and leaves an empty scene behind.</summary>
-public abstract class SliceTestBase : IDisposable
+/// <summary>A slicing test on the shared clean start, with the fixtures of the scene tests.</summary>
+public abstract class SliceTestBase : EngineTestBase
 {
-    protected SliceTestBase()
-    {
-        GameLoop.ResetAll();
-        LogSink = Log.Capture();
-    }
-
-    protected MemoryLogSink LogSink { get; }
-
     protected IEnumerable<string> Warnings => LogSink.Messages(LogLevel.Warning);
 
     /// <summary>A root object showing <paramref name="mesh"/> with one material per sub-mesh.</summary>
@@ -22,12 +14,5 @@ public abstract class SliceTestBase : IDisposable
         obj.AddComponent<MeshHolder>().Mesh = mesh;
         obj.AddComponent<MeshRenderer>().Materials = materials;
         return obj;
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(LogSink);
-        GameLoop.ResetAll();
-        GC.SuppressFinalize(this);
     }
 }

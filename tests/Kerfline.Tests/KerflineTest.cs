@@ -1,6 +1,5 @@
 using System.Numerics;
 using Slicepath.Engine;
-using Slicepath.Tests.Shared;
 
 namespace Kerfline.Tests;
 

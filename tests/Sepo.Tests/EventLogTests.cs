@@ -67,6 +67,62 @@ public sealed class EventLogTests : SepoTest
         Assert.Equal(["GameAnalytics NewDesignEvent: after"], EventSummaries());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_full_disk_gives_one_warning_and_the_log_keeps_ending_on_whole_lines(bool unfinishedBefore)
+    {
+        // As an earlier run left it.
+        Directory.CreateDirectory(DataFolder);
+        var before = "{\"time\":\"2026-01-01T00:00:00.000Z\",\"service\":\"Test\",\"call\":\"Before\",\"arguments\":{}}\n";
+        File.WriteAllText(EventLog.FilePath, before + (unfinishedBefore ? "{\"time\":\"2026" : ""));
+        var open = EventLog.OpenForAppend;
+        EventLog.OpenForAppend = path => new DiskFillsHalfWay(open(path));
+        try
+        {
+            for (var i = 0; i < 5; i++) EventLog.Append("Test", "Lost", ("n", i));
+        }
+        finally
+        {
+            EventLog.OpenForAppend = open;
+        }
+        EventLog.Append("Test", "After");
+
+        var lines = File.ReadAllLines(EventLog.FilePath);
+        Assert.Equal(unfinishedBefore ? 3 : 2, lines.Length);
+        Assert.Equal(["Test Before", "Test After"], new[] { lines[0], lines[^1] }.Select(l => Recorded.Parse(l).Summary));
+        var warnings = Messages(LogLevel.Warning).ToArray();
+        Assert.Single(warnings, w => w.Contains("cannot be written: No space left on device", StringComparison.Ordinal));
+        Assert.Equal(unfinishedBefore ? 2 : 1, warnings.Length);
+    }
+
+    // Takes the first half of what is written, then the disk is full.
+    private sealed class DiskFillsHalfWay(Stream inner) : Stream
+    {
+        public override bool CanRead => false;
+        public override bool CanSeek => inner.CanSeek;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => inner.Position = value; }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
+        public override void SetLength(long value) => inner.SetLength(value);
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            inner.Write(buffer, offset, count / 2);
+            inner.Flush();
+            throw new IOException("No space left on device");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
     [Fact]
     public void Past_four_megabytes_the_log_moves_aside_whole_and_a_fresh_one_starts()
     {

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Slicepath.Engine;
-using Slicepath.Tests.Shared;
 using Vantrel.Sepo.Internal;
 using Vantrel.Sepo.Internal.Services;
 
@@ -8,14 +7,15 @@ namespace Sepo.Tests;
 
 /// <summary>An SDK test: the shared clean start (fresh preferences, an empty event log, the shipped settings),
 /// driven through a headless host.</summary>
-public abstract class SepoTest : EngineTestBase
+public abstract class SepoTest : HostedTestBase
 {
-    protected SepoTest(int width = 540, int height = 960) => Host = new HeadlessHost(width, height);
+    protected SepoTest(int width = 540, int height = 960)
+        : base(width, height)
+    {
+    }
 
     /// <summary>The player's data folder of this test, emptied before it.</summary>
     protected static string DataFolder => Application.DataFolder;
-
-    protected HeadlessHost Host { get; }
 
     /// <summary>The shipped settings asset.</summary>
     protected static SepoSettings ShippedSettings => SepoSettings.Load() ?? throw new InvalidOperationException("the shipped settings did not load");
@@ -34,12 +34,6 @@ public abstract class SepoTest : EngineTestBase
     protected static List<string> EventSummaries() => Events().Select(e => e.Summary).ToList();
 
     protected List<string> Messages(LogLevel level) => LogSink.Messages(level).ToList();
-
-    public override void Dispose()
-    {
-        Host.Dispose();
-        base.Dispose();
-    }
 
     protected sealed record Recorded(string Service, string Call, JsonElement Arguments)
     {

@@ -6,8 +6,10 @@ namespace Slicepath.Tests.Shared;
 /// Every test that touches the engine starts from the same world and leaves one behind: no objects, engine
 /// services and registered class-wide state reset (<see cref="GameLoop.ResetAll"/>), random numbers from their
 /// reset seed, an empty data folder of this test process (so no preferences or editor files of an earlier test),
-/// lifecycle faults thrown where they happen, and the log captured in <see cref="LogSink"/>.
+/// lifecycle faults thrown where they happen, and the log captured in <see cref="LogSink"/>. The tests deriving
+/// from it run one at a time (<see cref="EngineCollection"/>).
 /// </summary>
+[Collection(EngineCollection.Name)]
 public abstract class EngineTestBase : IDisposable
 {
     protected EngineTestBase()

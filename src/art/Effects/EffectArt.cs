@@ -5,8 +5,8 @@ namespace Slicepath.Art;
 
 /// <summary>
 /// The particle effects, built onto a given scene object: the start and end markers, the juice splash of a cut,
-/// the win confetti, and the sky behind the board. Sizes and speeds are in the object's own units, so an effect
-/// grows with the object's scale.
+/// the sparks and the ring of a crash, the win confetti, and the sky behind the board. Sizes and speeds are in the
+/// object's own units, so an effect grows with the object's scale.
 /// </summary>
 public static class EffectArt
 {
@@ -118,7 +118,7 @@ public static class EffectArt
     public static void JuiceSplash(SceneObject target, int kind)
     {
         var juice = FruitArt.JuiceColor(kind);
-        var droplet = new Material($"{FruitArt.Name(kind)} juice", Color.White, MaterialKind.Transparent) { Texture = EffectTextures.Droplet() };
+        var droplet = new Material($"{FruitArt.Name(kind)} juice", Color.White, MaterialKind.Transparent) { Texture = Droplet };
 
         var drops = Emitter(target, droplet, additive: false);
         drops.Looping = false;
@@ -147,6 +147,82 @@ public static class EffectArt
         spray.EndColor = juice.WithAlpha(0f);
         spray.Gravity = new Vector3(0f, -5f, 0f);
         spray.ShapeRadius = 0.02f;
+    }
+
+    private static Texture? _droplet;
+
+    /// <summary>The one white droplet every kind's juice is drawn with, tinted by its particles' colours.</summary>
+    public static Texture Droplet => _droplet is { IsDestroyed: false } ? _droplet : _droplet = EffectTextures.Droplet();
+
+    /// <summary>
+    /// The sparks of a crash, made to be put at the point of contact: a hot flash, and sparks thrown out in every
+    /// direction that fall and cool from yellow to deep red, under a second from start to the last spark; it plays
+    /// once when the object wakes. Blended, not added, so that they show on the pale wood of the board.
+    /// </summary>
+    public static void CrashSparks(SceneObject target)
+    {
+        var flash = Emitter(target, new Material("crash flash", Color.White, MaterialKind.Transparent) { Texture = EffectTextures.Dot() }, additive: false);
+        flash.Looping = false;
+        flash.Duration = 0.05f;
+        flash.Burst = 2;
+        flash.Rate = 0f;
+        flash.Lifetime = 0.3f;
+        flash.StartSpeed = 0f;
+        flash.StartSize = 1.5f;
+        flash.EndSizeScale = 1.8f;
+        flash.StartColor = new Color(1f, 0.62f, 0.12f, 0.95f);
+        flash.EndColor = new Color(1f, 0.25f, 0.05f, 0f);
+        flash.ShapeRadius = 0f;
+
+        var sparks = Emitter(Child(target, "sparks"), new Material("crash spark", Color.White, MaterialKind.Transparent) { Texture = EffectTextures.Sparkle() }, additive: false);
+        sparks.Looping = false;
+        sparks.Duration = 0.05f;
+        sparks.Burst = 46;
+        sparks.Rate = 0f;
+        sparks.Lifetime = 0.7f;
+        sparks.StartSpeed = 6f;
+        sparks.StartSize = 0.42f;
+        sparks.EndSizeScale = 0.3f;
+        sparks.StartColor = new Color(1f, 0.78f, 0.1f);
+        sparks.EndColor = new Color(0.75f, 0.08f, 0.02f, 0.2f);
+        sparks.Gravity = new Vector3(0f, -9f, 0f);
+        sparks.ShapeRadius = 0.08f;
+    }
+
+    /// <summary>
+    /// A red ring that flashes out round what a blade crashed into and fades, about a second; one unit
+    /// across at scale 1, so the object is scaled to the size of what was hit. It plays once when the object wakes.
+    /// </summary>
+    public static void CrashRing(SceneObject target)
+    {
+        var glow = new Material("crash ring", Color.White, MaterialKind.Transparent) { Texture = EffectTextures.Ring() };
+        var ring = Emitter(target, glow, additive: false);
+        ring.Looping = false;
+        ring.Duration = 0.05f;
+        ring.Burst = 1;
+        ring.Rate = 0f;
+        ring.Lifetime = 1.1f;
+        ring.StartSpeed = 0f;
+        ring.StartSize = 1f;
+        ring.EndSizeScale = 1.6f;
+        ring.StartColor = new Color(0.95f, 0.08f, 0.06f, 1f);
+        ring.EndColor = new Color(0.8f, 0.05f, 0.05f, 0f);
+        ring.ShapeRadius = 0f;
+        ring.MaxParticles = 4;
+
+        var echo = Emitter(Child(target, "echo"), glow, additive: false);
+        echo.Looping = false;
+        echo.Duration = 0.05f;
+        echo.Burst = 1;
+        echo.Rate = 0f;
+        echo.Lifetime = 0.6f;
+        echo.StartSpeed = 0f;
+        echo.StartSize = 0.8f;
+        echo.EndSizeScale = 2.6f;
+        echo.StartColor = new Color(1f, 0.45f, 0.1f, 0.9f);
+        echo.EndColor = new Color(1f, 0.2f, 0.05f, 0f);
+        echo.ShapeRadius = 0f;
+        echo.MaxParticles = 4;
     }
 
     /// <summary>

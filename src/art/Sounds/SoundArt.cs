@@ -86,6 +86,24 @@ public static class SoundArt
         return AudioClip.FromSamples("cut", samples, rate);
     }
 
+    /// <summary>A blade crashing into something hard: a metal clang over a thud, 0.6 s, peak 0.85.</summary>
+    public static AudioClip Crash() => EventSounds.Crash();
+
+    /// <summary>A blade landing on its rack: a wooden clack and two rising notes, 0.45 s, peak 0.7.</summary>
+    public static AudioClip Land() => EventSounds.Land();
+
+    /// <summary>A won level: a rising arpeggio into a ringing chord, 1.4 s, peak 0.8.</summary>
+    public static AudioClip Win() => EventSounds.Win();
+
+    /// <summary>A lost level: two soft falling notes, 1.05 s, peak 0.5.</summary>
+    public static AudioClip Fail() => EventSounds.Fail();
+
+    /// <summary>A button press: a short tick, 50 ms, peak 0.45.</summary>
+    public static AudioClip Button() => EventSounds.Click();
+
+    /// <summary>The music: a quiet 10 s loop of four bars that wraps round without a seam, peak 0.5.</summary>
+    public static AudioClip Music() => MusicLoop.Make();
+
     /// <summary>The slice-progress mode's cut: a short burst of noise that falls in brightness and fades, with a soft knock at the end.</summary>
     public static AudioClip Swish()
     {

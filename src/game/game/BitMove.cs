@@ -152,11 +152,7 @@ public sealed class BitMove : Behaviour
     {
         if (CreateLevel.IsEditMode) return;
         if (start && Haveroad && nextpoint < len) Step(Time.DeltaTime);
-        if (AllMoveFinishNum == CurrentMoveFinishNum && GameControl.Find() is { } control)
-        {
-            control.iswin = !有刀架 || CurrentrightposNum == AllrightposNum;
-            control.Gameover();
-        }
+        if (AllMoveFinishNum == CurrentMoveFinishNum) GameControl.Find()?.AllBladesFinished();
     }
 
     private void Step(float dt)

@@ -3,6 +3,9 @@ using Slicepath.Engine;
 
 public sealed partial class GameControl
 {
+    /// <summary>Raised when <see cref="SetLevelData"/> has built a board, with the level number asked for.</summary>
+    public static event Action<int>? LevelBuilt;
+
     /// <summary>Replaces the board by level <paramref name="currentlevel"/>.</summary>
     public void SetLevelData(int currentlevel)
     {
@@ -21,9 +24,11 @@ public sealed partial class GameControl
         BitSet.Clear();
         anbans.Clear();
         Lineindex = 0;
+        _outcomeRaised = null;
         // The touch that is down now began on the board that has just gone, and so did any drawing.
         _touchBeganOnBoard = false;
         Cancreate = false;
+        ClearOutcome();
 
         var data = LoadPlayableLevel(currentlevel);
         if (data is null)
@@ -83,6 +88,7 @@ public sealed partial class GameControl
         }
 
         CloseBitCollider();
+        LevelBuilt?.Invoke(currentlevel);
     }
 
     /// <summary>Gives back the fruits of the level in play at their file positions and resets the shared counters.</summary>
@@ -172,8 +178,17 @@ public sealed partial class GameControl
         var rub = Spawn(RubPre, "RubPre");
         if (rub is null) return null;
         rub.Transform.Position = record.pos;
-        if (rub.Transform.ChildCount > 0) rub.Transform.GetChild(0).LocalEulerAngles = record.rote;
+        TurnRub(rub, record.rote);
         return rub;
+    }
+
+    /// <summary>Turns an obstacle on its first child, as its record says, and its plate "底板" with it: the plate's
+    /// hazard marks are part of the look and would otherwise stay square to the table.</summary>
+    public static void TurnRub(SceneObject rub, Vector3 angles)
+    {
+        if (rub.Transform.ChildCount == 0) return;
+        rub.Transform.GetChild(0).LocalEulerAngles = angles;
+        if (rub.Transform.Find(GameNames.BasePlate) is { } plate && plate != rub.Transform.GetChild(0)) plate.LocalEulerAngles = angles;
     }
 
     /// <summary>A chopping board: placed, scaled and turned.</summary>
@@ -199,6 +214,7 @@ public sealed partial class GameControl
     private LevelJsonData? LoadPlayableLevel(int level)
     {
         var data = LevelFile.Load(level);
+        PlayedLevel = level;
         if (data is not null) return data;
         var stored = Math.Max(levelnum, 1);
         for (var step = 1; step <= stored; step++)
@@ -208,9 +224,11 @@ public sealed partial class GameControl
             data = LevelFile.Load(other);
             if (data is null) continue;
             Log.Warning($"level {LevelFile.ResourcePath(level)} cannot be played; {LevelFile.ResourcePath(other)} is played in its place");
+            PlayedLevel = other;
             return data;
         }
         Log.Error("GameControl: no stored level can be played; the board stays empty");
+        PlayedLevel = 0;
         return null;
     }
 

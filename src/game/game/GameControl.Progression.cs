@@ -6,6 +6,13 @@ public sealed partial class GameControl
     /// <summary>A blade this close to its rack (or closer) stands on it.</summary>
     public const float RightPosDistance = 1.5f;
 
+    /// <summary>Raised once when a level's outcome is first shown, and again only if it changes, with whether it is
+    /// a win; the calls of <see cref="Gameover"/> in every later frame raise nothing. Sounds and tools listen.</summary>
+    public static event Action<bool>? LevelOver;
+
+    // The outcome last raised for the board in play; none since it was loaded.
+    private bool? _outcomeRaised;
+
     /// <summary>The level is over: stop the blades and open the win or fail panel. Safe to call every frame.</summary>
     public void Gameover()
     {
@@ -15,6 +22,9 @@ public sealed partial class GameControl
             if (bit) bit.GetComponent<BitMove>()?.Gameover();
         }
         UImanager.Find()?.ShowGameOver(iswin);
+        if (_outcomeRaised == iswin) return;
+        _outcomeRaised = iswin;
+        LevelOver?.Invoke(iswin);
     }
 
     public void SetIsWin(bool bo) => iswin = bo;

@@ -77,7 +77,12 @@ public sealed partial class GameControl : Behaviour
     public SceneObject? EndPosPre;
     public int randomindex;
 
-    static GameControl() => ResetRegistry.Register(nameof(GameControl), () => currentlevel = 1);
+    static GameControl() => ResetRegistry.Register(nameof(GameControl), () =>
+    {
+        currentlevel = 1;
+        LevelBuilt = null;
+        LevelOver = null;
+    });
 
     /// <summary>The controller of the scene, found by its object's name as every part of the game does.</summary>
     public static GameControl? Find() => SceneObject.Find(GameNames.Controller)?.GetComponent<GameControl>();

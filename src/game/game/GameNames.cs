@@ -1,6 +1,6 @@
 /// <summary>
 /// The names the game finds things by, shared with the scenes that build them: tags, object names, child names and
-/// paths under a template, and the key of the vibration switch. The values are the game's own, odd ones included,
+/// paths under a template, and the keys of the player's settings and stars. The values are the game's own, odd ones included,
 /// because level tools, saved scenes and the player's stored settings know them.
 /// </summary>
 public static class GameNames
@@ -69,4 +69,7 @@ public static class GameNames
 
     /// <summary>The vibration switch: 1 is on; 0, or no key at all, is off.</summary>
     public const string VibrationKey = "HapTic";
+
+    /// <summary>The best stars won on a stored level, under this prefix and the level's number ("Stars_3"): 1 to 3.</summary>
+    public const string StarsKeyPrefix = "Stars_";
 }

@@ -24,8 +24,16 @@ public sealed class SelfRotate : Behaviour
     /// <summary>Raised for every fruit that is really cut, with the two halves; the desktop plays its sound.</summary>
     public static event Action<SceneObject, SceneObject>? FruitCut;
 
-    /// <summary>Raised when this star crashes, with the star and what it crashed into.</summary>
+    /// <summary>Raised when a star crashes, with the star and what it crashed into; once for a meeting of two stars,
+    /// though both stars' contacts see it.</summary>
     public static event Action<SceneObject, SceneObject>? Crashed;
+
+    /// <summary>Every cut works in this one workspace: the slicer keeps its buffers between cuts, and the halves
+    /// share the vertices of the fruit's uncut triangles, as the fruit's mesh does.</summary>
+    private static readonly SliceWorkspace Workspace = new();
+
+    /// <summary>Raised when this star's blade reaches the rack of its own id, with the star and the rack.</summary>
+    public static event Action<SceneObject, SceneObject>? Landed;
 
     /// <summary>Fruits really cut since the count was last cleared (not the contact counter of <see cref="BeCut"/>).</summary>
     public static int CutCount;
@@ -34,6 +42,7 @@ public sealed class SelfRotate : Behaviour
     {
         FruitCut = null;
         Crashed = null;
+        Landed = null;
         CutCount = 0;
     });
 
@@ -76,20 +85,11 @@ public sealed class SelfRotate : Behaviour
         var kind = cut.GetFruitType();
         material = control.GetSprByFruitType(kind);
 
-        var hull = fruit.Slice(point, normal, new TextureRegion(0f, 0f, 1f, 1f), material);
-        if (hull is null) return;
+        if (!CutInTwo(fruit, point, normal, material, out var lower, out var upper)) return;
         MultiHaptic.HapTicIfOn(1);
 
-        var lower = hull.CreateLowerHull(fruit, material);
-        var upper = hull.CreateUpperHull(fruit, material);
-        if (lower is null || upper is null)
-        {
-            Destroy(lower);
-            Destroy(upper);
-            return;
-        }
-        var lowerBody = Fall(lower);
-        var upperBody = Fall(upper);
+        var lowerBody = lower.GetComponent<Rigidbody>()!;
+        var upperBody = upper.GetComponent<Rigidbody>()!;
         control.AddLFruit(lower);
         control.AddLFruit(upper);
         Destroy(lower, HalfLifetime);
@@ -108,6 +108,31 @@ public sealed class SelfRotate : Behaviour
         FruitCut?.Invoke(lower, upper);
     }
 
+    /// <summary>
+    /// Slices <paramref name="fruit"/> by the plane through the world point <paramref name="point"/> with normal
+    /// <paramref name="normal"/> and makes both halves, dressed like the fruit with <paramref name="material"/> on
+    /// the cut, each with a falling body and a box collider. False, with nothing left behind, when the plane misses
+    /// the fruit. The fruit itself is left as it is.
+    /// </summary>
+    public static bool CutInTwo(SceneObject fruit, Vector3 point, Vector3 normal, Material? material, out SceneObject lower, out SceneObject upper)
+    {
+        lower = upper = null!;
+        var hull = fruit.Slice(point, normal, new TextureRegion(0f, 0f, 1f, 1f), material, Workspace);
+        if (hull is null) return false;
+        var lowerHalf = hull.CreateLowerHull(fruit, material);
+        var upperHalf = hull.CreateUpperHull(fruit, material);
+        if (lowerHalf is null || upperHalf is null)
+        {
+            Destroy(lowerHalf);
+            Destroy(upperHalf);
+            return false;
+        }
+        Fall(lowerHalf);
+        Fall(upperHalf);
+        (lower, upper) = (lowerHalf, upperHalf);
+        return true;
+    }
+
     /// <summary>Weight and air of a half: the throw of a cut then carries a half about a fruit's width on a board of
     /// this size, instead of off it.</summary>
     public const float HalfMass = 1.6f;
@@ -116,7 +141,8 @@ public sealed class SelfRotate : Behaviour
     private static Rigidbody Fall(SceneObject half)
     {
         var body = half.AddComponent<Rigidbody>();
-        half.AddComponent<BoxCollider>();
+        // A half lying on the board must not catch the ray of a road drawn over it: the road would skip it.
+        half.AddComponent<BoxCollider>().HitByRays = false;
         body.UseGravity = true;
         body.Mass = HalfMass;
         body.Drag = HalfDrag;
@@ -127,18 +153,23 @@ public sealed class SelfRotate : Behaviour
     private void Crash(Collider other)
     {
         var obj = other.SceneObject;
+        var newCrash = true;
         if (obj.CompareTag(GameNames.StarTag))
         {
             var d = Normalized(other.Transform.Position - Transform.Position);
+            // The other star's own contact with this one comes second and finds both already knocked away.
+            newCrash = false;
             if (!AddForce)
             {
                 KnockAway(SceneObject, -d);
                 AddForce = true;
+                newCrash = true;
             }
             if (obj.GetComponent<SelfRotate>() is { AddForce: false } otherStar)
             {
                 KnockAway(obj, d);
                 otherStar.AddForce = true;
+                newCrash = true;
             }
         }
         else
@@ -146,12 +177,11 @@ public sealed class SelfRotate : Behaviour
             KnockAway(SceneObject, -Normalized(obj.Transform.Position - Transform.Position));
         }
 
-        Crashed?.Invoke(SceneObject, obj);
-        if (GameControl.Find() is { } control)
-        {
-            control.iswin = false;
-            control.Gameover();
-        }
+        var control = GameControl.Find();
+        control?.RecordCrash(SceneObject, obj);
+        // The crash before the end of the level it causes: its sound comes before the fail's.
+        if (newCrash) Crashed?.Invoke(SceneObject, obj);
+        control?.Gameover();
         Blade()?.Gameover();
         MultiHaptic.HapTicIfOn(2);
         Invoke(nameof(HT), 0.05f);
@@ -192,6 +222,7 @@ public sealed class SelfRotate : Behaviour
         Invoke(nameof(Jumpover), 0.5f);
         move.InitS();
         checkend = true;
+        Landed?.Invoke(SceneObject, rack.SceneObject);
     }
 
     /// <summary>Hops <paramref name="food"/> to <paramref name="target"/> along an arc, with a small turn.</summary>
@@ -242,14 +273,9 @@ public sealed class SelfRotate : Behaviour
     public void playef(SceneObject go, FruitType tp) =>
         Splash(GameControl.Find()?.GetEFByFruitType(tp), go.Transform.Position, 6f);
 
-    private static void Splash(SceneObject? template, Vector3 position, float scale)
-    {
-        if (template is null) return;
-        var effect = SceneObject.Instantiate(template);
-        effect.Transform.Position = position;
-        effect.Transform.LocalScale = new Vector3(scale, scale, scale);
-        Destroy(effect, HalfLifetime);
-    }
+    /// <summary>A copy of the splash <paramref name="template"/> at <paramref name="position"/>, gone after
+    /// <see cref="HalfLifetime"/>; null without a template.</summary>
+    public static SceneObject? Splash(SceneObject? template, Vector3 position, float scale) => OneShotEffect.Play(template, position, scale, HalfLifetime);
 
     /// <summary>The blade this star belongs to: the root above the roll object.</summary>
     private BitMove? Blade() => Transform.Root.SceneObject.GetComponent<BitMove>();

@@ -35,6 +35,14 @@ public sealed class CreateLevel : Behaviour
         IsEditMode = true;
     }
 
+    /// <summary>Back to play: the play group shows again and play goes on.</summary>
+    public void OnPlayLevelPress()
+    {
+        EditMode?.SetActive(false);
+        PlayMode?.SetActive(true);
+        IsEditMode = false;
+    }
+
     /// <summary>Writes the board as Level_ + the typed text + .json in the streaming-assets folder.</summary>
     public void Save()
     {
@@ -42,7 +50,7 @@ public sealed class CreateLevel : Behaviour
         if (!IsUsableName(name))
         {
             Log.Info("请输入正确的关卡");
-            LastMessage = $"'{name}' is not a level name: type a number such as 21";
+            LastMessage = NotAName(name);
             return;
         }
 
@@ -131,8 +139,10 @@ public sealed class CreateLevel : Behaviour
 
     public string JsonPath() => Application.StreamingAssetsPath + "/" + LevelFileName.Level(levelfield?.Text ?? "");
 
-    /// <summary>A level name becomes part of a file name: not empty, not "0", no folder in it.</summary>
-    public static bool IsUsableName(string name) =>
-        name.Length > 0 && name != "0" && name != ".."
-        && name.IndexOfAny(['/', '\\', '\0']) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+    /// <summary>A level name becomes part of a file name: letters, digits, "-" and "_", not "0" (see <see cref="LevelFileName.IsSafeName"/>).</summary>
+    public static bool IsUsableName(string name) => LevelFileName.IsSafeName(name);
+
+    /// <summary>The status line for a name that cannot be used, with the name shown as typed, on one line.</summary>
+    public static string NotAName(string name) =>
+        $"'{LevelFileName.Shown(name)}' is not a level name: only letters, digits, - and _";
 }

@@ -26,6 +26,14 @@ public sealed partial class LevelEditor
     public string WonBoard = "";
 
     private readonly List<SceneObject> _roadOrder = [];
+    private readonly Action<bool> _onLevelOver;
+    private SceneObject? _retry;
+
+    public LevelEditor() => _onLevelOver = OnLevelOver;
+
+    protected override void OnEnabled() => GameControl.LevelOver += _onLevelOver;
+
+    protected override void OnDisabled() => GameControl.LevelOver -= _onLevelOver;
 
     /// <summary>Plays the board being edited: the designer draws the roads and the blades run, as in the game. A
     /// board the game could not play is refused on the status line, naming the fault.</summary>
@@ -35,7 +43,7 @@ public sealed partial class LevelEditor
         if (!CanEdit() || control is null) return;
         var data = ReadBoard();
         var text = Json.ToJson(data, pretty: true);
-        if (LevelFile.Check(Json.FromJson<LevelJsonData>(text)) is { } fault)
+        if (!LevelFile.TryParse(text, out _, out var fault))
         {
             Status = $"This board cannot be played yet: {fault}";
             return;
@@ -69,6 +77,7 @@ public sealed partial class LevelEditor
         Place(Json.FromJson<LevelJsonData>(TestedBoard));
         Testing = false;
         TestWon = null;
+        ShowRetry(false);
         CreateLevel.IsEditMode = true;
         TestPlayGroup?.SetActive(false);
         Create?.EditMode?.SetActive(true);
@@ -82,15 +91,11 @@ public sealed partial class LevelEditor
         // counters play it exactly as they would play it shipped.
         Resources.Register(LevelFile.ResourcePath(TestLevel), TestedBoard);
         GameControl.currentlevel = TestLevel;
-        control.len = 0;
-        control.linenum = 0;
-        control.levelend = false;
-        control.iswin = false;
-        control.Cancreate = false;
-        control.CurrentBit = null;
+        ClearRun(control);
         control.StartGame = true;
         control.SetLevelData(TestLevel);
         TestWon = null;
+        ShowRetry(false);
         _roadOrder.Clear();
         if (UImanager.Find() is { } ui && ui.LevelImage is not null)
         {
@@ -98,6 +103,17 @@ public sealed partial class LevelEditor
             if (ui.LevelImage.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = "Test play";
         }
         Status = "Test play: draw a road from each blade";
+    }
+
+    /// <summary>Forgets the road being drawn and the outcome of the last run, before a board is played.</summary>
+    private static void ClearRun(GameControl control)
+    {
+        control.len = 0;
+        control.linenum = 0;
+        control.levelend = false;
+        control.iswin = false;
+        control.Cancreate = false;
+        control.CurrentBit = null;
     }
 
     private void WatchTestPlay()
@@ -123,8 +139,46 @@ public sealed partial class LevelEditor
         }
         else
         {
-            Status = "Lost: Again plays once more";
+            Status = "Lost: Retry plays it once more";
         }
+    }
+
+    // The panel has just opened on a test play: its next button goes at once, before it is ever drawn, and a lost
+    // test play gets a Retry of its own in the same place.
+    private void OnLevelOver(bool won)
+    {
+        if (!Testing) return;
+        HideNextButton();
+        ShowRetry(!won);
+    }
+
+    /// <summary>
+    /// The Retry of a lost test play: a copy of the panel's next button, beside it, that plays the board under test
+    /// again. The panel's own button would replay the stored level of the game's counter, not this board.
+    /// </summary>
+    private void ShowRetry(bool show)
+    {
+        if (!show)
+        {
+            if (_retry) _retry!.SetActive(false);
+            return;
+        }
+        if (!_retry) _retry = MakeRetry();
+        _retry?.SetActive(true);
+    }
+
+    private SceneObject? MakeRetry()
+    {
+        if (UImanager.Find()?.GameOverDlg?.GetComponent<GameoverCall>()?.NextBtn is not { } next) return null;
+        var retry = SceneObject.Instantiate(next, next.Transform.Parent);
+        retry.Name = "TestRetryBtn";
+        if (retry.GetComponent<Button>() is { } button)
+        {
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddCall(this, nameof(AgainTestPlay));
+        }
+        if (retry.GetComponentInChildren<Text>(includeInactive: true) is { } caption) caption.Content = "Retry";
+        return retry;
     }
 
     /// <summary>Hides the win/fail panel's next button while a test play runs.</summary>

@@ -72,6 +72,7 @@ public sealed partial class LevelEditor : Behaviour
             Status = "The scene has no GameComtrol; nothing can be placed";
             return;
         }
+        RememberPlay(control);
         ClosePanel();
         HideStartScreen();
         if (control.StartGame)
@@ -166,11 +167,18 @@ public sealed partial class LevelEditor : Behaviour
     {
         if (!CanEdit() || Selected is null) return;
         Push(Snapshot());
-        var turned = Selected.CompareTag(GameNames.ObstacleTag) ? CreateLevel.RubTurn(Selected) : Selected.Transform;
+        var isRub = Selected.CompareTag(GameNames.ObstacleTag);
+        var turned = isRub ? CreateLevel.RubTurn(Selected) : Selected.Transform;
         var angles = turned.LocalEulerAngles;
-        turned.LocalEulerAngles = angles with { Y = Wrap(angles.Y + degrees) };
-        Status = string.Create(CultureInfo.InvariantCulture, $"{Describe(Selected)} turned to {turned.LocalEulerAngles.Y:0}°");
+        angles = angles with { Y = Wrap(angles.Y + degrees) };
+        if (isRub) GameControl.TurnRub(Selected, angles);
+        else turned.LocalEulerAngles = angles;
+        Status = string.Create(CultureInfo.InvariantCulture, $"{Describe(Selected)} turned to {ShownAngle(turned.LocalEulerAngles.Y)}°");
     }
+
+    /// <summary>An angle as the status line shows it, in whole degrees from 0 to 359: an angle read back a hair
+    /// under 360° is a full turn, 0°.</summary>
+    public static int ShownAngle(float degrees) => (int)MathF.Round(Wrap(degrees)) % 360;
 
     public void Wider() => Size(ScaleStep, 1f);
 
@@ -233,40 +241,31 @@ public sealed partial class LevelEditor : Behaviour
         var name = create.levelfield?.Text ?? "";
         if (!CreateLevel.IsUsableName(name))
         {
-            Status = $"'{name}' is not a level name: type a number such as 21";
+            Status = CreateLevel.NotAName(name);
             return;
         }
         var path = create.JsonPath();
         string? text = null;
         var source = path;
-        try
-        {
-            if (File.Exists(path)) text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"LevelEditor: cannot read {path}: {e.Message}");
-        }
-        if (text is null && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var shipped))
+        string? problem = null;
+        if (File.Exists(path) && !LevelFile.TryReadText(path, out text, out problem)) text = null;
+        if (text is null && problem is null && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var shipped)
+            && Resources.HasText(LevelFile.ResourcePath(shipped)))
         {
             source = LevelFile.ResourcePath(shipped);
-            text = Resources.LoadText(source);
+            Resources.TryLoadText(source, LevelLimits.MaxFileBytes, out text, out problem);
         }
-        if (text is null)
+        if (text is null && problem is null)
         {
             Status = $"There is no level {name}, saved or shipped";
             return;
         }
-        if (!Json.TryFromJson<LevelJsonData>(text, out var data, out var error))
+        // The same reader as the game's: a level the board cannot hold is refused; one it can hold but the game
+        // would not play comes onto the board to be mended, with the fault on the status line.
+        if (text is null || !LevelFile.TryRead(text, out var data, out problem))
         {
-            Log.Warning($"LevelEditor: {source} is not a level: {error}");
-            Status = $"{CreateLevel.ShortPath(source)} is not a level (see the log)";
-            return;
-        }
-        if (LevelFile.NonFinitePlacement(data, everyEntry: true) is { } fault)
-        {
-            Log.Warning($"LevelEditor: {source} cannot be placed: {fault}");
-            Status = $"{CreateLevel.ShortPath(source)} cannot be placed: {fault}";
+            Log.Warning($"LevelEditor: {source} cannot be placed: {problem}");
+            Status = $"{CreateLevel.ShortPath(source)} cannot be placed: {problem}";
             return;
         }
         Push(Snapshot());
@@ -274,6 +273,7 @@ public sealed partial class LevelEditor : Behaviour
         Place(data);
         Select(null);
         Status = source == path ? $"Loaded {CreateLevel.ShortPath(source)}" : $"Loaded shipped level {name}";
+        if (LevelFile.Unplayable(data) is { } fault) Status += $", but the game cannot play it: {fault}";
     }
 
     /// <summary>Shows on the status line what the last <see cref="CreateLevel.Save"/> did.</summary>
@@ -282,7 +282,7 @@ public sealed partial class LevelEditor : Behaviour
         if (Create is not { } create) return;
         Status = create.LastMessage;
         // Saved as it stands, but a board the game would refuse is worth a word before it is shipped.
-        if (create.LastMessage.StartsWith("Saved", StringComparison.Ordinal) && LevelFile.Check(ReadBoard()) is { } fault)
+        if (create.LastMessage.StartsWith("Saved", StringComparison.Ordinal) && !LevelFile.TryParse(Json.ToJson(ReadBoard()), out _, out var fault))
             Status = $"Saved, but the game cannot play it: {fault}";
     }
 
@@ -427,7 +427,9 @@ public sealed partial class LevelEditor : Behaviour
     {
         // Typing a level name is not editing the board.
         if (UiEvents.FocusedField is not null) return;
-        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        // Ctrl also counts in the frame it comes up: a quick Ctrl+Z lets go of both keys before the frame that sees Z.
+        var control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)
+                      || Input.GetKeyUp(Key.LeftControl) || Input.GetKeyUp(Key.RightControl);
         if (control && Input.GetKeyDown(Key.Z)) Undo();
         else if (Input.GetKeyDown(Key.Q)) TurnLeft();
         else if (Input.GetKeyDown(Key.E)) TurnRight();

@@ -28,6 +28,38 @@ public static partial class LevelFileName
         return Path.Combine(Path.GetDirectoryName(levelFile) ?? ".", stem + SolutionExtension);
     }
 
+    /// <summary>The longest name the editor takes for a level.</summary>
+    public const int MaxNameLength = 64;
+
+    /// <summary>
+    /// Whether a name typed in the editor can become part of a file name: ASCII letters, digits, "-" and "_" only, at
+    /// most <see cref="MaxNameLength"/> of them, and not "0". Nothing else gets through: no folder, no space before or
+    /// after (the checker would never list "Level_21 .json"), no line break or tab (it would forge a log line), no
+    /// byte-order or direction mark (the name would show other than it is).
+    /// </summary>
+    public static bool IsSafeName(string name)
+    {
+        if (name.Length is 0 or > MaxNameLength || name == "0") return false;
+        foreach (var c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not ('-' or '_')) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A name as it can be shown on one line: characters other than printable ASCII as \uXXXX.</summary>
+    public static string Shown(string name)
+    {
+        var shown = new System.Text.StringBuilder(name.Length + 2);
+        foreach (var c in name.Length > MaxNameLength * 2 ? name[..(MaxNameLength * 2)] : name)
+        {
+            if (c is >= ' ' and <= '~') shown.Append(c);
+            else shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+        }
+        if (name.Length > MaxNameLength * 2) shown.Append('…');
+        return shown.ToString();
+    }
+
     /// <summary>The number of a level name such as "21" (no sign, no leading zero, at least 1), or null.</summary>
     public static int? Number(string name) =>
         name.Length > 0 && name[0] != '0' && int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;

@@ -3,7 +3,8 @@ using Slicepath.Engine;
 
 /// <summary>
 /// On the desktop a crash cannot buzz the player's hand, so the strong vibrations shake the camera briefly
-/// instead; light ticks show nothing.
+/// instead; light ticks show nothing. A crash also shakes it whether vibration is on or off: it is how the desktop
+/// shows the hit.
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
@@ -12,6 +13,9 @@ public sealed class CameraShake : Behaviour
 
     public const float Duration = 0.25f;
 
+    /// <summary>A crash shakes as hard as this long a vibration would.</summary>
+    public const long CrashMilliseconds = 30;
+
     /// <summary>World units of shake per 10 ms of vibration.</summary>
     public float Amplitude = 0.05f;
 
@@ -19,14 +23,24 @@ public sealed class CameraShake : Behaviour
     private float _left;
     private float _strength;
     private readonly Action<long> _onVibrated;
+    private readonly Action<SceneObject, SceneObject> _onCrashed;
 
-    public CameraShake() => _onVibrated = OnVibrated;
+    public CameraShake()
+    {
+        _onVibrated = OnVibrated;
+        _onCrashed = (_, _) => Shake(CrashMilliseconds);
+    }
 
-    protected override void OnEnabled() => DesktopVibrator.Vibrated += _onVibrated;
+    protected override void OnEnabled()
+    {
+        DesktopVibrator.Vibrated += _onVibrated;
+        SelfRotate.Crashed += _onCrashed;
+    }
 
     protected override void OnDisabled()
     {
         DesktopVibrator.Vibrated -= _onVibrated;
+        SelfRotate.Crashed -= _onCrashed;
         if (_left > 0f) Transform.LocalPosition = _rest;
         _left = 0f;
     }
@@ -35,10 +49,17 @@ public sealed class CameraShake : Behaviour
 
     private void OnVibrated(long milliseconds)
     {
-        if (milliseconds < StrongMilliseconds) return;
+        if (milliseconds >= StrongMilliseconds) Shake(milliseconds);
+    }
+
+    /// <summary>Shakes as a vibration of <paramref name="milliseconds"/> would buzz; a shake under way goes on from
+    /// the stronger of the two.</summary>
+    public void Shake(long milliseconds)
+    {
         if (_left <= 0f) _rest = Transform.LocalPosition;
+        var running = _left > 0f ? _strength * (_left / Duration) : 0f;
         _left = Duration;
-        _strength = MathF.Max(_strength * (_left / Duration), Amplitude * milliseconds / 10f);
+        _strength = MathF.Max(running, Amplitude * milliseconds / 10f);
     }
 
     protected override void OnUpdate()

@@ -18,13 +18,16 @@ public sealed class UImanager : Behaviour
     public bool SettingOn;
     public SceneObject? MusicoffSpr;
 
-    /// <summary>True while the cutting sound is muted.</summary>
+    /// <summary>True while the game's sounds are muted (the sound switch is off); for this run only.</summary>
     public bool MusicOn;
 
     public SceneObject? ShakeoffSpr;
     public SceneObject? LevelImage;
     public SceneObject? Title;
     public AudioSource? CutMus;
+
+    /// <summary>The game's other sounds (crash, landing, win, fail, buttons, music), muted with <see cref="CutMus"/>.</summary>
+    public List<AudioSource> Sounds = [];
     public SceneObject? settingbtn;
     public SceneObject? Taptostart;
 
@@ -115,6 +118,10 @@ public sealed class UImanager : Behaviour
         MusicOn = !MusicOn;
         MusicoffSpr?.SetActive(MusicOn);
         if (CutMus is not null) CutMus.Mute = MusicOn;
+        foreach (var sound in Sounds)
+        {
+            if (sound) sound.Mute = MusicOn;
+        }
     }
 
     public void OnCloseShakePress()

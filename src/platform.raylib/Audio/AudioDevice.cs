@@ -30,6 +30,9 @@ internal sealed class AudioDevice : IDisposable
         Slicepath.Engine.Audio.SetBackend(_backend);
     }
 
+    /// <summary>Keeps looping sounds fed; once a frame.</summary>
+    internal void Update() => _backend?.Update();
+
     public void Dispose()
     {
         if (!Ready) return;

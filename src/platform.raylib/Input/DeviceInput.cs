@@ -7,13 +7,16 @@ namespace Slicepath.Desktop;
 /// <summary>
 /// The mouse and the keyboard as the engine's input source. Positions go from the window's top-left origin to the
 /// engine's bottom-left one; the engine itself presents the primary button as the first touch. Typed characters are
-/// passed on as text. A key pressed and released between two frames is still seen: it reads as held for one frame.
+/// passed on as text. A key pressed and released between two frames is still seen: its press is passed on from the
+/// window's queue of pressed keys, and the engine reads it as going down in that frame.
 /// When the window loses its focus, touches in progress are cancelled, since their release will never be seen.
 /// </summary>
 internal sealed class DeviceInput : IInputSource
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private const int KeyCodes = 512;
+
+    private static readonly Func<KeyboardKey, bool> HeldNow = static key => Raylib.IsKeyDown(key);
 
     private readonly bool[] _pressedThisFrame = new bool[KeyCodes];
     private bool _cancelPending;
@@ -42,15 +45,22 @@ internal sealed class DeviceInput : IInputSource
         var mouse = Raylib.GetMousePosition();
         frame.PointerPosition = new Vector2(mouse.X, Slicepath.Engine.Screen.Height - mouse.Y);
         for (var i = 0; i < Buttons.Length; i++) frame.SetButton(i, Raylib.IsMouseButtonDown(Buttons[i]));
-        foreach (var (key, device) in KeyMap.Pairs)
-        {
-            if (IsDown(device)) frame.SetKey(key, true);
-        }
+        AddKeys(frame, _pressedThisFrame, HeldNow);
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed()) AddCodepoint(frame, codepoint);
         if (_cancelPending)
         {
             frame.CancelTouches = true;
             _cancelPending = false;
+        }
+    }
+
+    /// <summary>Every mapped key held now, and every one pressed since the last read, however briefly.</summary>
+    internal static void AddKeys(RawInput frame, bool[] pressedSinceLastRead, Func<KeyboardKey, bool> heldNow)
+    {
+        foreach (var (key, device) in KeyMap.Pairs)
+        {
+            if (heldNow(device)) frame.SetKey(key, true);
+            if ((uint)device < (uint)pressedSinceLastRead.Length && pressedSinceLastRead[(int)device]) frame.PressKey(key);
         }
     }
 

@@ -97,6 +97,20 @@ internal sealed class SceneDrawer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Uploads textures and meshes named ahead of time until <paramref name="budgetMs"/> milliseconds are
+    /// spent (at least one when any is waiting).</summary>
+    internal void UploadPending(double budgetMs)
+    {
+        if (GraphicsPreload.PendingCount == 0) return;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (GraphicsPreload.TryTake(out var item))
+        {
+            if (item is Slicepath.Engine.Texture texture) _textures.Get(texture);
+            else if (item is Slicepath.Engine.Mesh mesh) _meshes.Get(mesh);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
+        }
+    }
+
     /// <summary>Frees what the frame left unused; called once per frame after drawing.</summary>
     internal void EndFrame()
     {

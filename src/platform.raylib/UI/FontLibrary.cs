@@ -32,27 +32,43 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly bool _owned;
 
-    internal FontLibrary()
+    /// <summary>The font file that will be used, if any of the usual ones is installed.</summary>
+    internal static string? FindFile() => Candidates.FirstOrDefault(File.Exists);
+
+    /// <summary>Starts rasterising the font file before the window opens; <see cref="FontLibrary(Task{FontAtlas?}?)"/>
+    /// takes the result.</summary>
+    internal static Task<FontAtlas?>? StartLoading() => FindFile() is { } path ? FontAtlas.Start(path, BaseSize, Codepoints()) : null;
+
+    internal FontLibrary() : this(StartLoading())
     {
-        Path = Candidates.FirstOrDefault(File.Exists);
-        if (Path is not null)
+    }
+
+    /// <summary>The font whose glyphs <paramref name="loading"/> is rasterising (null: no font file was found).</summary>
+    internal FontLibrary(Task<FontAtlas?>? loading)
+    {
+        Path = loading is null ? null : FindFile();
+        if (loading is not null && Path is not null)
         {
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat([0x2605, 0x2192, 0x2190, 0x2713, 0x2715, 0x2026]).ToArray();
-            var font = Raylib.LoadFontEx(Path, BaseSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Rlgl.GetTextureIdDefault())
+            var atlas = loading.GetAwaiter().GetResult();
+            var font = atlas?.Upload() ?? default;
+            if (atlas is not null && Raylib.IsFontValid(font) && font.Texture.Id != Rlgl.GetTextureIdDefault())
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 _owned = true;
                 return;
             }
+            if (atlas is not null) Raylib.UnloadFont(font);
             Log.Warning($"font {Path} could not be loaded; texts use the built-in font");
         }
         else Log.Info("no system font found (install fonts-dejavu-core for a cleaner one); texts use the built-in font");
         Path = null;
         Font = Raylib.GetFontDefault();
     }
+
+    private static int[] Codepoints() =>
+        Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat([0x2605, 0x2192, 0x2190, 0x2713, 0x2715, 0x2026]).ToArray();
 
     /// <summary>The font file in use, or null for the built-in font.</summary>
     internal string? Path { get; }

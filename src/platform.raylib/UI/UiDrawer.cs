@@ -15,13 +15,15 @@ internal sealed class UiDrawer : IDisposable
 {
     private const float ButtonRoundness = 0.35f;
 
-    private readonly FontLibrary _fonts = new();
+    private readonly FontLibrary _fonts;
     private readonly GpuTextureCache _textures;
     private readonly List<UiDrawItem> _items = new();
 
-    internal UiDrawer(GpuTextureCache textures)
+    /// <summary>Draws with <paramref name="font"/>, started before the window opened (see <see cref="FontLibrary.StartLoading"/>).</summary>
+    internal UiDrawer(GpuTextureCache textures, Task<FontAtlas?>? font)
     {
         _textures = textures;
+        _fonts = new FontLibrary(font);
     }
 
     internal FontLibrary Fonts => _fonts;

@@ -15,7 +15,8 @@ public static class Audio
     public static IAudioBackend Backend => _backend;
 
     /// <summary>Makes <paramref name="backend"/> the one that sounds (null: silence). Sources playing on the old
-    /// backend are stopped there and go on, in time, on the new one from their next play or loop.</summary>
+    /// backend are stopped there; a looping one starts its clip again on the new one, the others go on, in time,
+    /// from their next play.</summary>
     public static void SetBackend(IAudioBackend? backend)
     {
         backend ??= new SilentAudioBackend();
@@ -25,9 +26,13 @@ public static class Audio
         Uploaded.Clear();
         _backend = backend;
         _failureReported = false;
+        foreach (var source in Playing.ToArray())
+        {
+            if (source.LoopsOnBackend && source.PlayingClip is { } clip) Play(source, clip, loop: true);
+        }
     }
 
-    internal static void Play(AudioSource source, AudioClip clip)
+    internal static void Play(AudioSource source, AudioClip clip, bool loop)
     {
         if (!Playing.Contains(source)) Playing.Add(source);
         if (!Uploaded.Contains(clip))
@@ -35,7 +40,14 @@ public static class Audio
             if (!Guard(nameof(IAudioBackend.Upload), null, clip, static (b, _, c) => b.Upload(c!))) return;
             Uploaded.Add(clip);
         }
-        Guard(nameof(IAudioBackend.Play), source, clip, static (b, s, c) => b.Play(s!, c!));
+        try
+        {
+            _backend.Play(source, clip, loop);
+        }
+        catch (Exception e)
+        {
+            Report(nameof(IAudioBackend.Play), e);
+        }
     }
 
     internal static void Stop(AudioSource source)

@@ -3,7 +3,7 @@ namespace Slicepath.Engine;
 /// <summary>
 /// Plays one clip at a time. The engine keeps its time on real frame time (sound is not slowed by the time scale):
 /// <see cref="IsPlaying"/> holds from <see cref="Play"/> until the clip's length has passed (for ever with
-/// <see cref="Loop"/>) or <see cref="Stop"/>. A muted source plays on silently. A source that is switched off
+/// <see cref="Loop"/>, which the backend plays round without a seam) or <see cref="Stop"/>. A muted source plays on silently. A source that is switched off
 /// stops; <see cref="PlayOnAwake"/> plays it whenever it is switched on.
 /// </summary>
 public sealed class AudioSource : Behaviour
@@ -17,6 +17,7 @@ public sealed class AudioSource : Behaviour
     [NotCloned] private bool _playing;
     [NotCloned] private float _time;
     [NotCloned] private AudioClip? _playingClip;
+    [NotCloned] private bool _loopsOnBackend;
     [NotCloned] private bool _missingClipReported;
 
     /// <summary>The clip to play; changing it stops what is playing.</summary>
@@ -61,7 +62,8 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Starts the clip again from its start whenever it ends.</summary>
+    /// <summary>Starts the clip again from its start whenever it ends, without a gap. Switched off while it plays,
+    /// the clip stops at the end of the round it is in.</summary>
     public bool Loop
     {
         get => _loop;
@@ -80,6 +82,11 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>Seconds into the clip that is playing; 0 when stopped.</summary>
     public float Time => _time;
+
+    /// <summary>The backend plays the clip round by itself: it was looping when it started.</summary>
+    internal bool LoopsOnBackend => _playing && _loopsOnBackend;
+
+    internal AudioClip? PlayingClip => _playingClip;
 
     /// <summary>Plays <see cref="Clip"/> from its start, restarting it if it was playing. Without a clip, or on a
     /// source that is switched off, nothing plays and a warning says why.</summary>
@@ -104,7 +111,8 @@ public sealed class AudioSource : Behaviour
         _playing = true;
         _time = 0f;
         _playingClip = clip;
-        Audio.Play(this, clip);
+        _loopsOnBackend = _loop;
+        Audio.Play(this, clip, _loop);
     }
 
     public void Stop()
@@ -113,6 +121,7 @@ public sealed class AudioSource : Behaviour
         _playing = false;
         _time = 0f;
         _playingClip = null;
+        _loopsOnBackend = false;
         Audio.Stop(this);
     }
 
@@ -138,7 +147,10 @@ public sealed class AudioSource : Behaviour
         if (_loop)
         {
             _time %= length;
-            Audio.Play(this, clip);
+            // Looping since it started, the backend goes round by itself; switched on since, it starts round now.
+            if (_loopsOnBackend) return;
+            _loopsOnBackend = true;
+            Audio.Play(this, clip, loop: true);
         }
         else
         {

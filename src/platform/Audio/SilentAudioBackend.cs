@@ -13,7 +13,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
     }
 
-    public void Play(AudioSource source, AudioClip clip)
+    public void Play(AudioSource source, AudioClip clip, bool loop)
     {
     }
 

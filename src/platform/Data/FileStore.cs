@@ -55,11 +55,7 @@ public static class FileStore
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Utf8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
+            WriteFlushed(temporary, Utf8.GetBytes(text));
             File.Move(temporary, full, overwrite: true);
             problem = null;
         }
@@ -75,6 +71,95 @@ public static class FileStore
         }
         RemoveStaleTemporaries(folder);
         return true;
+    }
+
+    /// <summary>
+    /// Replaces several files as one: every text first goes to a temporary file beside its target, flushed to the
+    /// disk; only when all are written are they renamed over their targets, and if one of those renames fails the
+    /// files already replaced get their earlier content back (or are removed, where there was none). So the files
+    /// end either all new or all as they were. On failure one warning names the files and the error, and the result
+    /// is false.
+    /// </summary>
+    public static bool WriteTextsTogether(IReadOnlyList<(string Path, string Text)> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        if (TryWriteTextsTogether(files, out var problem)) return true;
+        Log.Warning($"could not write {string.Join(" and ", files.Select(f => f.Path))}: {problem}; none of them was changed");
+        return false;
+    }
+
+    /// <summary>Like <see cref="WriteTextsTogether"/>, but logs nothing: <paramref name="problem"/> says what failed.</summary>
+    public static bool TryWriteTextsTogether(IReadOnlyList<(string Path, string Text)> files, [NotNullWhen(false)] out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var targets = new string[files.Count];
+        var before = new byte[]?[files.Count];
+        var temporaries = new List<string>();
+        var replaced = 0;
+        try
+        {
+            for (var i = 0; i < files.Count; i++)
+            {
+                ArgumentNullException.ThrowIfNull(files[i].Text);
+                targets[i] = Path.GetFullPath(files[i].Path);
+                before[i] = File.Exists(targets[i]) ? File.ReadAllBytes(targets[i]) : null;
+            }
+            for (var i = 0; i < files.Count; i++)
+            {
+                var temporary = BeginTemporary(targets[i]);
+                temporaries.Add(temporary);
+                Directory.CreateDirectory(Path.GetDirectoryName(targets[i])!);
+                WriteFlushed(temporary, Utf8.GetBytes(files[i].Text));
+            }
+            for (; replaced < files.Count; replaced++) File.Move(temporaries[replaced], targets[replaced], overwrite: true);
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = e.Message.TrimEnd('.');
+            for (var i = replaced - 1; i >= 0; i--) Restore(targets[i], before[i]);
+            for (var i = replaced; i < temporaries.Count; i++) TryDelete(temporaries[i]);
+            return false;
+        }
+        finally
+        {
+            foreach (var temporary in temporaries) EndTemporary(temporary);
+            foreach (var folder in targets.Where(t => t is not null).Select(t => Path.GetDirectoryName(t)!).Distinct()) RemoveStaleTemporaries(folder);
+        }
+    }
+
+    // Puts back what a file held before a group write replaced it; the old file's space was just freed, so this
+    // write finds room even on a full disk.
+    private static void Restore(string target, byte[]? content)
+    {
+        if (content is null)
+        {
+            TryDelete(target);
+            return;
+        }
+        var temporary = BeginTemporary(target);
+        try
+        {
+            WriteFlushed(temporary, content);
+            File.Move(temporary, target, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(temporary);
+            Log.Error($"could not put back the earlier content of {target}: {e.Message.TrimEnd('.')}");
+        }
+        finally
+        {
+            EndTemporary(temporary);
+        }
+    }
+
+    private static void WriteFlushed(string path, byte[] content)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Slicepath.Engine;
@@ -13,12 +13,12 @@ namespace Slicepath.Engine;
 /// No file content makes a load throw. A settings file that cannot be read (not UTF-8, not JSON, nested deeper
 /// than 64 levels, text that is not valid Unicode, an unknown or ambiguous "$kind", a member of the wrong type)
 /// gives one warning naming the file and the problem, the first time it is looked at; then <see cref="Load{T}"/>
-/// gives null and <see cref="LoadAll{T}"/> skips it.
+/// gives null and <see cref="LoadAll{T}"/> skips it. A file that cannot be read and does not even mention "$kind"
+/// (a broken level text, say) was never meant as a settings asset and is passed over without a word.
 /// </para>
 /// </summary>
 public static class Resources
 {
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, SettingsFile> SettingsFiles = new(StringComparer.Ordinal);
 
@@ -42,27 +42,54 @@ public static class Resources
         SettingsFiles.Clear();
     }
 
+    /// <summary>Text resources bigger than this are refused: no text the game ships comes near it.</summary>
+    public const long MaxTextBytes = 64L * 1024 * 1024;
+
     /// <summary>The text of path.json, else path.txt, else a registered string; null with a warning when there is none or it cannot be read.</summary>
     public static string? LoadText(string path)
     {
-        if (!TryNormalize(path, allowEmpty: false, out var normal, out var problem))
+        if (TryLoadText(path, MaxTextBytes, out var text, out var problem)) return text;
+        Log.Warning(problem);
+        return null;
+    }
+
+    /// <summary>Whether there is a text resource at the path (registered, or a .json or .txt file), readable or not.</summary>
+    public static bool HasText(string path)
+    {
+        if (!TryNormalize(path, allowEmpty: false, out var normal, out _)) return false;
+        if (Registered.TryGetValue(normal, out var registered)) return registered is string;
+        var stem = Path.Combine(Application.AssetsFolder, normal);
+        return File.Exists(stem + ".json") || File.Exists(stem + ".txt");
+    }
+
+    /// <summary>Like <see cref="LoadText"/>, but logs nothing: <paramref name="problem"/> names the resource (and its
+    /// file) and says why there is no text, for the caller to report in its own words. A file bigger than
+    /// <paramref name="maxBytes"/> or not UTF-8 is refused.</summary>
+    public static bool TryLoadText(string path, long maxBytes, [NotNullWhen(true)] out string? text, out string problem)
+    {
+        text = null;
+        if (!TryNormalize(path, allowEmpty: false, out var normal, out problem))
         {
-            Log.Warning($"text resource '{path}' not loaded: the path {problem}");
-            return null;
+            problem = $"text resource '{path}' not loaded: the path {problem}";
+            return false;
         }
-        if (Registered.TryGetValue(normal, out var registered) && registered is string text) return text;
+        if (Registered.TryGetValue(normal, out var registered) && registered is string registeredText)
+        {
+            text = registeredText;
+            return true;
+        }
 
         var stem = Path.Combine(Application.AssetsFolder, normal);
         foreach (var extension in new[] { ".json", ".txt" })
         {
             var file = stem + extension;
             if (!File.Exists(file)) continue;
-            if (TryReadText(file, out text, out problem)) return text;
-            Log.Warning($"text resource '{normal}' ({file}) cannot be read: {problem}");
-            return null;
+            if (TextFile.TryRead(file, maxBytes, out text, out problem)) return true;
+            problem = $"text resource '{normal}' ({file}) cannot be read: {problem}";
+            return false;
         }
-        Log.Warning($"text resource '{normal}' not found: there is no {stem}.json or .txt");
-        return null;
+        problem = $"text resource '{normal}' not found: there is no {stem}.json or .txt";
+        return false;
     }
 
     /// <summary>The object registered at the path, else the settings asset in path.json; null with a warning when
@@ -93,7 +120,7 @@ public static class Resources
             case T asset:
                 return asset;
             case null when settings.Kind == SettingsFileKind.NotSettings:
-                Log.Warning($"resource '{normal}' ({file}) is not a settings asset: its top-level object has no \"$kind\" member");
+                Log.Warning($"resource '{normal}' ({file}) is not a settings asset: it has no \"$kind\" member");
                 return null;
             case null:
                 return null; // already reported when the file was read
@@ -180,26 +207,6 @@ public static class Resources
         return true;
     }
 
-    private static bool TryReadText(string file, out string text, out string problem)
-    {
-        try
-        {
-            text = File.ReadAllText(file, StrictUtf8);
-            problem = "";
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
-        catch (DecoderFallbackException)
-        {
-            problem = "it is not UTF-8 text";
-        }
-        text = "";
-        return false;
-    }
-
     private static SettingsFile ReadSettingsFile(string file)
     {
         if (SettingsFiles.TryGetValue(file, out var known)) return known;
@@ -210,7 +217,8 @@ public static class Resources
 
     private static SettingsFile ReadSettingsFileNow(string file)
     {
-        if (!TryReadText(file, out var text, out var problem)) return Bad(file, $"it cannot be read ({problem})");
+        if (!TextFile.TryRead(file, MaxTextBytes, out var text, out var problem))
+            return Mentions(file, KindMember) ? Bad(file, $"it cannot be read ({problem})") : new SettingsFile(SettingsFileKind.NotSettings, null);
 
         string? kindName;
         try
@@ -224,6 +232,9 @@ public static class Resources
         }
         catch (JsonException e)
         {
+            // Any JSON file of the assets is looked at (a level, say); one that does not even mention "$kind" was
+            // never meant as a settings asset, whatever is wrong with it.
+            if (!text.Contains(KindMember, StringComparison.Ordinal)) return new SettingsFile(SettingsFileKind.NotSettings, null);
             return Bad(file, $"it is not valid JSON: {JsonErrors.Describe(e, text)}");
         }
         catch (InvalidOperationException e)
@@ -240,6 +251,33 @@ public static class Resources
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             return Bad(file, e.Message);
+        }
+    }
+
+    private const string KindMember = "$kind";
+
+    // Looks for the word in the raw bytes, a piece at a time: the file may be big or not text at all.
+    private static bool Mentions(string file, string word)
+    {
+        var needle = System.Text.Encoding.ASCII.GetBytes(word);
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var buffer = new byte[64 * 1024 + needle.Length];
+            var kept = 0;
+            int read;
+            while ((read = stream.Read(buffer, kept, buffer.Length - kept)) > 0)
+            {
+                var filled = kept + read;
+                if (buffer.AsSpan(0, filled).IndexOf(needle) >= 0) return true;
+                kept = Math.Min(needle.Length - 1, filled);
+                buffer.AsSpan(filled - kept, kept).CopyTo(buffer);
+            }
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
         }
     }
 

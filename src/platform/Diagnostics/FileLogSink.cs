@@ -1,6 +1,7 @@
 namespace Slicepath.Engine;
 
-/// <summary>Appends records to a log file; a file that cannot be opened turns the sink off after one console line.</summary>
+/// <summary>Appends records to a log file; a file that cannot be opened or written (a full disk) turns the sink off
+/// after one console line, and the game goes on.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private StreamWriter? _writer;
@@ -22,12 +23,31 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
-    public void Write(in LogRecord record) =>
-        _writer?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {record}");
+    public void Write(in LogRecord record)
+    {
+        if (_writer is null) return;
+        try
+        {
+            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {record}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[Warning] log file {Path} cannot be written ({e.Message}); logging to the console only");
+            Dispose();
+        }
+    }
 
     public void Dispose()
     {
-        _writer?.Dispose();
+        var writer = _writer;
         _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What did not reach the file is lost; the console had it too.
+        }
     }
 }

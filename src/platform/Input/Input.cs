@@ -39,9 +39,18 @@ public static class Input
 
     public static bool GetKey(Key key) => CheckKey(key) && InputSystem.IsKeyHeld(key);
 
-    public static bool GetKeyDown(Key key) => CheckKey(key) && InputSystem.KeyState(key, true, false);
+    /// <summary>The key went down this frame, also when it was pressed and let go again since the last frame (it then
+    /// reads as held for this frame and comes up in the next).</summary>
+    public static bool GetKeyDown(Key key) => CheckKey(key) && InputSystem.KeyWentDown(key);
 
-    public static bool GetKeyUp(Key key) => CheckKey(key) && InputSystem.KeyState(key, false, true);
+    public static bool GetKeyUp(Key key) => CheckKey(key) && InputSystem.KeyCameUp(key);
+
+    /// <summary>Lets the next bad button or key warn again; the engine's reset calls it with the rest of the input state.</summary>
+    internal static void ResetWarnings()
+    {
+        _warnedButton = false;
+        _warnedKey = false;
+    }
 
     private static bool CheckButton(int button)
     {

@@ -18,6 +18,7 @@ internal static class InputSystem
     private static readonly bool[] ButtonWasHeld = new bool[RawInput.ButtonCount];
     private static readonly bool[] KeyHeld = new bool[RawInput.KeyCount];
     private static readonly bool[] KeyWasHeld = new bool[RawInput.KeyCount];
+    private static readonly bool[] KeyPressed = new bool[RawInput.KeyCount];
 
     private static readonly Touch[] Touches = new Touch[TouchCapacity];
     private static int _touchCount;
@@ -63,11 +64,20 @@ internal static class InputSystem
 
     internal static bool IsButtonHeld(int button) => (uint)button < RawInput.ButtonCount && ButtonHeld[button];
 
-    internal static bool KeyState(Key key, bool now, bool before)
+    /// <summary>Went down this frame: held now and not before, or pressed again since the last read (a key tapped in
+    /// two frames running reads as down in both).</summary>
+    internal static bool KeyWentDown(Key key)
     {
         var k = (int)key;
         if ((uint)k >= (uint)RawInput.KeyCount) return false;
-        return KeyHeld[k] == now && KeyWasHeld[k] == before;
+        return KeyPressed[k] || (KeyHeld[k] && !KeyWasHeld[k]);
+    }
+
+    internal static bool KeyCameUp(Key key)
+    {
+        var k = (int)key;
+        if ((uint)k >= (uint)RawInput.KeyCount) return false;
+        return !KeyHeld[k] && KeyWasHeld[k];
     }
 
     internal static bool IsKeyHeld(Key key) => (uint)key < (uint)RawInput.KeyCount && KeyHeld[(int)key];
@@ -98,7 +108,13 @@ internal static class InputSystem
         Array.Copy(ButtonHeld, ButtonWasHeld, ButtonHeld.Length);
         Array.Copy(Raw.Buttons, ButtonHeld, ButtonHeld.Length);
         Array.Copy(KeyHeld, KeyWasHeld, KeyHeld.Length);
-        Array.Copy(Raw.Keys, KeyHeld, KeyHeld.Length);
+        // A key pressed since the last read counts as held for this frame even if it is already up again, so its
+        // press is seen now and its release in the next frame.
+        for (var k = 0; k < KeyHeld.Length; k++)
+        {
+            KeyPressed[k] = Raw.KeysPressed[k];
+            KeyHeld[k] = Raw.Keys[k] || KeyPressed[k];
+        }
         InputString = Raw.TextLength == 0 ? "" : new string(Raw.Text, 0, Raw.TextLength);
 
         _touchCount = 0;
@@ -225,6 +241,7 @@ internal static class InputSystem
         Array.Clear(ButtonWasHeld);
         Array.Clear(KeyHeld);
         Array.Clear(KeyWasHeld);
+        Array.Clear(KeyPressed);
         MousePosition = Raw.PointerPosition;
         InputString = "";
         _touchCount = 0;
@@ -232,6 +249,7 @@ internal static class InputSystem
         _mouseTouchSuppressed = false;
         _fingerCount = 0;
         _ignoredCount = 0;
+        Input.ResetWarnings();
         UiEvents.Reset();
     }
 }

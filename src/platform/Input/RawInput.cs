@@ -18,6 +18,7 @@ public sealed class RawInput
 
     internal readonly bool[] Buttons = new bool[ButtonCount];
     internal readonly bool[] Keys = new bool[KeyCount];
+    internal readonly bool[] KeysPressed = new bool[KeyCount];
     internal readonly int[] FingerIds = new int[MaxFingers];
     internal readonly Vector2[] FingerPositions = new Vector2[MaxFingers];
     internal int FingerCount;
@@ -48,6 +49,19 @@ public sealed class RawInput
             return;
         }
         Keys[(int)key] = held;
+    }
+
+    /// <summary>The key went down at some moment since the last read, however briefly. A key pressed and released
+    /// between two reads is not held at the read, yet its press is here; held or not is still said by
+    /// <see cref="SetKey"/>.</summary>
+    public void PressKey(Key key)
+    {
+        if ((uint)key >= (uint)KeyCount || key == Key.None)
+        {
+            Log.Warning($"RawInput.PressKey: {(int)key} is not a key");
+            return;
+        }
+        KeysPressed[(int)key] = true;
     }
 
     public void AddText(char c)
@@ -86,6 +100,7 @@ public sealed class RawInput
     {
         Array.Clear(Buttons);
         Array.Clear(Keys);
+        Array.Clear(KeysPressed);
         FingerCount = 0;
         TextLength = 0;
         CancelTouches = false;

@@ -18,6 +18,7 @@ public sealed class ScriptedInput : IInputSource
         Hold,
         KeyDown,
         KeyUp,
+        QuickKey,
         Type,
         FingerDown,
         FingerMove,
@@ -34,6 +35,7 @@ public sealed class ScriptedInput : IInputSource
         public Key Key;
         public int Finger;
         public string? Text;
+        public Key[]? Released;
     }
 
     // Played steps leave the queue, so a script fed step by step for hours holds only what is still to come.
@@ -43,6 +45,7 @@ public sealed class ScriptedInput : IInputSource
 
     private readonly bool[] _buttons = new bool[RawInput.ButtonCount];
     private readonly bool[] _keys = new bool[RawInput.KeyCount];
+    private Key _quickKey;
     private readonly int[] _fingerIds = new int[RawInput.MaxFingers];
     private readonly Vector2[] _fingerPositions = new Vector2[RawInput.MaxFingers];
     private int _fingerCount;
@@ -99,6 +102,19 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The key goes down in one frame and up in the next.</summary>
     public ScriptedInput Key(Key key) => KeyDown(key).KeyUp(key);
 
+    /// <summary>The key goes down and up again between two reads, as a quick tap on a slow frame does: it is never
+    /// held at a read, only pressed. Keys in <paramref name="released"/> come up in the same frame, as a chord let go
+    /// at once does.</summary>
+    public ScriptedInput QuickKey(Key key, params Key[] released)
+    {
+        if (!CheckKey(key, nameof(QuickKey))) return this;
+        foreach (var up in released)
+        {
+            if (!CheckKey(up, nameof(QuickKey))) return this;
+        }
+        return Add(new Step { Kind = StepKind.QuickKey, Key = key, Released = released, Frames = 1 });
+    }
+
     /// <summary>All of <paramref name="text"/> typed in one frame.</summary>
     public ScriptedInput Type(string text)
     {
@@ -136,6 +152,7 @@ public sealed class ScriptedInput : IInputSource
         for (var b = 0; b < _buttons.Length; b++) frame.Buttons[b] = _buttons[b];
         Array.Copy(_keys, frame.Keys, _keys.Length);
         frame.Keys[(int)Engine.Key.None] = false;
+        if (_quickKey != Engine.Key.None) frame.PressKey(_quickKey);
         for (var i = 0; i < _fingerCount; i++) frame.AddFinger(_fingerIds[i], _fingerPositions[i]);
         frame.AddText(text);
         frame.CancelTouches = cancel;
@@ -144,6 +161,7 @@ public sealed class ScriptedInput : IInputSource
     private bool PlayOneFrame(out string? text)
     {
         text = null;
+        _quickKey = Engine.Key.None;
         if (IsIdle) return false;
 
         var step = _steps.Peek();
@@ -169,6 +187,11 @@ public sealed class ScriptedInput : IInputSource
                 break;
             case StepKind.KeyUp:
                 _keys[(int)step.Key] = false;
+                break;
+            case StepKind.QuickKey:
+                _quickKey = step.Key;
+                _keys[(int)step.Key] = false;
+                foreach (var up in step.Released!) _keys[(int)up] = false;
                 break;
             case StepKind.Type:
                 text = step.Text;

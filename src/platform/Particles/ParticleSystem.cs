@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Slicepath.Engine;
@@ -32,7 +33,10 @@ public sealed class ParticleSystem : Behaviour
     private bool _useUnscaledTime;
     private int _maxParticles = 256;
 
+    // Borrowed from a pool shared by all systems and given back when the system goes: a burst of juice at every cut
+    // then costs no new memory once the first ones are gone.
     [NotCloned] private Particle[] _particles = [];
+    [NotCloned] private int _capacity;
     [NotCloned] private int _count;
     [NotCloned] private bool _playing;
     [NotCloned] private bool _emitting;
@@ -265,7 +269,14 @@ public sealed class ParticleSystem : Behaviour
         Clear();
     }
 
-    protected internal override void OnDestroyed() => ParticleSystems.Remove(this);
+    protected internal override void OnDestroyed()
+    {
+        ParticleSystems.Remove(this);
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = [];
+        _capacity = 0;
+        _count = 0;
+    }
 
     /// <summary>One step of <paramref name="dt"/> seconds: age and move the particles, then emit.</summary>
     internal void Simulate(float dt)
@@ -346,7 +357,7 @@ public sealed class ParticleSystem : Behaviour
     private void EmitParticles(int count)
     {
         EnsureCapacity();
-        var room = _particles.Length - _count;
+        var room = _capacity - _count;
         if (count > room) count = room;
         if (count <= 0) return;
         if (_random == 0) _random = ParticleSystems.NextSeed();
@@ -384,11 +395,16 @@ public sealed class ParticleSystem : Behaviour
 
     private void EnsureCapacity()
     {
-        if (_particles.Length == _maxParticles) return;
-        var resized = new Particle[_maxParticles];
+        if (_capacity == _maxParticles) return;
         _count = Math.Min(_count, _maxParticles);
-        Array.Copy(_particles, resized, _count);
-        _particles = resized;
+        if (_particles.Length < _maxParticles)
+        {
+            var resized = ArrayPool<Particle>.Shared.Rent(_maxParticles);
+            Array.Copy(_particles, resized, _count);
+            if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+            _particles = resized;
+        }
+        _capacity = _maxParticles;
     }
 
     private Vector3 RandomDirection()

@@ -39,6 +39,12 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>
+    /// Whether ray casts see this collider (the default). Debris that only falls and collides, such as the halves of a
+    /// cut fruit, is left out of them, so that it never stands between the pointer and what the pointer is after.
+    /// </summary>
+    public bool HitByRays { get; set; } = true;
+
     /// <summary>The rigid body on this collider's own object, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => IsAttached && !IsDestroyed ? SceneObject.GetComponent<Rigidbody>() : null;
 

@@ -41,6 +41,16 @@ internal static class HullCache
         return hull is not null;
     }
 
+    /// <summary>Builds the mesh's hull now if its current contents have none yet, so that the first collider that
+    /// needs it does not pay for it.</summary>
+    internal static void Prepare(Mesh mesh)
+    {
+        var entry = _entries.GetOrCreateValue(mesh);
+        if (entry.Version == mesh.Version) return;
+        Build(mesh, entry);
+        entry.Version = mesh.Version;
+    }
+
     /// <summary>The hull's centre of mass in mesh coordinates, if the current contents have a hull built.</summary>
     internal static bool TryGetCentre(Mesh mesh, out Vector3 centre)
     {

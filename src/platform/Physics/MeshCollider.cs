@@ -50,6 +50,16 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>Builds the hull of the mesh now (a template can do this ahead of play), so that a copy that enters
+    /// the physics world finds it ready; the hull is built once per mesh either way. False without a mesh.</summary>
+    public bool PrepareHull()
+    {
+        var mesh = UsedMesh;
+        if (mesh is null) return false;
+        HullCache.Prepare(mesh);
+        return true;
+    }
+
     internal override void OnAdded()
     {
         _mesh ??= SceneObject.GetComponent<MeshHolder>()?.Mesh;

@@ -31,7 +31,8 @@ internal static class PhysicsWorld
 
     internal static Vector3 Gravity = DefaultGravity;
 
-    private static readonly DynamicTree.RayCastFilterPre RayFilterPre = static proxy => proxy is RigidBodyShape s && ShapeOwners.ContainsKey(s);
+    private static readonly DynamicTree.RayCastFilterPre RayFilterPre = static proxy =>
+        proxy is RigidBodyShape s && ShapeOwners.TryGetValue(s, out var collider) && collider.HitByRays;
     // A ray that starts inside a collider does not hit it (it would come back at distance 0 with no normal).
     private static readonly DynamicTree.RayCastFilterPost RayFilterPost = static result => result.Lambda > 0f;
 

@@ -1,15 +1,23 @@
 namespace Slicepath.Engine;
 
-/// <summary>An RGBA8 picture made in code; the desktop host uploads it when <see cref="Version"/> changes.</summary>
+/// <summary>
+/// An RGBA8 picture made in code; the desktop host uploads it when <see cref="Version"/> changes. Once uploaded, the
+/// host may take the pixels off managed memory (<see cref="HandOverPixels"/>): the first read of <see cref="Rgba"/>
+/// after that (<see cref="GetPixel"/>, <see cref="SetPixel"/>, a copy) gets them back from the host, and from then
+/// on they stay here again.
+/// </summary>
 public sealed class Texture : EngineObject
 {
+    private byte[]? _rgba;
+    private ITexturePixelKeeper? _keeper;
+
     public Texture(int width, int height, string name = "Texture")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height} must be positive");
         Width = width;
         Height = height;
         Name = name;
-        Rgba = new byte[width * height * 4];
+        _rgba = new byte[width * height * 4];
     }
 
     public int Width { get; }
@@ -17,7 +25,36 @@ public sealed class Texture : EngineObject
     public int Height { get; }
 
     /// <summary>Pixels row by row from the bottom row up, four bytes each.</summary>
-    public byte[] Rgba { get; }
+    public byte[] Rgba
+    {
+        get
+        {
+            if (_rgba is null)
+            {
+                var pixels = _keeper!.ReadPixels(this);
+                if (pixels.Length != Width * Height * 4)
+                    throw new InvalidOperationException($"texture '{Name}': {pixels.Length} bytes came back for {Width}x{Height} pixels");
+                _rgba = pixels;
+                _keeper = null;
+            }
+            return _rgba;
+        }
+    }
+
+    /// <summary>True while the pixels are in managed memory; false while <see cref="HandOverPixels"/> has them elsewhere.</summary>
+    public bool PixelsResident => _rgba is not null;
+
+    /// <summary>Drops the managed pixels: <paramref name="keeper"/> holds a copy that is current (this version) and
+    /// gives it back when they are read.</summary>
+    public void HandOverPixels(ITexturePixelKeeper keeper)
+    {
+        ArgumentNullException.ThrowIfNull(keeper);
+        _keeper = keeper;
+        _rgba = null;
+    }
+
+    /// <summary>Gets the pixels back from their keeper now (before the keeper lets go of its copy).</summary>
+    public void TakeBackPixels() => _ = Rgba;
 
     public int Version { get; private set; }
 
@@ -26,17 +63,19 @@ public sealed class Texture : EngineObject
 
     public void SetPixel(int x, int y, Color c)
     {
+        var rgba = Rgba;
         var i = (y * Width + x) * 4;
-        Rgba[i] = c.R8;
-        Rgba[i + 1] = c.G8;
-        Rgba[i + 2] = c.B8;
-        Rgba[i + 3] = c.A8;
+        rgba[i] = c.R8;
+        rgba[i + 1] = c.G8;
+        rgba[i + 2] = c.B8;
+        rgba[i + 3] = c.A8;
     }
 
     public Color GetPixel(int x, int y)
     {
+        var rgba = Rgba;
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
+        return Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
     }
 
     /// <summary>Fills every pixel from a function of its normalised coordinates (u, v in [0, 1]).</summary>

@@ -50,6 +50,7 @@ public sealed class Button : Behaviour
     {
         if (!_interactable || !IsActiveAndEnabled) return;
         OnClick.Invoke();
+        UiEvents.RaiseButtonClicked(this);
     }
 
     internal void RefreshVisual()

@@ -33,6 +33,12 @@ public static class UiEvents
     /// </summary>
     public static bool IsPointerOverUI() => _pointerOverUi;
 
+    /// <summary>Raised after any button's click handlers have run, with the button: one place for what every
+    /// button does alike, such as its sound.</summary>
+    public static event Action<Button>? ButtonClicked;
+
+    internal static void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Whether <paramref name="screenPoint"/> is over an element that catches the pointer, right now.</summary>
     public static bool IsPointerOverUI(Vector2 screenPoint) => UiLayout.Raycast(screenPoint) is not null;
 
@@ -233,6 +239,7 @@ public static class UiEvents
         Array.Clear(Pointers);
         _pointerOverUi = false;
         _focused = null;
+        ButtonClicked = null;
         Canvas.LiveCanvases.Clear();
     }
 }

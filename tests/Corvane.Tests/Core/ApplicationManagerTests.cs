@@ -3,7 +3,7 @@ using Slicepath.Engine;
 
 namespace Corvane.Tests.Core;
 
-public class ApplicationManagerTests : EngineTest
+public class ApplicationManagerTests : EngineTestBase
 {
     private readonly List<string> _raised = new();
     private readonly Action _paused;

@@ -5,7 +5,7 @@ using Slicepath.Engine;
 
 namespace Corvane.Tests.Core;
 
-public class AutoLoaderTests : EngineTest
+public class AutoLoaderTests : EngineTestBase
 {
     private static readonly System.Reflection.Assembly TestAssembly = typeof(AutoLoaderTests).Assembly;
 

@@ -4,7 +4,7 @@ using Slicepath.Engine;
 
 namespace Corvane.Tests.Core;
 
-public class BaseTests : EngineTest
+public class BaseTests : EngineTestBase
 {
     private const float Tolerance = 1e-3f;
 

@@ -3,7 +3,7 @@ using Slicepath.Engine;
 
 namespace Corvane.Tests.Core;
 
-public class DelayActionTests : EngineTest
+public class DelayActionTests : EngineTestBase
 {
     private readonly Base _b;
     private int _calls;

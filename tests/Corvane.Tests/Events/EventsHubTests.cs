@@ -3,7 +3,7 @@ using Corvane;
 
 namespace Corvane.Tests.Events;
 
-public class EventsHubTests : EngineTest
+public class EventsHubTests : EngineTestBase
 {
     private static readonly (string Name, Type Type)[] Expected =
     {

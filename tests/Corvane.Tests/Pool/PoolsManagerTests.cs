@@ -4,7 +4,7 @@ using Slicepath.Engine;
 
 namespace Corvane.Tests.Pool;
 
-public class PoolsManagerTests : EngineTest
+public class PoolsManagerTests : EngineTestBase
 {
     public PoolsManagerTests() => Coin.Journal.Clear();
 

@@ -3,7 +3,7 @@ using Slicepath.Engine;
 
 namespace Corvane.Tests.Scriptable;
 
-public class ScriptableManagerTests : EngineTest
+public class ScriptableManagerTests : EngineTestBase
 {
     public class CutterSettings : AutoLoadableScriptable
     {

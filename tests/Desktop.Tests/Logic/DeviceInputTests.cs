@@ -2,7 +2,7 @@ using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Logic;
 
-public sealed class DeviceInputTests : HeadlessTest
+public sealed class DeviceInputTests : EngineTestBase
 {
     [Fact]
     public void Typed_characters_outside_the_basic_plane_arrive_as_surrogate_pairs_and_invalid_ones_not_at_all()
@@ -25,6 +25,25 @@ public sealed class DeviceInputTests : HeadlessTest
         Assert.Equal(keys.Count, KeyMap.Pairs.Length);
         Assert.Equal(keys, KeyMap.Pairs.Select(p => p.Key).ToHashSet());
         Assert.Equal(KeyMap.Pairs.Length, KeyMap.Pairs.Select(p => p.Device).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_key_from_the_pressed_queue_goes_down_in_the_engine_even_when_it_is_already_up()
+    {
+        var pressed = new bool[512];
+        pressed[(int)Raylib_cs.KeyboardKey.Q] = true;
+        var heldNow = new HashSet<Raylib_cs.KeyboardKey> { Raylib_cs.KeyboardKey.LeftControl };
+        Input.SetSource(new Typing(frame => DeviceInput.AddKeys(frame, pressed, heldNow.Contains)));
+        GameLoop.RunFrame(1f / 60f);
+        Assert.True(Input.GetKeyDown(Key.Q));
+        Assert.True(Input.GetKey(Key.LeftControl));
+        Assert.False(Input.GetKey(Key.E));
+
+        Array.Clear(pressed);
+        heldNow.Clear();
+        GameLoop.RunFrame(1f / 60f);
+        Assert.True(Input.GetKeyUp(Key.Q));
+        Assert.True(Input.GetKeyUp(Key.LeftControl));
     }
 
     private sealed class Typing(Action<RawInput> read) : IInputSource

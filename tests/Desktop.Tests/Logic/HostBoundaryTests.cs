@@ -3,7 +3,7 @@ using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Logic;
 
-public sealed class HostBoundaryTests : HeadlessTest
+public sealed class HostBoundaryTests : EngineTestBase
 {
     [Fact]
     public void The_desktop_host_reads_the_engine_through_its_public_queries_only()

@@ -4,7 +4,7 @@ using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Logic;
 
-public sealed class MeshPartitionTests : HeadlessTest
+public sealed class MeshPartitionTests : EngineTestBase
 {
     /// <summary>Triangles of a part as positions, to compare with the mesh's own.</summary>
     private static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(MeshChunk part)

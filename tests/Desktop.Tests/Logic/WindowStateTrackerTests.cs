@@ -2,7 +2,7 @@ using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Logic;
 
-public sealed class WindowStateTrackerTests : HeadlessTest
+public sealed class WindowStateTrackerTests : EngineTestBase
 {
     private sealed class Listener : Behaviour
     {

@@ -6,7 +6,8 @@ public static class ProbeProgram
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == MeshChurnProbe.Verb) return MeshChurnProbe.Run(args[1..]);
-        Console.Error.WriteLine($"usage: Slicepath.Desktop.Tests {MeshChurnProbe.Verb} churn|hold COUNT");
+        if (args.Length > 0 && args[0] == TextureResidencyProbe.Verb) return TextureResidencyProbe.Run();
+        Console.Error.WriteLine($"usage: Slicepath.Desktop.Tests {MeshChurnProbe.Verb} churn|hold COUNT | {TextureResidencyProbe.Verb}");
         return 2;
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Window;
@@ -23,14 +22,9 @@ public sealed class EditorWindowTests
         ("rub", new(0f, 0f, 1f)),
     ];
 
-    [WindowFact]
+    [WindowFact(DrivesInput = true)]
     public void A_level_made_saved_and_won_in_the_window_is_accepted_by_the_level_checker()
     {
-        if (VirtualScreen.Xdotool is null)
-        {
-            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
-            return;
-        }
         var (at, roads) = Layout();
         var folder = Path.Combine(Path.GetTempPath(), $"slicepath-editor-{Environment.ProcessId}");
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
@@ -51,11 +45,13 @@ public sealed class EditorWindowTests
             var p = at[name];
             script.Append(Fmt($"xdotool mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.1 mousedown 1 sleep 0.12 mouseup 1\nsleep 0.4\n"));
         }
+        // Held still after the press and before the release: a press or a release in the same frame as a move
+        // loses that move (a press then lands off the piece).
         void Drag(IReadOnlyList<Vector2> path)
         {
-            script.Append(Fmt($"xdotool mousemove --window \"$window\" {path[0].X:F0} {path[0].Y:F0} sleep 0.1 mousedown 1 sleep 0.12"));
+            script.Append(Fmt($"xdotool mousemove --window \"$window\" {path[0].X:F0} {path[0].Y:F0} sleep 0.1 mousedown 1 sleep 0.3"));
             foreach (var p in path.Skip(1)) script.Append(Fmt($" mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.04"));
-            script.Append(" sleep 0.1 mouseup 1\nsleep 0.4\n");
+            script.Append(" sleep 0.3 mouseup 1\nsleep 0.4\n");
         }
         void Line(string line) => script.Append(line).Append('\n');
 
@@ -64,7 +60,11 @@ public sealed class EditorWindowTests
         {
             Click($"Add {piece}");
             Drag(Steps(at[$"{piece} from"], at[$"{piece} to"], 6));
-            if (piece == "fruit1") Line("xdotool key --window \"$window\" e; sleep 0.3");
+            if (piece != "fruit1") continue;
+            // Turned twice, then the second turn undone with a quick chord: Ctrl goes down a frame early and comes
+            // up with its Z.
+            Line("xdotool key --window \"$window\" e; sleep 0.3; xdotool key --window \"$window\" e; sleep 0.3");
+            Line("xdotool keydown Control_L sleep 0.05 keydown --delay 0 z keyup --delay 0 z keyup --delay 0 Control_L; sleep 0.3");
         }
         Click("levelfield");
         Line("xdotool type --window \"$window\" --delay 80 21; sleep 0.3");
@@ -115,60 +115,36 @@ public sealed class EditorWindowTests
 
     /// <summary>Where the editor's buttons, the pieces' way from the middle of the board to their places, and the
     /// roads of the test play land in the window (y down), with the board framed for editing and for play.</summary>
-    private static (Dictionary<string, Vector2> At, List<Vector2>[] Roads) Layout()
+    private static (Dictionary<string, Vector2> At, List<Vector2>[] Roads) Layout() => HeadlessLayout.OfGame(Width, Height, host =>
     {
-        GameLoop.ResetAll();
-        try
+        var at = new Dictionary<string, Vector2>();
+        Vector2 Flip(Vector2 p) => new(p.X, Height - p.Y);
+        var canvas = SceneObject.Find("Canvas")!.Transform;
+        string[] buttons = ["EditBtn", "levelfield", "SaveBtn", "TestBtn", "SolutionBtn", .. Pieces.Select(p => $"Add {p.Piece}")];
+        foreach (var name in buttons)
         {
-            Slicepath.Engine.Screen.SetSize(Width, Height);
-            using var host = new HeadlessHost(Width, Height);
-            GameScene.Register(withPublisherSdk: false);
-            host.LoadScene(GameScene.Name);
-            host.RunFrames(1);
-            var at = new Dictionary<string, Vector2>();
-            Vector2 Flip(Vector2 p) => new(p.X, Height - p.Y);
-            var canvas = SceneObject.Find("Canvas")!.Transform;
-            string[] buttons = ["EditBtn", "levelfield", "SaveBtn", "TestBtn", "SolutionBtn", .. Pieces.Select(p => $"Add {p.Piece}")];
-            foreach (var name in buttons)
-            {
-                var element = Find(canvas, name) ?? throw new InvalidOperationException($"no '{name}'");
-                var r = UiLayout.ScreenRect(element.RectTransform!);
-                at[name] = new Vector2(r.X + r.Width / 2f, Height - (r.Y + r.Height / 2f));
-            }
-            // Roads are drawn with the board framed for play: from the blade's marker up its lane to its rack.
-            var roads = new[] { -2f, 2f }.Select(x =>
-            {
-                var road = new List<Vector2> { Flip(HeadlessHost.ScreenPoint(new Vector3(x, 0.7f, -4.5f))) };
-                for (var z = -4f; z <= 4.01f; z += 0.5f) road.Add(Flip(HeadlessHost.ScreenPoint(new Vector3(x, 0f, z))));
-                return road;
-            }).ToArray();
+            var element = Descendants.Named(canvas, name) ?? throw new InvalidOperationException($"no '{name}'");
+            var r = UiLayout.ScreenRect(element.RectTransform!);
+            at[name] = new Vector2(r.X + r.Width / 2f, Height - (r.Y + r.Height / 2f));
+        }
+        // Roads are drawn with the board framed for play: from the blade's marker up its lane to its rack.
+        var roads = new[] { -2f, 2f }.Select(x =>
+        {
+            var road = new List<Vector2> { Flip(HeadlessHost.ScreenPoint(new Vector3(x, 0.7f, -4.5f))) };
+            for (var z = -4f; z <= 4.01f; z += 0.5f) road.Add(Flip(HeadlessHost.ScreenPoint(new Vector3(x, 0f, z))));
+            return road;
+        }).ToArray();
 
-            var editor = SceneObject.Find("CreateLevel")!;
-            editor.GetComponent<CreateLevel>()!.OnEditLevelPress();
-            editor.GetComponent<LevelEditor>()!.OnEditStart();
-            host.RunFrames(2);
-            // A new piece stands in the middle of the empty board, at its own height.
-            foreach (var (piece, to) in Pieces)
-            {
-                at[$"{piece} from"] = Flip(HeadlessHost.ScreenPoint(new Vector3(0f, to.Y, 0f)));
-                at[$"{piece} to"] = Flip(HeadlessHost.ScreenPoint(to));
-            }
-            return (at, roads);
-        }
-        finally
+        var editor = SceneObject.Find("CreateLevel")!;
+        editor.GetComponent<CreateLevel>()!.OnEditLevelPress();
+        editor.GetComponent<LevelEditor>()!.OnEditStart();
+        host.RunFrames(2);
+        // A new piece stands in the middle of the empty board, at its own height.
+        foreach (var (piece, to) in Pieces)
         {
-            GameLoop.ResetAll();
+            at[$"{piece} from"] = Flip(HeadlessHost.ScreenPoint(new Vector3(0f, to.Y, 0f)));
+            at[$"{piece} to"] = Flip(HeadlessHost.ScreenPoint(to));
         }
-    }
-
-    private static SceneObject? Find(Transform parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.SceneObject.Name == name) return child.SceneObject;
-            if (Find(child, name) is { } found) return found;
-        }
-        return null;
-    }
+        return (at, roads);
+    });
 }

@@ -14,23 +14,20 @@ public sealed class GameWindowTests
     private const int Width = 540;
     private const int Height = 960;
 
-    [WindowFact]
+    [WindowFact(DrivesInput = true)]
     public void Level_1_played_with_the_mouse_reaches_the_win_panel()
     {
-        if (VirtualScreen.Xdotool is null)
-        {
-            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
-            return;
-        }
         var (start, road, panel) = Layout();
         var file = Path.Combine(Path.GetTempPath(), $"slicepath-game-{Environment.ProcessId}.png");
         File.Delete(file);
         var drag = new StringBuilder();
+        // Held still after the press and before the release: a press or a release in the same frame as a move
+        // loses that move.
         foreach (var p in road) drag.Append(CultureInfo.InvariantCulture, $" mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.03");
-        var script = VirtualScreen.Launch($"HOME=\"$(mktemp -d)\" dotnet Slicepath.dll --frames 1400 --screenshot '{file}'") + $"""
+        var script = VirtualScreen.Launch($"dotnet Slicepath.dll --frames 1400 --screenshot '{file}'") + $"""
             xdotool mousemove --window "$window" {Width / 2} {Height / 2} mousedown 1 sleep 0.12 mouseup 1
             sleep 0.6
-            xdotool mousemove --window "$window" {start.X:F0} {start.Y:F0} mousedown 1 sleep 0.12{drag} mouseup 1
+            xdotool mousemove --window "$window" {start.X:F0} {start.Y:F0} mousedown 1 sleep 0.3{drag} sleep 0.3 mouseup 1
 
             """ + VirtualScreen.Finish;
         var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(90));
@@ -38,7 +35,7 @@ public sealed class GameWindowTests
         {
             Assert.True(run.ExitCode == 0, $"the run failed: {run}");
             var picture = Picture.Load(file);
-            // The win panel's green background fills its body.
+            // The win card's green background fills most of it.
             picture.Centroid((int)panel.X + 10, (int)panel.Y + 10, (int)panel.XMax - 10, (int)panel.YMax - 10,
                 c => c.Y > c.X + 0.15f && c.Y > c.Z + 0.05f, out var green);
             Assert.True(green > panel.Width * panel.Height * 0.4f, $"the win panel shows {green} green pixels of {panel.Width * panel.Height:F0}: {run}");
@@ -62,37 +59,41 @@ public sealed class GameWindowTests
         Assert.DoesNotContain("no X display", run.Output);
     }
 
-    /// <summary>Where the blade of level 1, its recorded road and the panel land in the window (y down).</summary>
-    private static (Vector2 Start, List<Vector2> Road, RectangleF Panel) Layout()
+    [WindowTheory]
+    [InlineData("-extension GLX -screen 0 640x480x24", "has no GLX extension")]
+    [InlineData("-screen 0 640x480x8", "has no GLX extension")]
+    public void A_display_where_no_window_can_be_drawn_gives_one_line_and_exit_code_1(string server, string reason)
     {
-        GameLoop.ResetAll();
-        try
-        {
-            Slicepath.Engine.Screen.SetSize(Width, Height);
-            using var host = new HeadlessHost(Width, Height);
-            GameScene.Register(withPublisherSdk: false);
-            host.LoadScene(GameScene.Name);
-            host.RunFrames(1);
-            var control = GameControl.Find()!;
-            control.SetLevelData(1);
-            var solution = Json.FromJson<LevelSolution>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData", LevelFileName.Solution(1))));
-            var recorder = new ScriptedInput();
-            var blade = SolutionPlayer.Blade(control, solution.roads[0].blade)!;
-            Vector2 Flip(Vector2 p) => new(p.X, Height - p.Y);
-            var start = Flip(HeadlessHost.ScreenPoint(blade));
-            var road = new List<Vector2>();
-            var points = solution.roads[0].points;
-            for (var i = 1; i < points.Length; i++)
-            {
-                for (var s = 1; s <= 4; s++) road.Add(Flip(HeadlessHost.ScreenPoint(Vector3.Lerp(points[i - 1], points[i], s / 4f))));
-            }
-            var wf = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!.GameOverDlg!.GetComponent<GameoverCall>()!.WF!;
-            var r = UiLayout.ScreenRect(wf.RectTransform!);
-            return (start, road, new RectangleF(r.X, Height - r.YMax, r.Width, r.Height));
-        }
-        finally
-        {
-            GameLoop.ResetAll();
-        }
+        var run = VirtualScreen.RunDotnetOn(server, "Slicepath.dll", ["--frames", "3"], TimeSpan.FromSeconds(60));
+        // Before, raylib went on without its window and the process died of a segmentation fault (exit 139).
+        Assert.True(run.ExitCode == 1, $"expected exit code 1: {run}");
+        var error = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("[Error]", StringComparison.Ordinal));
+        Assert.Contains("the game window cannot be opened: the X display ':", error);
+        Assert.Contains(reason, error);
     }
+
+    /// <summary>Where the blade of level 1, its recorded road and the win card land in the window (y down).</summary>
+    private static (Vector2 Start, List<Vector2> Road, RectangleF Panel) Layout() => HeadlessLayout.OfGame(Width, Height, host =>
+    {
+        var control = GameControl.Find()!;
+        host.Input.Tap(HeadlessHost.ScreenPoint(control.OutPos1 * 0.5f + control.OutPos3 * 0.5f));
+        host.RunScript();
+        var solution = Json.FromJson<LevelSolution>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "LevelData", LevelFileName.Solution(1))));
+        var blade = SolutionPlayer.Blade(control, solution.roads[0].blade)!;
+        Vector2 Flip(Vector2 p) => new(p.X, Height - p.Y);
+        var start = Flip(HeadlessHost.ScreenPoint(blade));
+        var road = new List<Vector2>();
+        var points = solution.roads[0].points;
+        for (var i = 1; i < points.Length; i++)
+        {
+            for (var s = 1; s <= 4; s++) road.Add(Flip(HeadlessHost.ScreenPoint(Vector3.Lerp(points[i - 1], points[i], s / 4f))));
+        }
+        // The card comes in at the edge away from where the blade ends: play the road here to see where.
+        SolutionPlayer.QueueRoad(host.Input, blade, points);
+        host.RunScript();
+        var call = SceneObject.Find("Canvas")!.GetComponent<UImanager>()!.GameOverDlg!.GetComponent<GameoverCall>()!;
+        host.RunUntil(() => call.WF!.ActiveSelf && call.Slide!.Arrived, 2400);
+        var r = UiLayout.ScreenRect(call.WF!.RectTransform!);
+        return (start, road, new RectangleF(r.X, Height - r.YMax, r.Width, r.Height));
+    });
 }

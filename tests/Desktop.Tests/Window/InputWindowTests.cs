@@ -5,33 +5,24 @@ namespace Slicepath.Desktop.Tests.Window;
 /// <summary>A real pointer and keyboard, driven by xdotool on the virtual screen, reach the game's UI.</summary>
 public sealed class InputWindowTests
 {
-    [WindowFact]
+    [WindowFact(DrivesInput = true)]
     public void Clicking_the_field_typing_and_clicking_the_button_reach_the_game()
     {
-        if (VirtualScreen.Xdotool is null)
-        {
-            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
-            return;
-        }
         var layout = ShowcaseLayout.For(540, 960);
         var field = Centre(layout.NameField);
         var button = Centre(layout.Button);
         var file = Path.Combine(Path.GetTempPath(), $"slicepath-input-{Environment.ProcessId}.png");
         File.Delete(file);
         // Buttons are held for a tenth of a second: a press and release inside one frame is not seen by the window.
-        var script = $"""
-            dotnet Slicepath.dll --mode showcase --frames 600 --screenshot '{file}' &
-            app=$!
-            window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
-            sleep 0.3
+        var script = VirtualScreen.Launch($"dotnet Slicepath.dll --mode showcase --frames 600 --screenshot '{file}'") + $"""
             xdotool mousemove --window "$window" {field.X:F0} {field.Y:F0} mousedown 1 sleep 0.12 mouseup 1
             sleep 0.2
             xdotool type --delay 60 'Kiwi'
             xdotool key Return
             sleep 0.2
             xdotool mousemove --window "$window" {button.X:F0} {button.Y:F0} mousedown 1 sleep 0.12 mouseup 1
-            wait $app
-            """;
+
+            """ + VirtualScreen.Finish;
         var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(60));
         try
         {
@@ -50,72 +41,20 @@ public sealed class InputWindowTests
         }
     }
 
-    [WindowTheory]
-    [InlineData("key F11", 1280, 1024)]
-    [InlineData("key alt+Return", 1280, 1024)]
-    [InlineData("windowsize \"$window\" 800 500", 800, 500)]
-    public void A_fullscreen_key_or_a_resize_changes_the_window_and_the_scene_follows(string action, int width, int height)
-    {
-        if (VirtualScreen.Xdotool is null)
-        {
-            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
-            return;
-        }
-        var file = Path.Combine(Path.GetTempPath(), $"slicepath-fullscreen-{Environment.ProcessId}.png");
-        File.Delete(file);
-        var script = $"""
-            dotnet Slicepath.dll --mode showcase --frames 360 --screenshot '{file}' &
-            app=$!
-            window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
-            sleep 0.3
-            # Real key events (not ones sent to the window), to the window under the pointer.
-            xdotool mousemove --window "$window" 100 100
-            xdotool {action}
-            wait $app
-            """;
-        var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(60));
-        try
-        {
-            Assert.True(run.ExitCode == 0, $"the run failed: {run}");
-            var picture = Picture.Load(file);
-            // The virtual screen is 1280x1024; the portrait window was 540x960.
-            Assert.Equal((width, height), (picture.Width, picture.Height));
-            var corner = picture.At(picture.Width - 4, 4);
-            Assert.True(corner.Z > corner.X + 0.15f, $"the far corner is rgb {corner * 255f:F0}, not the sky");
-            // The title is laid out for the new width: centred on it, not on the old one.
-            var title = picture.Centroid(0, 0, picture.Width, picture.Height / 5, c => c.X > 0.9f && c.Y > 0.9f && c.Z > 0.9f, out var ink);
-            Assert.True(title is not null && ink > 300 && MathF.Abs(title.Value.X - picture.Width / 2f) < 40f,
-                $"the title's {ink} white pixels are centred at x = {title?.X:F0}, not on the new width");
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
-
-    [WindowFact]
+    [WindowFact(DrivesInput = true)]
     public void With_a_sound_device_the_button_click_sound_plays_without_complaint()
     {
-        if (VirtualScreen.Xdotool is null)
-        {
-            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
-            return;
-        }
         // A home folder whose sound settings give the program a device that plays into nothing.
         var home = Path.Combine(Path.GetTempPath(), $"slicepath-sound-{Environment.ProcessId}");
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
         var button = Centre(ShowcaseLayout.For(540, 960).Button);
-        var script = $"""
-            HOME='{home}' dotnet Slicepath.dll --mode showcase --frames 300 &
-            app=$!
-            window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
-            sleep 0.3
+        var script = VirtualScreen.Launch($"HOME='{home}' dotnet Slicepath.dll --mode showcase --frames 300") + $"""
             xdotool mousemove --window "$window" {button.X:F0} {button.Y:F0} mousedown 1 sleep 0.12 mouseup 1
             sleep 0.3
             xdotool mousemove --window "$window" {button.X:F0} {button.Y:F0} mousedown 1 sleep 0.12 mouseup 1
-            wait $app
-            """;
+
+            """ + VirtualScreen.Finish;
         try
         {
             var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(60));

@@ -10,14 +10,9 @@ public sealed partial class TemplateWindowTests
     [GeneratedRegex(@"Template: cut (?<thing>[a-z ]+) at z \S+ for (?<gain>\d+), progress (?<progress>\d+) of (?<max>\d+)")]
     private static partial Regex CutLine();
 
-    [WindowFact]
+    [WindowFact(DrivesInput = true)]
     public void Dragging_and_letting_go_on_the_pad_cuts_and_the_progress_bar_grows()
     {
-        if (VirtualScreen.Xdotool is null)
-        {
-            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
-            return;
-        }
         var file = Path.Combine(Path.GetTempPath(), $"slicepath-template-{Environment.ProcessId}.png");
         var log = Path.Combine(Path.GetTempPath(), $"slicepath-template-{Environment.ProcessId}.log");
         var data = Path.Combine(Path.GetTempPath(), $"slicepath-template-{Environment.ProcessId}-data");
@@ -40,9 +35,12 @@ public sealed partial class TemplateWindowTests
             z=$(grep 'offers' '{{log}}' | tail -n 1 | sed 's/.* at z //')
             dx=$(awk -v z="$z" 'BEGIN { d = ({{knife}} - (z - 0.006)) / {{perPixel}}; printf "%d", (d < 0 ? d - 0.5 : d + 0.5) }')
             x=$((270 - dx / 2))
+            # Held still after the press and before the release: a press or a release in the same frame as a move
+            # loses that move.
             xdotool mousemove --window "$window" $x {{padY:F0}} mousedown 1
+            sleep 0.3
             for i in 1 2 3 4 5 6 7 8 9 10; do xdotool mousemove --window "$window" $((x + dx * i / 10)) {{padY:F0}}; sleep 0.02; done
-            sleep 0.05
+            sleep 0.3
             xdotool mouseup 1
             wait $app
             cat '{{log}}'

@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Sound;
 
-public sealed class AudioClipTests : EngineTest
+public sealed class AudioClipTests : EngineTestBase
 {
     [Theory]
     [InlineData(Waveform.Sine)]

@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Sound;
 
-public sealed class AudioSourceTests : EngineTest
+public sealed class AudioSourceTests : EngineTestBase
 {
     private static AudioSource Source(string name, AudioClip? clip, bool playOnAwake = false, bool loop = false)
     {
@@ -41,6 +41,32 @@ public sealed class AudioSourceTests : EngineTest
         Assert.Equal(0.1f, once.Time, 3);
         looping.Stop();
         Assert.False(looping.IsPlaying);
+    }
+
+    [Fact]
+    public void A_looping_source_is_handed_to_the_backend_once_to_go_round_by_itself_and_a_loop_switched_later_waits_for_the_round()
+    {
+        var backend = new RecordingAudioBackend();
+        Audio.SetBackend(backend);
+        var clip = AudioClip.Tone("hum", 220f, 0.2f);
+        var music = Source("music", clip, loop: true);
+        var late = Source("late", clip);
+        music.Play();
+        late.Play();
+        late.Loop = true; // on after it started: the backend plays it once, so it starts round at its end
+        Frames(7);
+        music.Loop = false; // off: it stops at the end of the round it is in
+        Frames(30);
+
+        Assert.Equal(["upload hum", "play hum looping on music at 1", "play hum on late at 1", "stop music", "play hum looping on late at 1"], backend.Calls);
+        Assert.True(late.IsPlaying);
+        Assert.False(music.IsPlaying);
+
+        // A new device (the host's, opened late) takes the loop over from its start.
+        var device = new RecordingAudioBackend();
+        Audio.SetBackend(device);
+        Assert.Equal(["upload hum", "play hum looping on late at 1"], device.Calls);
+        Assert.Contains("stop late", backend.Calls);
     }
 
     [Fact]

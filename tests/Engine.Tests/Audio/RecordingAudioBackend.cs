@@ -11,7 +11,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Release(AudioClip clip) => Record($"release {clip.Name}");
 
-    public void Play(AudioSource source, AudioClip clip) => Record($"play {clip.Name} on {source.Name}{(source.Mute ? " muted" : "")} at {source.Volume}");
+    public void Play(AudioSource source, AudioClip clip, bool loop) =>
+        Record($"play {clip.Name}{(loop ? " looping" : "")} on {source.Name}{(source.Mute ? " muted" : "")} at {source.Volume}");
 
     public void Stop(AudioSource source) => Record($"stop {source.Name}");
 

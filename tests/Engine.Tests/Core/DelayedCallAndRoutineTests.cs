@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Slicepath.Engine.Tests.Core;
 
-public sealed class DelayedCallAndRoutineTests : EngineTest
+public sealed class DelayedCallAndRoutineTests : EngineTestBase
 {
     public DelayedCallAndRoutineTests() => Probe.Journal.Clear();
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Slicepath.Engine.Tests.Core;
 
-public sealed class FindAndTemplateTests : EngineTest
+public sealed class FindAndTemplateTests : EngineTestBase
 {
     [Fact]
     public void Find_by_name_and_all_by_tag_in_creation_order_skip_inactive_and_templates()

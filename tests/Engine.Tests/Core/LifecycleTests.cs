@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Core;
 
-public sealed class LifecycleTests : EngineTest
+public sealed class LifecycleTests : EngineTestBase
 {
     public LifecycleTests() => Probe.Journal.Clear();
 

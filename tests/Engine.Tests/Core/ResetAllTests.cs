@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Core;
 
-public sealed class ResetAllTests : EngineTest
+public sealed class ResetAllTests : EngineTestBase
 {
     private static int[] Draws() => Enumerable.Range(0, 8).Select(_ => RandomNumbers.Range(0, 1000)).ToArray();
 
@@ -60,7 +60,22 @@ public sealed class ResetAllTests : EngineTest
         }
     }
 
-    private sealed class NextTest : EngineTest
+    [Fact]
+    public void A_bad_button_or_key_warns_once_per_run_and_again_after_a_reset()
+    {
+        for (var run = 1; run <= 2; run++)
+        {
+            Assert.False(Input.GetMouseButton(7));
+            Assert.False(Input.GetMouseButtonUp(7));
+            Assert.False(Input.GetKey((Key)9998));
+            Assert.False(Input.GetKeyDown((Key)9998));
+            Assert.Equal(run, LogSink.Messages(LogLevel.Warning).Count(m => m.Contains("mouse button 7", StringComparison.Ordinal)));
+            Assert.Equal(run, LogSink.Messages(LogLevel.Warning).Count(m => m.Contains("9998 is not a key", StringComparison.Ordinal)));
+            GameLoop.ResetAll();
+        }
+    }
+
+    private sealed class NextTest : EngineTestBase
     {
     }
 }

@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Core;
 
-public sealed class ResetRegistryTests : EngineTest
+public sealed class ResetRegistryTests : EngineTestBase
 {
     private static int _counter;
 

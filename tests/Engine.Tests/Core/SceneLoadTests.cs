@@ -1,6 +1,6 @@
 namespace Slicepath.Engine.Tests.Core;
 
-public sealed class SceneLoadTests : EngineTest
+public sealed class SceneLoadTests : EngineTestBase
 {
     /// <summary>Asks for a scene load in its step on one chosen frame.</summary>
     private sealed class SceneSwitcher : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Slicepath.Engine.Tests.Core;
 
-public sealed class TransformTests : EngineTest
+public sealed class TransformTests : EngineTestBase
 {
     private const float Tolerance = 1e-3f;
 

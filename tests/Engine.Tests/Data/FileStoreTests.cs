@@ -90,4 +90,27 @@ public sealed class FileStoreTests : IDisposable
             FileStore.EndTemporary(writing);
         }
     }
+
+    [Theory]
+    [InlineData("the second text cannot be written", "blocker/Level_1.solution.json")]
+    [InlineData("the second file cannot be put in place", "Level_1.json")]
+    public void Files_written_together_end_all_new_or_all_as_they_were(string situation, string second)
+    {
+        var first = _temp.Write("Level_2.json", "old level");
+        _temp.Write("blocker", "untouched");
+        Directory.CreateDirectory(_temp["Level_1.json"]);
+        var before = Directory.GetFileSystemEntries(_temp.Path).Order(StringComparer.Ordinal).ToArray();
+
+        Assert.False(FileStore.WriteTextsTogether([(first, "new level"), (_temp[second], "new solution")]), situation);
+
+        Assert.Equal("old level", File.ReadAllText(first));
+        Assert.Equal(before, Directory.GetFileSystemEntries(_temp.Path).Order(StringComparer.Ordinal));
+        Assert.Empty(Directory.GetFileSystemEntries(_temp["Level_1.json"]));
+        var warning = Assert.Single(_log.Messages(LogLevel.Warning));
+        Assert.StartsWith($"could not write {first} and {_temp[second]}: ", warning);
+
+        // With nothing in the way both land, one of them new.
+        Assert.True(FileStore.WriteTextsTogether([(first, "new level"), (_temp["Level_2.solution.json"], "new solution")]));
+        Assert.Equal(("new level", "new solution"), (File.ReadAllText(first), File.ReadAllText(_temp["Level_2.solution.json"])));
+    }
 }

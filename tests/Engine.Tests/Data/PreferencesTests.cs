@@ -1,5 +1,4 @@
 using System.Text;
-using Slicepath.Tests.Shared;
 
 namespace Slicepath.Engine.Tests.Data;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Slicepath.Tests.Shared;
 
 namespace Slicepath.Engine.Tests.Data;
 
@@ -11,7 +10,7 @@ namespace Slicepath.Engine.Tests.Data;
 /// outcome: a value, or the documented error (a JsonException; for files one warning and a skip or a store set
 /// aside), never another exception, a hang or a stack overflow. Seeded, so a failure names an input that repeats.
 /// </summary>
-public sealed class ReaderFuzzTests : EngineTest
+public sealed class ReaderFuzzTests : EngineTestBase
 {
     private const int MaxDepth = 64;
 

@@ -48,6 +48,7 @@ public sealed class ResourcesTests : IDisposable
         Application.UseAssetsFolder(_temp["assets"]);
         Asset("LevelData/Level_7.json", "{\"bitnum\": 1}");
         Asset("LevelData/Level_8.json", "{ broken level");
+        File.WriteAllBytes(Asset("LevelData/Level_9.json", ""), [0x7B, 0xFF, 0x7D]);
         Asset("Notes/readme.txt", "plain text");
         Asset("both.json", "[\"from json\"]");
         Asset("both.txt", "from txt");
@@ -90,7 +91,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("../outside", "leads out of the assets folder")]
     [InlineData("/etc/passwd", "absolute")]
     [InlineData("", "empty")]
-    [InlineData("Bad/latin1", "not UTF-8")]
+    [InlineData("Bad/latin1", "not UTF-8 text (byte 0xE9 at offset 3)")]
     public void A_text_that_cannot_be_loaded_is_null_with_a_warning_naming_it(string path, string problem)
     {
         Directory.CreateDirectory(_temp["assets/Bad"]);
@@ -125,8 +126,8 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(2, Assert.IsType<SecondPack.Twin>(Assert.Single(Resources.LoadAll<SettingsAsset>("a/twin"))).n);
         Assert.Empty(Resources.LoadAll<AudioSettings>("nowhere"));
 
-        // The level files are no settings assets; only the broken one is worth a word.
-        Assert.Contains(_temp["assets/LevelData/Level_8.json"], Assert.Single(Warnings));
+        // The level files are no settings assets, not even the broken ones (not JSON, not UTF-8).
+        Assert.Empty(Warnings);
     }
 
     [Fact]
@@ -190,6 +191,23 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(loaded);
         var warning = Assert.Single(Warnings, w => w.Contains(file, StringComparison.Ordinal));
         Assert.Contains(problem, warning);
-        Assert.True(Assert.Single(Warnings, w => !w.Contains(file, StringComparison.Ordinal)).Contains("Level_8"), situation);
+        // The broken level beside it never claimed to be a settings asset: no word about it.
+        Assert.True(Warnings.Length == 1, situation + ": " + string.Join("\n", Warnings));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0x61, 0xC3, 0xA9 }, 10, "aé", "")]
+    [InlineData(new byte[] { 0x61, 0xC3 }, 10, null, "it is not UTF-8 text (byte 0xC3 at offset 1)")]
+    [InlineData(new byte[] { 0xFF, 0xFE, 0x61, 0x00 }, 10, null, "it is not UTF-8 text (byte 0xFF at offset 0)")]
+    [InlineData(new byte[] { 0x61, 0xED, 0xA0, 0x80 }, 10, null, "it is not UTF-8 text (byte 0xED at offset 1)")]
+    [InlineData(new byte[] { 0x61, 0x62, 0x63 }, 2, null, "it is 3 bytes, more than the 2 bytes such a file can be")]
+    public void A_text_file_is_read_as_utf8_within_its_size_or_refused_with_the_reason(byte[] bytes, long max, string? text, string problem)
+    {
+        var file = _temp["text.json"];
+        File.WriteAllBytes(file, bytes);
+
+        Assert.Equal(text is not null, TextFile.TryRead(file, max, out var read, out var why));
+        Assert.Equal(text, read);
+        Assert.Equal(problem, why);
     }
 }

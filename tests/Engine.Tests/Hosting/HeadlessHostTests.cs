@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Slicepath.Engine.Tests.Hosting;
 
-public sealed class HeadlessHostTests : EngineTest
+public sealed class HeadlessHostTests : EngineTestBase
 {
     /// <summary>Starts on a lift, the way the game's tap to start does, and remembers where the lift was.</summary>
     private sealed class TapToStart : Behaviour

@@ -100,6 +100,33 @@ public sealed class TouchAndMouseTests : HostedTest
     }
 
     [Fact]
+    public void A_key_pressed_and_released_between_two_frames_still_goes_down_and_then_up()
+    {
+        var rec = Create();
+        rec.Watched = Key.Q;
+        // A quick tap, then two in frames running: each one goes down.
+        Script.QuickKey(Key.Q).Hold().QuickKey(Key.Q).QuickKey(Key.Q).Hold().Hold();
+        Host.RunScript();
+        Assert.Equal(
+        [
+            (true, true, false), (false, false, true),
+            (true, true, false), (true, true, false), (false, false, true), (false, false, false),
+        ], rec.Keys);
+    }
+
+    [Fact]
+    public void A_chord_let_go_at_once_shows_the_modifier_coming_up_in_the_frame_its_key_goes_down()
+    {
+        Script.KeyDown(Key.LeftControl).QuickKey(Key.Z, Key.LeftControl);
+        Host.RunFrames(2);
+        Assert.True(Input.GetKeyDown(Key.Z));
+        Assert.True(Input.GetKeyUp(Key.LeftControl));
+        Assert.False(Input.GetKey(Key.LeftControl));
+        Host.RunFrames(1);
+        Assert.True(Input.GetKeyUp(Key.Z));
+    }
+
+    [Fact]
     public void Buttons_and_keys_that_do_not_exist_read_as_not_held_with_one_warning()
     {
         Script.Press(V(1, 1));

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Slicepath.Engine.Tests.Particles;
 
-public sealed class ParticleSystemTests : EngineTest
+public sealed class ParticleSystemTests : EngineTestBase
 {
     private static ParticleSystem Emitter(string name = "effect", bool playOnAwake = true, Action<ParticleSystem>? setup = null)
     {

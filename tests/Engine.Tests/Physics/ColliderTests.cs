@@ -5,7 +5,7 @@ namespace Slicepath.Engine.Tests.Physics;
 
 using Physics = Slicepath.Engine.Physics;
 
-public sealed class ColliderTests : EngineTest
+public sealed class ColliderTests : EngineTestBase
 {
     private static readonly Mesh OffCentre = BoxMesh(new Vector3(0, 0, 0), new Vector3(2, 4, 6), "off-centre");
 

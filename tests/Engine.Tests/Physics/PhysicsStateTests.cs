@@ -3,7 +3,7 @@ using static Slicepath.Engine.Tests.Physics.PhysicsScene;
 
 namespace Slicepath.Engine.Tests.Physics;
 
-public sealed class PhysicsStateTests : EngineTest
+public sealed class PhysicsStateTests : EngineTestBase
 {
     /// <summary>What is wrong between a collider's components and what the world holds of it, after a query's sync.</summary>
     private static string Drift(Collider c)

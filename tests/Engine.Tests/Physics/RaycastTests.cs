@@ -5,7 +5,7 @@ namespace Slicepath.Engine.Tests.Physics;
 
 using Physics = Slicepath.Engine.Physics;
 
-public sealed class RaycastTests : EngineTest
+public sealed class RaycastTests : EngineTestBase
 {
     /// <summary>A camera at (0, 0, -10) looking along +z at three unit spheres in a row at z = 0, 3 and 6.</summary>
     private static (Camera Camera, SceneObject Near, SceneObject Middle, SceneObject Far) Row()
@@ -47,6 +47,22 @@ public sealed class RaycastTests : EngineTest
 
         far.GetComponent<SphereCollider>()!.Enabled = false;
         Assert.False(Physics.Raycast(CentreRay(), out _));
+    }
+
+    [Fact]
+    public void A_collider_left_out_of_rays_lets_them_through_to_what_is_behind_it_and_still_collides()
+    {
+        var (_, near, middle, _) = Row();
+        near.GetComponent<SphereCollider>()!.HitByRays = false;
+        Assert.True(Physics.Raycast(CentreRay(), out var hit));
+        Assert.Same(middle, hit.SceneObject);
+
+        // A copy keeps the setting, and taking it back makes the collider seen again.
+        var copy = SceneObject.Instantiate(near);
+        Assert.False(copy.GetComponent<SphereCollider>()!.HitByRays);
+        near.GetComponent<SphereCollider>()!.HitByRays = true;
+        Assert.True(Physics.Raycast(CentreRay(), out hit));
+        Assert.Same(near, hit.SceneObject);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Slicepath.Engine.Tests.Physics;
 
 using Physics = Slicepath.Engine.Physics;
 
-public sealed class RigidbodyTests : EngineTest
+public sealed class RigidbodyTests : EngineTestBase
 {
     private static SceneObject Floor() => Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), log: false);
 

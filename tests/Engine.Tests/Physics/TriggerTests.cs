@@ -5,7 +5,7 @@ namespace Slicepath.Engine.Tests.Physics;
 
 using Physics = Slicepath.Engine.Physics;
 
-public sealed class TriggerTests : EngineTest
+public sealed class TriggerTests : EngineTestBase
 {
     public TriggerTests() => Entries.Clear();
 

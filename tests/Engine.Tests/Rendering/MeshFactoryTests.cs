@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Slicepath.Engine.Tests.Rendering;
 
-public sealed class MeshFactoryTests : EngineTest
+public sealed class MeshFactoryTests : EngineTestBase
 {
     public static TheoryData<string> Shapes => new() { "sphere", "box", "star", "disc", "quad" };
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Slicepath.Engine.Tests.Rendering;
 
-public sealed class MeshTests : EngineTest
+public sealed class MeshTests : EngineTestBase
 {
     [Fact]
     public void Bounds_follow_vertices_changed_in_place_once_the_change_is_marked()

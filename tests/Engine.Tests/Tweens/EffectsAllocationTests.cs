@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Slicepath.Engine.Tests.Tweening;
 
-public sealed class EffectsAllocationTests : EngineTest
+public sealed class EffectsAllocationTests : EngineTestBase
 {
     [Fact]
     public void Frames_with_running_tweens_sequences_particles_and_sounds_allocate_nothing()

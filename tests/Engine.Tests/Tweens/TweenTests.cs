@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Slicepath.Engine.Tests.Tweening;
 
-public sealed class TweenTests : EngineTest
+public sealed class TweenTests : EngineTestBase
 {
     private const float Dt = 1f / 60f;
 

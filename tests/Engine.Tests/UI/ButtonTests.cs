@@ -39,6 +39,19 @@ public sealed class ButtonTests : HostedTest
         { "two taps", 2, 0 },
     };
 
+    [Fact]
+    public void Every_click_of_any_button_is_told_once_after_its_own_handlers_and_a_button_that_cannot_click_tells_nothing()
+    {
+        var told = new List<string>();
+        _button.OnClick.AddListener(() => told.Add("handler"));
+        UiEvents.ButtonClicked += b => told.Add(b.Name);
+        _other.Interactable = false;
+        Script.Tap(OnButton).Tap(OnOther).Tap(OnButton);
+        Host.RunScript();
+        Assert.Equal(["handler", "button", "handler", "button"], told);
+        Assert.Equal(0, _otherClicks);
+    }
+
     [Theory]
     [MemberData(nameof(Gestures))]
     public void A_click_is_a_press_and_a_release_over_the_same_button(string gesture, int clicks, int otherClicks)

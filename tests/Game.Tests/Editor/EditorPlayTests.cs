@@ -159,4 +159,40 @@ public sealed class EditorPlayTests : EditorTest
         Assert.Equal(solution, File.ReadAllText(Path.Combine(shipped, "Level_18.solution.json")));
         Assert.Equal(2, Directory.GetFiles(shipped).Length);
     }
+
+    [Theory]
+    [InlineData("the level cannot be put in place")]
+    [InlineData("a file is not UTF-8")]
+    [InlineData("the solution is refused by the reader")]
+    public void A_ship_that_cannot_finish_leaves_the_shipped_folder_as_it_was(string situation)
+    {
+        MakeLevel21();
+        WinTestPlay();
+        Click("SolutionBtn");
+        var file = LevelPath("21");
+        var shipped = Directory.CreateDirectory(Path.Combine(Application.DataFolder, "shipped")).FullName;
+        File.WriteAllText(Path.Combine(shipped, "Level_18.solution.json"), "the old solution");
+        switch (situation)
+        {
+            case "the level cannot be put in place":
+                // The second of the two files fails after the first would have been written.
+                Directory.CreateDirectory(Path.Combine(shipped, "Level_18.json"));
+                break;
+            case "a file is not UTF-8":
+                File.WriteAllBytes(file, [.. File.ReadAllBytes(file), 0xC0]);
+                break;
+            default:
+                File.WriteAllText(Path.Combine(Folder, "Level_21.solution.json"), """{"roads":[null]}""");
+                break;
+        }
+        var before = Directory.GetFileSystemEntries(shipped, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+
+        var output = new StringWriter();
+        Assert.NotEqual(0, ShipLevelCommand.Run(new ShipRequest(file, 18, shipped), output));
+
+        Assert.Equal("the old solution", File.ReadAllText(Path.Combine(shipped, "Level_18.solution.json")));
+        Assert.Equal(before, Directory.GetFileSystemEntries(shipped, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+        Assert.Contains("nothing", output.ToString().Split('\n')[^2]);
+        if (situation != "the level cannot be put in place") Assert.StartsWith("Level_18: invalid (", output.ToString());
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Slicepath.Engine;
 
 namespace Slicepath.Game.Tests.Editor;
@@ -55,6 +56,7 @@ public sealed class EditorSaveTests : EditorTest
     [Theory]
     [InlineData("abc")]
     [InlineData("07")]
+    [InlineData("Big-level_2")]
     public void A_level_text_is_used_as_typed_in_the_file_name(string name)
     {
         OpenEditor();
@@ -73,6 +75,14 @@ public sealed class EditorSaveTests : EditorTest
     [InlineData("a/b")]
     [InlineData("/abs")]
     [InlineData("..")]
+    [InlineData("21 ")]
+    [InlineData(" 21")]
+    [InlineData("2\n1")]
+    [InlineData("21\t")]
+    [InlineData("\uFEFF21")]
+    [InlineData("21\u202E")]
+    [InlineData("l\u00E9vel")]
+    [InlineData("a.b")]
     public void A_level_text_that_is_no_file_name_part_writes_nothing_and_says_so(string name)
     {
         var parent = Directory.GetParent(Folder)!.FullName;
@@ -84,7 +94,10 @@ public sealed class EditorSaveTests : EditorTest
         Assert.DoesNotContain(LogSink.Records, r => r.Message.Contains("编辑成功", StringComparison.Ordinal));
         Assert.False(Directory.Exists(Folder) && Directory.EnumerateFileSystemEntries(Folder).Any());
         Assert.Equal(before, Directory.GetFileSystemEntries(parent).Length);
-        Assert.Contains("not a level name", Editor.Status);
+        Assert.Contains("not a level name: only letters, digits, - and _", Editor.Status);
+        // Shown on one line, with what cannot be seen spelled out.
+        Assert.DoesNotContain('\n', Editor.Status);
+        Assert.All(Editor.Status, c => Assert.InRange(c, ' ', '~'));
     }
 
     [Fact]
@@ -139,18 +152,22 @@ public sealed class EditorSaveTests : EditorTest
     [Fact]
     public void A_save_that_fails_part_way_leaves_the_earlier_file_as_it_was()
     {
-        // The temporary file's name is longer than file systems allow, while the level's own name is not, so
-        // the write fails after the level was read from the board and before the earlier file is touched —
-        // whoever runs the test (folder permissions do not stop root).
-        var name = new string('7', 215);
+        // The temporary file's path is longer than the system allows, while the level's own path is not, so the
+        // write fails after the level was read from the board and before the earlier file is touched — whoever runs
+        // the test (folder permissions do not stop root).
+        const string name = "7";
+        var deep = Path.Combine(Application.DataFolder, "deep");
+        while (deep.Length + 101 + "/Level_7.json".Length + 50 <= 4090) deep = Path.Combine(deep, new string('d', 100));
+        deep = Path.Combine(deep, new string('e', 4090 - "/Level_7.json".Length - deep.Length - 1));
+        Application.SetStreamingAssetsFolder(deep);
         Directory.CreateDirectory(Folder);
         const string earlier = "{ \"bitnum\": 1 }";
         File.WriteAllText(LevelPath(name), earlier);
         OpenEditor();
         Place("bit1", 0f, -4f);
-        Create.levelfield!.CharacterLimit = 0;
         SaveAs(name);
 
+        Assert.Equal(4090, LevelPath(name).Length);
         Assert.Equal(earlier, File.ReadAllText(LevelPath(name)));
         Assert.Single(LogSink.Records, r => r.Level == LogLevel.Warning && r.Message.Contains(LevelPath(name), StringComparison.Ordinal));
         Assert.Contains("could not be saved", Editor.Status);
@@ -184,20 +201,38 @@ public sealed class EditorSaveTests : EditorTest
         Assert.False(apple);
     }
 
-    [Fact]
-    public void A_saved_file_with_a_number_that_is_not_finite_is_not_loaded_and_the_board_stays()
+    public static TheoryData<string, byte[], string, bool> FilesToLoad() => new()
+    {
+        { "a scale that is not finite", """{"bitnum":1,"bits":[{"id":1}],"haveanban":true,"anbans":[{"scale":{"x":"Infinity","y":1,"z":1}}]}"""u8.ToArray(), "cannot be placed: anbans[0].scale is <Infinity, 1, 1>, not a finite number", false },
+        { "101 fruits", Encoding.UTF8.GetBytes("""{"bitnum":1,"bits":[{"id":1}],"fruit":[""" + string.Join(",", Enumerable.Repeat("{}", 101)) + "]}"), "cannot be placed: fruit holds 101 entries", false },
+        { "a fruit far away", """{"bitnum":1,"bits":[{"id":1}],"fruit":[{"pos":{"x":0,"y":0,"z":1e6}}]}"""u8.ToArray(), "cannot be placed: fruit[0].pos is <0, 0, 1000000>, off the board", false },
+        { "bytes that are not UTF-8", [0x7B, 0xFE, 0x7D], "cannot be placed: Level_30.json: it is not UTF-8 text (byte 0xFE at offset 1)", false },
+        { "two blades of one id", """{"bitnum":2,"bits":[{"id":1,"pos":{"x":-1,"y":0.7,"z":-4}},{"id":1,"pos":{"x":1,"y":0.7,"z":-4}}]}"""u8.ToArray(), "Loaded Level_30.json in ", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesToLoad))]
+    public void A_saved_file_is_loaded_by_the_games_reader_and_one_the_board_cannot_hold_leaves_the_board(string situation, byte[] file, string status, bool placed)
     {
         OpenEditor();
         var blade = Place("bit1", 0f, -4f);
         Directory.CreateDirectory(Folder);
-        File.WriteAllText(LevelPath("30"), """{"bitnum":1,"bits":[{"id":1}],"haveanban":true,"anbans":[{"scale":{"x":"Infinity","y":1,"z":1}}]}""");
+        File.WriteAllBytes(LevelPath("30"), file);
         Create.levelfield!.Text = "30";
         Click("LoadBtn");
         Host.RunFrames(3);
 
-        Assert.Contains("anbans[0].scale", Editor.Status);
+        Assert.True(Editor.Status.Contains(status, StringComparison.Ordinal), $"{situation}: {Editor.Status}");
+        if (placed)
+        {
+            // Placed to be mended, and the fault named all the same.
+            Assert.Equal(2, Control.Bits.Count);
+            Assert.EndsWith("but the game cannot play it: bits[1].id is 1, as is bits[0].id: each blade needs an id of its own", Editor.Status);
+            return;
+        }
         Assert.Contains(LogSink.Messages(LogLevel.Warning), w => w.Contains("Level_30.json", StringComparison.Ordinal));
         Assert.Same(blade, Assert.Single(Control.Bits));
+        Assert.Empty(Control.Fruits);
         Assert.Empty(Control.anbans);
     }
 

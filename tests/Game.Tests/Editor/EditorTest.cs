@@ -31,18 +31,7 @@ public abstract class EditorTest : GameTest
         Host.RunScript();
     }
 
-    protected static SceneObject? FindUi(string name) => Find(SceneObject.Find("Canvas")!.Transform, name);
-
-    private static SceneObject? Find(Transform parent, string name)
-    {
-        for (var i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i);
-            if (child.SceneObject.Name == name) return child.SceneObject;
-            if (Find(child, name) is { } found) return found;
-        }
-        return null;
-    }
+    protected static SceneObject? FindUi(string name) => Descendants.Named(SceneObject.Find("Canvas")!.Transform, name);
 
     protected void OpenEditor()
     {

@@ -1,19 +1,13 @@
 using System.Text.Json;
-using Slicepath.Desktop.Tests.Window;
 
 namespace Sepo.Tests.Window;
 
 /// <summary>The program in a real window: its start reaches the event log, and real taps open the overlay.</summary>
 public sealed class OverlayWindowTests
 {
-    [WindowFact]
+    [WindowFact(DrivesInput = true)]
     public void Tapping_the_corners_opens_the_overlay_on_its_information_tab_after_the_start_events_were_recorded()
     {
-        if (VirtualScreen.Xdotool is null)
-        {
-            if (VirtualScreen.InCi) Assert.Fail(VirtualScreen.XdotoolMissing);
-            return;
-        }
         var home = Path.Combine(Path.GetTempPath(), $"sepo-window-{Environment.ProcessId}");
         var file = Path.Combine(home, "overlay.png");
         Directory.CreateDirectory(home);

@@ -48,8 +48,8 @@ public static class EventLog
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                // The file is checked again once it can be written.
-                _checkedPath = null;
+                // The file keeps the tail it had (Write cuts off what a failed write left of its line), so it is not
+                // checked again: a full disk gives this one warning, not one about an unfinished line at every event.
                 var problem = e.Message;
                 if (problem == _lastProblem) return;
                 _lastProblem = problem;
@@ -144,17 +144,47 @@ public static class EventLog
             File.Move(path, Path.Combine(Path.GetDirectoryName(path)!, PreviousFileName), overwrite: true);
             _startOnFreshLine = false;
         }
-        using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        if (_startOnFreshLine)
+        // Unbuffered: what Write does not get to the disk is not written again when the stream is closed.
+        using var stream = OpenForAppend(path);
+        var start = stream.Position;
+        var fresh = _startOnFreshLine && start > 0;
+        if (fresh)
         {
             var withBreak = new byte[line.Length + 1];
             withBreak[0] = (byte)'\n';
             line.CopyTo(withBreak, 1);
             line = withBreak;
         }
-        stream.Write(line);
-        stream.Flush(flushToDisk: true);
+        try
+        {
+            stream.Write(line);
+            if (stream is FileStream file) file.Flush(flushToDisk: true);
+            else stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            CutBack(path, start);
+            throw;
+        }
         _startOnFreshLine = false;
+    }
+
+    /// <summary>Opens the log for appending; tests put a stream in its place that fails half-way.</summary>
+    internal static Func<string, Stream> OpenForAppend = path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+
+    // A write that failed half-way (a full disk) may have left the start of its line; the file goes back to its last
+    // whole line. Where that fails too, the next record starts on a line of its own.
+    private static void CutBack(string path, long length)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            if (file.Length > length) file.SetLength(length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _startOnFreshLine = true;
+        }
     }
 
     // A run that stopped in the middle of a line leaves it unfinished; the next record must not be glued onto it.

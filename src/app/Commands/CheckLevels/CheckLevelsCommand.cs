@@ -2,12 +2,13 @@ using Slicepath.Engine;
 
 namespace Slicepath.App.Commands.CheckLevels;
 
-/// <summary>The --check-levels command: no window, one line per level, exit 0 only if every level is won.</summary>
+/// <summary>The --check-levels command: no window, one line per level, exit 0 only if every level is won. With --lazy
+/// each level also gets the lint's line, and a moved solution that loses fails the check too.</summary>
 public static class CheckLevelsCommand
 {
     public static string DefaultFolder => LevelFile.ShippedFolder;
 
-    public static int Run(string? folder, TextWriter output)
+    public static int Run(string? folder, TextWriter output, bool lazy = false)
     {
         folder ??= DefaultFolder;
         if (!Directory.Exists(folder))
@@ -28,10 +29,25 @@ public static class CheckLevelsCommand
         var allWon = true;
         try
         {
-            foreach (var result in LevelChecker.CheckFolder(folder))
+            if (lazy)
             {
-                output.WriteLine(result.Line);
-                allWon &= result.Won;
+                foreach (var result in LevelLint.CheckFolder(folder))
+                {
+                    output.WriteLine(result.Check.Line);
+                    if (result.Line.Length > 0) output.WriteLine(result.Line);
+                    output.Flush();
+                    allWon &= result.Won;
+                }
+            }
+            else
+            {
+                // Each line as soon as its level is decided: a long run shows how far it got.
+                LevelChecker.CheckFolder(folder, decided: result =>
+                {
+                    output.WriteLine(result.Line);
+                    output.Flush();
+                    allWon &= result.Won;
+                });
             }
         }
         finally

@@ -8,7 +8,8 @@ namespace Slicepath.App.Commands.CheckLevels;
 /// <summary>
 /// Plays every Level_N.json of a folder on the headless host with its recorded solution, through the real touch
 /// path, and says for each whether it is won: "Level_N: won in F frames, C fruits cut", "lost (crash: WHAT)",
-/// "lost (blade ID off its rack)" or "invalid (WHAT)". Each level is played at 60 frames a second and again at the
+/// "lost (blade ID off its rack)", "invalid (WHAT)" for a level or solution the game's reader refuses, or
+/// "failed (WHAT)" when the check itself broke down (the other levels are checked all the same). Each level is played at 60 frames a second and again at the
 /// game's cap of 120 (the frames counted are those at 60), each time from a fresh engine with the same seed, so a
 /// level comes out the same on every run.
 /// </summary>
@@ -23,57 +24,68 @@ public static class LevelChecker
     /// frame rate does not pass.</summary>
     public const float CappedFrameTime = 1f / 120f;
 
-    /// <summary>Checks every level of <paramref name="folder"/>; the results come in level order.</summary>
-    public static List<LevelCheckResult> CheckFolder(string folder, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    /// <summary>Checks every level of <paramref name="folder"/>; the results come in level order, each also handed to
+    /// <paramref name="decided"/> as soon as it is known. A level whose check fails in an unforeseen way is reported
+    /// as such and the others are still checked.</summary>
+    public static List<LevelCheckResult> CheckFolder(string folder, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, Action<LevelCheckResult>? decided = null)
     {
         var results = new List<LevelCheckResult>();
-        var files = LevelFileName.LevelsIn(folder);
-        foreach (var (number, file) in files) results.Add(Check(number, file, files, width, height));
+        foreach (var (number, file) in LevelFileName.LevelsIn(folder))
+        {
+            LevelCheckResult result;
+            try
+            {
+                result = Check(number, file, width, height);
+            }
+            catch (Exception e)
+            {
+                result = Failed(number, e);
+            }
+            results.Add(result);
+            decided?.Invoke(result);
+        }
         return results;
     }
 
-    /// <summary>Checks one level file; <paramref name="others"/> are the folder's other levels (a level that cannot be
-    /// played is replaced by another, as in the game, so they must be there too).</summary>
-    public static LevelCheckResult Check(int number, string file, IReadOnlyDictionary<int, string> others, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    /// <summary>Checks one level file with the solution beside it; each file is read once, by the game's own reader.</summary>
+    public static LevelCheckResult Check(int number, string file, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Invalid(number, $"cannot read {file}: {e.Message}");
-        }
-        if (!LevelFile.TryParse(text, out var level, out var fault)) return Invalid(number, fault);
+        if (!LevelFile.TryReadText(file, out var text, out var fault)) return Invalid(number, fault);
+        if (!LevelFile.TryParse(text, out _, out fault)) return Invalid(number, fault);
 
         var solutionFile = Path.Combine(Path.GetDirectoryName(file) ?? ".", LevelFileName.Solution(number));
         if (!File.Exists(solutionFile)) return Invalid(number, $"no recorded solution {LevelFileName.Solution(number)}");
-        if (!Json.TryFromJson<LevelSolution>(File.ReadAllText(solutionFile), out var solution, out var error))
-            return Invalid(number, $"{LevelFileName.Solution(number)} is not a solution: {error}");
-        if (solution.roads.Length == 0) return Invalid(number, $"{LevelFileName.Solution(number)} has no roads");
+        if (!SolutionFile.TryReadFile(solutionFile, out var solution, out fault)) return Invalid(number, fault);
+        return Check(number, text, solution, width, height);
+    }
 
-        var result = Play(number, solution, others, width, height, FrameTime);
+    /// <summary>Plays a level text with its roads as level <paramref name="number"/>, at 60 frames a second and again
+    /// at 120; both must have been read by <see cref="LevelFile"/> and <see cref="SolutionFile"/>.</summary>
+    public static LevelCheckResult Check(int number, string levelText, LevelSolution solution, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    {
+        if (!LevelFile.TryParse(levelText, out _, out var fault)) return Invalid(number, fault);
+        if (SolutionFile.Check(solution) is { } wrong) return Invalid(number, $"{LevelFileName.Solution(number)}: {wrong}");
+        var result = Play(number, levelText, solution, width, height, FrameTime);
         if (!result.Won) return result;
-        var capped = Play(number, solution, others, width, height, CappedFrameTime);
+        var capped = Play(number, levelText, solution, width, height, CappedFrameTime);
         return capped.Won ? result : capped with { Line = capped.Line.Replace(": lost (", ": lost at 120 frames a second (", StringComparison.Ordinal) };
     }
 
-    private static LevelCheckResult Play(int number, LevelSolution solution, IReadOnlyDictionary<int, string> levels, int width, int height, float frameTime)
+    /// <summary>A check that broke down in a way nobody foresaw; the engine is left clean for the next level.</summary>
+    internal static LevelCheckResult Failed(int number, Exception e)
+    {
+        GameLoop.ResetAll();
+        return new LevelCheckResult(number, false, $"Level_{number}: failed ({e.GetType().Name}: {e.Message})", 0, 0);
+    }
+
+    /// <summary>One play of the level at one frame rate (the lint plays lazy roads this way).</summary>
+    internal static LevelCheckResult Play(int number, string levelText, LevelSolution solution, int width, int height, float frameTime)
     {
         GameLoop.ResetAll();
         RandomNumbers.Seed(number);
-        foreach (var (n, path) in levels)
-        {
-            try
-            {
-                Resources.Register(LevelFile.ResourcePath(n), File.ReadAllText(path));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Left out: the game then plays another level in its place, as it would with a missing file.
-            }
-        }
+        // The game reads the level where it reads a shipped one. The reader above accepted it, so the game does too
+        // and never goes to another level in its place.
+        Resources.Register(LevelFile.ResourcePath(number), levelText);
         string? crash = null;
         SelfRotate.Crashed += (_, other) => crash ??= Describe(other);
 

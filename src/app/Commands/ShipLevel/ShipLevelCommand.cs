@@ -5,8 +5,9 @@ namespace Slicepath.App.Commands.ShipLevel;
 
 /// <summary>
 /// --ship-level FILE N [DIR]: a level the editor saved becomes shipped level N. The file and its recorded solution
-/// (FILE with .solution.json for .json) are first played by the level checker as level N; only a level that is
-/// won is copied, solution first, then the level, each written whole, into DIR (assets/LevelData by default).
+/// (FILE with .solution.json for .json) are read once by the game's reader and played by the level checker as level
+/// N; only a level that is won is copied into DIR (assets/LevelData by default), both files together: DIR ends
+/// either as it was or with both.
 /// </summary>
 public static class ShipLevelCommand
 {
@@ -33,16 +34,12 @@ public static class ShipLevelCommand
             return 1;
         }
 
-        string level, solution;
-        try
+        // Read once, by the game's own reader: what is checked is what is shipped.
+        if (!LevelFile.TryReadText(file, out var level, out var fault) || !LevelFile.TryReadText(solutionFile, out var solution, out fault))
         {
-            level = File.ReadAllText(file);
-            solution = File.ReadAllText(solutionFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            output.WriteLine($"--ship-level: cannot read {file} or its solution: {e.Message}");
-            return 2;
+            output.WriteLine($"Level_{request.Number}: invalid ({fault})");
+            output.WriteLine($"--ship-level: {Path.GetFileName(file)} is not shipped; nothing in {folder} was changed");
+            return 1;
         }
 
         var result = Check(request.Number, level, solution);
@@ -55,52 +52,40 @@ public static class ShipLevelCommand
 
         var target = Path.Combine(folder, LevelFileName.Level(request.Number));
         var existed = File.Exists(target);
-        // The solution first: a level that lands without it would fail the checker, one with a stale solution too,
-        // but a solution alone is never played.
-        if (!FileStore.WriteTextAtomically(Path.Combine(folder, LevelFileName.Solution(request.Number)), solution)
-            || !FileStore.WriteTextAtomically(target, level))
+        // Both or neither: a level beside a solution that is not its own would fail the checker.
+        if (!FileStore.TryWriteTextsTogether([(Path.Combine(folder, LevelFileName.Solution(request.Number)), solution), (target, level)], out var problem))
         {
-            output.WriteLine($"--ship-level: could not write into {folder} (see the log line above)");
+            output.WriteLine($"--ship-level: could not write into {folder}: {problem}; nothing there was changed");
             return 2;
         }
         output.WriteLine($"--ship-level: shipped as {target}{(existed ? ", replacing the level that was there" : "")}, with {LevelFileName.Solution(request.Number)}");
         return 0;
     }
 
-    // The checker plays the level as number N from a folder of its own, so the player's data and the shipped
-    // levels stay out of it.
-    private static LevelCheckResult Check(int number, string level, string solution)
+    // The checker plays the level as number N with a data folder of its own, so the player's data stays out of it.
+    private static LevelCheckResult Check(int number, string level, string solutionText)
     {
-        var work = Path.Combine(Path.GetTempPath(), $"slicepath-ship-{Environment.ProcessId}");
-        var data = Path.Combine(work, "data");
-        Directory.CreateDirectory(work);
+        if (!SolutionFile.TryParse(solutionText, out var solution, out var fault))
+            return new LevelCheckResult(number, false, $"Level_{number}: invalid ({LevelFileName.Solution(number)}: {fault})", 0, 0);
+        var data = Path.Combine(Path.GetTempPath(), $"slicepath-ship-{Environment.ProcessId}");
         var dataBefore = Application.DataFolder;
         var streamingBefore = Application.StreamingAssetsPath;
         Application.UseDataFolder(data);
+        // The checker's one line is the report; what the game logs while it plays is not.
+        var logging = Log.Enabled;
+        Log.Enabled = false;
         try
         {
-            var file = Path.Combine(work, LevelFileName.Level(number));
-            File.WriteAllText(file, level);
-            File.WriteAllText(Path.Combine(work, LevelFileName.Solution(number)), solution);
-            // The checker's one line is the report; what the game logs while it plays is not.
-            var logging = Log.Enabled;
-            Log.Enabled = false;
-            try
-            {
-                return LevelChecker.Check(number, file, new Dictionary<int, string> { [number] = file });
-            }
-            finally
-            {
-                Log.Enabled = logging;
-            }
+            return LevelChecker.Check(number, level, solution);
         }
         finally
         {
+            Log.Enabled = logging;
             Application.UseDataFolder(dataBefore);
             Application.SetStreamingAssetsFolder(streamingBefore);
             try
             {
-                Directory.Delete(work, recursive: true);
+                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
             }
             catch (IOException)
             {

@@ -14,6 +14,9 @@ namespace Slicepath.App.Scenes.Gallery;
 /// </summary>
 public static class GalleryScene
 {
+    /// <summary>The halves are cut as the game cuts them: in a lent workspace, whole triangles sharing vertices.</summary>
+    private static readonly Halvex.SliceWorkspace Workspace = new();
+
     public const string Name = "ArtGallery";
 
     public static void Register() => Engine.Scenes.Register(Name, Build);
@@ -48,7 +51,7 @@ public static class GalleryScene
             // The long fruits with a stone or a curve show their length; the others their round middles.
             var lengthwise = kind is FruitArt.Banana or FruitArt.Mango;
             var normal = lengthwise ? Vector3.UnitZ : Vector3.UnitX;
-            var hull = cut.Slice(cut.Transform.Position, normal, new TextureRegion(0f, 0f, 1f, 1f), flesh);
+            var hull = cut.Slice(cut.Transform.Position, normal, new TextureRegion(0f, 0f, 1f, 1f), flesh, Workspace);
             if (hull is null)
             {
                 Log.Warning($"gallery: the {FruitArt.Name(kind)} did not cut");

@@ -17,8 +17,13 @@ public sealed class BoardCamera : Behaviour
     /// <summary>The direction the camera looks in: down, tilted a little towards the far end of the board.</summary>
     public Vector3 ViewDirection = Vector3.Normalize(new Vector3(0f, -1f, 0.28f));
 
-    /// <summary>Share of the view's height kept free for the interface above and below the board.</summary>
-    public float VerticalMargin = 0.2f;
+    /// <summary>Shares of the view's height kept free for the interface above and below the board.</summary>
+    public float TopMargin = 0.1f;
+
+    public float BottomMargin = 0.1f;
+
+    /// <summary>How high pieces stand over the board (a rack's marker, a blade): kept in view at the far edge too.</summary>
+    public float PieceHeight;
 
     private int _width = -1;
     private int _height = -1;
@@ -31,7 +36,10 @@ public sealed class BoardCamera : Behaviour
         if (Screen.Width != _width || Screen.Height != _height) Frame();
     }
 
-    /// <summary>Places the camera for the current window.</summary>
+    /// <summary>
+    /// Places the camera for the current window: as near as it can be with the area, and everything standing on it
+    /// up to <see cref="PieceHeight"/>, inside the band between the margins, and centred in that band.
+    /// </summary>
     public void Frame()
     {
         _camera ??= GetComponent<Camera>();
@@ -42,23 +50,39 @@ public sealed class BoardCamera : Behaviour
         var rotation = Rotations.LookRotation(ViewDirection, Vector3.UnitZ);
         Transform.Rotation = rotation;
 
-        var tanV = MathF.Tan(_camera.FieldOfView * 0.5f * Rotations.Deg2Rad) * (1f - VerticalMargin);
-        var tanH = MathF.Tan(_camera.FieldOfView * 0.5f * Rotations.Deg2Rad) * _camera.Aspect;
-        // Step back along the view until every corner of the area is inside the view.
-        var distance = 1f;
-        Span<Vector3> corners =
+        var top = Math.Clamp(TopMargin, 0f, 0.45f);
+        var bottom = Math.Clamp(BottomMargin, 0f, 0.45f);
+        var tan = MathF.Tan(_camera.FieldOfView * 0.5f * Rotations.Deg2Rad);
+        var tanH = tan * _camera.Aspect;
+        // In the camera's frame a point (x, y, z) relative to the centre is seen at (x, y - s, z + d) when the camera
+        // stands d back along the view and s up; it is inside the band when kB (z + d) <= y - s <= kT (z + d).
+        var kT = tan * (1f - 2f * top);
+        var kB = -tan * (1f - 2f * bottom);
+        var h = MathF.Max(0f, PieceHeight);
+        Span<Vector3> points =
         [
-            Centre + new Vector3(-HalfExtents.X, 0f, -HalfExtents.Y), Centre + new Vector3(HalfExtents.X, 0f, -HalfExtents.Y),
-            Centre + new Vector3(-HalfExtents.X, 0f, HalfExtents.Y), Centre + new Vector3(HalfExtents.X, 0f, HalfExtents.Y),
+            new(-HalfExtents.X, 0f, -HalfExtents.Y), new(HalfExtents.X, 0f, -HalfExtents.Y),
+            new(-HalfExtents.X, 0f, HalfExtents.Y), new(HalfExtents.X, 0f, HalfExtents.Y),
+            new(-HalfExtents.X, h, -HalfExtents.Y), new(HalfExtents.X, h, -HalfExtents.Y),
+            new(-HalfExtents.X, h, HalfExtents.Y), new(HalfExtents.X, h, HalfExtents.Y),
         ];
         var inverse = Quaternion.Inverse(rotation);
-        foreach (var corner in corners)
+        for (var i = 0; i < points.Length; i++) points[i] = Vector3.Transform(points[i], inverse);
+
+        var distance = 1f;
+        foreach (var p in points)
         {
-            var local = Vector3.Transform(corner - Centre, inverse);
-            // In view when |x| <= (d + z) tanH and |y| <= (d + z) tanV, with d the distance from the centre.
-            distance = MathF.Max(distance, MathF.Abs(local.X) / tanH - local.Z);
-            distance = MathF.Max(distance, MathF.Abs(local.Y) / tanV - local.Z);
+            distance = MathF.Max(distance, MathF.Abs(p.X) / tanH - p.Z);
+            // Some height s fits this point under the top of the band and any other over its bottom.
+            foreach (var q in points) distance = MathF.Max(distance, (p.Y - p.Z * kT - q.Y + q.Z * kB) / (kT - kB));
         }
-        Transform.Position = Centre - ViewDirection * distance;
+        float lowest = float.NegativeInfinity, highest = float.PositiveInfinity;
+        foreach (var p in points)
+        {
+            lowest = MathF.Max(lowest, p.Y - (p.Z + distance) * kT);
+            highest = MathF.Min(highest, p.Y - (p.Z + distance) * kB);
+        }
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        Transform.Position = Centre - ViewDirection * distance + up * ((lowest + highest) * 0.5f);
     }
 }

@@ -48,7 +48,9 @@ internal static class GameCanvas
         settingBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-52f, -52f), new Vector2(72f, 72f));
 
         var (dialog, musicOff, shakeOff, close, music, shake) = SettingsDialog(canvas);
-        var (panel, gameover) = WinFailPanel(canvas, control);
+        var (panel, gameover) = WinFailPanel.Build(canvas);
+        gameover.KeepClear.Add(levelImage.RectTransform!);
+        gameover.KeepClear.Add(settingBtn.RectTransform!);
 
         var ui = canvas.AddComponent<UImanager>();
         ui.SettingDlg = dialog;
@@ -111,45 +113,4 @@ internal static class GameCanvas
         UiBuilder.Caption(off, "OFF", 28f, Ink);
         return (button, off);
     }
-
-    private static (SceneObject Panel, GameoverCall Call) WinFailPanel(SceneObject canvas, GameControl control)
-    {
-        var panel = UiBuilder.Element(canvas, "GameOverDlg");
-        panel.RectTransform!.Stretch();
-        var call = panel.AddComponent<GameoverCall>();
-        call.WinSpr = PanelSprite("win", new Color(0.16f, 0.5f, 0.28f, 0.92f));
-        call.FailSpr = PanelSprite("fail", new Color(0.55f, 0.16f, 0.18f, 0.92f));
-
-        var wf = UiBuilder.Element(panel, "WF");
-        wf.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(440f, 420f));
-        var bg = UiBuilder.Element(wf, "WFBG");
-        bg.RectTransform!.Stretch();
-        bg.AddComponent<Image>().Color = Color.White;
-
-        var win = UiBuilder.Element(wf, "Win");
-        win.RectTransform!.Stretch();
-        UiBuilder.Label(win, "title", "Level complete!", 46f, Ink).RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(420f, 64f));
-
-        var fail = UiBuilder.Element(wf, "Fail");
-        fail.RectTransform!.Stretch();
-        UiBuilder.Label(fail, "title", "Try again", 46f, Ink).RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(420f, 64f));
-
-        var count = UiBuilder.Label(wf, "cut count", "", 30f, Ink);
-        count.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(420f, 44f));
-
-        var next = UiBuilder.Button(panel, "NextBtn", Accent, "Next", 40f, Ink);
-        next.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(240f, 86f));
-        call.NextCaption = next.GetComponentInChildren<Text>(includeInactive: true);
-
-        call.NextBtn = next.SceneObject;
-        call.Win = win;
-        call.Fail = fail;
-        call.WFBG = bg;
-        call.WF = wf;
-        call.CutCountText = count;
-        return (panel, call);
-    }
-
-    private static Sprite PanelSprite(string name, Color color) =>
-        new(new Texture(4, 4, $"{name} panel").Fill((_, _) => color), name: $"{name} panel");
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Slicepath.Art;
 using Slicepath.Engine;
@@ -73,14 +74,73 @@ internal static class GameLook
 
     public static AudioClip CutSound() => Cached("CutSound", () => SoundArt.Cut());
 
-    private static readonly Dictionary<string, object> Made = new(StringComparer.Ordinal);
+    public static AudioClip CrashSound() => Cached("CrashSound", () => SoundArt.Crash());
 
-    private static T Cached<T>(string key, Func<T> make) where T : class
+    public static AudioClip LandSound() => Cached("LandSound", () => SoundArt.Land());
+
+    public static AudioClip WinSound() => Cached("WinSound", () => SoundArt.Win());
+
+    public static AudioClip FailSound() => Cached("FailSound", () => SoundArt.Fail());
+
+    public static AudioClip ButtonSound() => Cached("ButtonSound", () => SoundArt.Button());
+
+    /// <summary>The music, made on the thread pool the first time: it takes longer than a frame should. The clip is
+    /// plain data that nothing sees until the task hands it over.</summary>
+    public static Task<AudioClip> Music() => Cached("Music", () => Task.Run(SoundArt.Music));
+
+    public static Texture StarTexture() => Cached("StarTexture", () => InterfaceArt.Star());
+
+    /// <summary>A card of the panel, <paramref name="name"/> telling the colours apart.</summary>
+    public static Texture CardTexture(string name, int width, int height, Color fill) =>
+        Cached($"CardTexture {name}", () => InterfaceArt.Card(width, height, 14f, fill));
+
+    /// <summary>The sparks put where a blade crashed, and the ring round what it hit, as templates.</summary>
+    public static SceneObject CrashSparks()
     {
-        if (Made.TryGetValue(key, out var made)) return (T)made;
-        var fresh = make();
-        Made[key] = fresh;
-        return fresh;
+        var sparks = SceneObject.CreateTemplate("crash sparks");
+        EffectArt.CrashSparks(sparks);
+        return sparks;
+    }
+
+    public static SceneObject CrashRing()
+    {
+        var ring = SceneObject.CreateTemplate("crash ring");
+        EffectArt.CrashRing(ring);
+        return ring;
+    }
+
+    // A piece asked for while a painter thread is making it waits for that one, rather than painting it twice.
+    private static readonly ConcurrentDictionary<string, Lazy<object>> Made = new(StringComparer.Ordinal);
+
+    private static T Cached<T>(string key, Func<T> make) where T : class =>
+        (T)Made.GetOrAdd(key, static (_, m) => new Lazy<object>(m, LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
+
+    /// <summary>
+    /// Starts painting every piece of the board's art on the thread pool, so that it is made while the window opens
+    /// (painting is most of what a start costs); whatever the scene asks for before a painter gets to it, it makes
+    /// itself. The art and the sounds are plain computation on objects that nothing else sees until they are handed
+    /// out.
+    /// </summary>
+    public static Task PaintAhead()
+    {
+        var kinds = Enum.GetValues<FruitType>();
+        var pieces = new List<Action>
+        {
+            () => BoardMaterial(), () => BoardMesh(), () => SkyMaterial(), () => StarMesh(), () => NodeMesh(), () => NodeMaterial(),
+            () => NeutralBlade(), () => BladeMaterial(1), () => BladeMaterial(2), () => RackMesh(), () => NeutralRack(),
+            () => RackMaterial(1), () => RackMaterial(2), () => ObstacleMesh(), () => ObstacleMaterial(), () => BasePlateMesh(),
+            () => BasePlateMaterial(), () => ChoppingBoardMesh(), () => ChoppingBoardMaterial(),
+            () => CutSound(), () => CrashSound(), () => LandSound(), () => WinSound(), () => FailSound(), () => ButtonSound(),
+        };
+        foreach (var kind in kinds)
+        {
+            pieces.Add(() => FruitMesh(kind));
+            pieces.Add(() => FruitSkin(kind));
+            pieces.Add(() => CrossSection(kind));
+        }
+        // The slowest pieces first, so that the last painter does not start a long one at the end.
+        pieces.Reverse();
+        return Task.Run(() => Parallel.ForEach(pieces, piece => piece()));
     }
 
     /// <summary>A marker: a glow on the marker and particle systems on its first three children.</summary>

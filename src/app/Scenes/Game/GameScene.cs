@@ -14,7 +14,7 @@ public static class GameScene
     public const string Name = "Game";
 
     /// <summary>The board's size on x and z; its top is at y = 0.</summary>
-    public static readonly Vector2 BoardSize = new(7.0f, 12.0f);
+    public static readonly Vector2 BoardSize = LevelLimits.BoardSize;
 
     /// <summary>Registers the scene; <paramref name="withPublisherSdk"/> false leaves the publisher's SDK out (the level
     /// checker and tests play the game alone).</summary>
@@ -43,18 +43,38 @@ public static class GameScene
         control.WinEffect = WinEffect("WinEffect", new Vector3(-2.6f, 3f, 3.5f));
         control.WinEffect2 = WinEffect("WinEffect2", new Vector3(2.6f, 3f, 3.5f));
 
-        var sound = new SceneObject("CutSound");
-        var cutSound = sound.AddComponent<AudioSource>();
-        cutSound.PlayOnAwake = false;
-        cutSound.Clip = GameLook.CutSound();
-        sound.AddComponent<CutSoundPlayer>();
+        var sounds = GameSounds.Build();
+        new SceneObject("PlayEventCounter").AddComponent<PlayEventCounter>();
+
+        // What a crash shows: sparks and a ring where it happened, and a moment of slow motion.
+        var crash = new SceneObject("CrashEffect");
+        var marks = crash.AddComponent<CrashEffect>();
+        marks.SparksPre = GameLook.CrashSparks();
+        marks.RingPre = GameLook.CrashRing();
+        crash.AddComponent<CrashSlowMotion>();
 
         var editor = new SceneObject("CreateLevel");
         editor.AddComponent<CreateLevel>();
 
-        var ui = GameCanvas.Build(control, cutSound);
+        var ui = GameCanvas.Build(control, sounds.Cut!);
+        // The sound switch mutes every sound of the game, not only the cut.
+        ui.Sounds.AddRange(sounds.Sources.Skip(1));
         // The level editor's groups go over the game's screens, so they are drawn last.
         Editor.EditorCanvas.Build(editor, ui);
+        // In test play the editor's bar and its status line run along the top: the win/fail card stays below them.
+        if (editor.GetComponent<LevelEditor>()?.TestStatusText?.RectTransform is { } testStatus)
+            ui.GameOverDlg!.GetComponent<GameoverCall>()!.KeepClear.Add(testStatus);
+        // The win effects and the panels show up in the middle of play: their pictures go up behind the title too.
+        GraphicsPreload.Object(control.WinEffect);
+        GraphicsPreload.Object(control.WinEffect2);
+        GraphicsPreload.Object(marks.SparksPre);
+        GraphicsPreload.Object(marks.RingPre);
+        GraphicsPreload.Object(ui.SceneObject);
+        if (ui.GameOverDlg?.GetComponent<GameoverCall>() is { } panel)
+        {
+            GraphicsPreload.Texture(panel.WinSpr?.Texture);
+            GraphicsPreload.Texture(panel.FailSpr?.Texture);
+        }
     }
 
     /// <summary>"GameComtrol" with its four play-area corners; the children are there before the controller wakes.</summary>

@@ -51,6 +51,27 @@ internal static class GameTemplates
         control.FT_BlueBerryEF = GameLook.Splash(FruitType.FT_BlueBerry);
         control.FT_LemonEF = GameLook.Splash(FruitType.FT_Lemon);
         control.FT_WaterMelonEF = GameLook.Splash(FruitType.FT_WaterMelon);
+        PreloadTextures(control);
+    }
+
+    /// <summary>Names every texture a board can show, so that the window uploads them behind the title and neither
+    /// the frame that builds a level nor the frame of a cut waits for an upload.</summary>
+    private static void PreloadTextures(GameControl control)
+    {
+        SceneObject?[] templates =
+        [
+            control.Bitpre, control.LinePre, control.LinePre2, control.StartPosPre, control.EndPosPre, control.RubPre, control.AnbanPre,
+            control.FT_MongoPre, control.FT_ApplePre, control.FT_BananaPre, control.FT_BlueBerryPre, control.FT_LemonPre, control.FT_WaterMelonPre,
+            control.FT_MongoEF, control.FT_AppleEF, control.FT_BananaEF, control.FT_BlueBerryEF, control.FT_LemonEF, control.FT_WaterMelonEF,
+            .. control.SetPre,
+        ];
+        foreach (var template in templates) GraphicsPreload.Object(template);
+        Material?[] materials =
+        [
+            control.bitmaterial1, control.bitmaterial2, control.bitsetmaterial1, control.bitsetmaterial2,
+            control.FT_MongoS, control.FT_AppleS, control.FT_BananaS, control.FT_BlueBerryS, control.FT_LemonS, control.FT_WaterMelonS,
+        ];
+        foreach (var material in materials) GraphicsPreload.Material(material);
     }
 
     /// <summary>Root with the blade's logic, the roll object "rot", and the spinning star below it.</summary>

@@ -15,6 +15,9 @@ namespace Slicepath.App.Scenes.Template;
 /// </summary>
 public sealed class CuttingStation : Behaviour
 {
+    /// <summary>Every cut works in this one workspace, as the puzzle game's do: buffers kept, hull vertices shared.</summary>
+    private static readonly SliceWorkspace Workspace = new();
+
     public Cutter? Cutter;
     public TemplateHud? Hud;
     public TemplateCatalogue? Catalogue;
@@ -156,7 +159,7 @@ public sealed class CuttingStation : Behaviour
         var normal = blade.TransformDirection(Vector3.UnitZ);
         Tweens.Kill(offered.Transform);
         offered.Transform.LocalScale = Vector3.One;
-        var hull = offered.Slice(blade.Position, normal, Cutter.material);
+        var hull = offered.Slice(blade.Position, normal, new TextureRegion(0f, 0f, 1f, 1f), Cutter.material, Workspace);
         if (hull is null)
         {
             Hud?.Flash("Missed!", 0.9f, new Color(1f, 0.5f, 0.45f));

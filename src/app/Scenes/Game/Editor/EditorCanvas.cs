@@ -17,6 +17,17 @@ internal static class EditorCanvas
     /// <summary>Height of the row of the level field and of the test play bar, from the top.</summary>
     private const float TopRow = -115f;
 
+    /// <summary>The status line under the top row: its centre from the top, and its height.</summary>
+    private const float StatusRow = TopRow - 52f;
+    private const float StatusHeight = 40f;
+
+    /// <summary>The palette's highest row, from the bottom: its centre, and its top.</summary>
+    private const float PaletteRow = 236f;
+    private const float PaletteTop = PaletteRow + 22f;
+
+    /// <summary>Room between a row and the board.</summary>
+    private const float Gap = 10f;
+
     public static void Build(SceneObject editorObject, UImanager ui)
     {
         var canvas = ui.SceneObject;
@@ -32,6 +43,9 @@ internal static class EditorCanvas
         var editGroup = Group(canvas, "EditMode");
         create.PlayMode = play;
         create.EditMode = editGroup;
+        // Where the edit button was: back to the game.
+        Button(editGroup, "PlayBtn", "Play", new Vector2(0f, 1f), new Vector2(62f, -52f), new Vector2(104f, 60f), Accent)
+            .OnClick.AddCall(editor, nameof(LevelEditor.BackToGame));
         create.levelfield = LevelField(editGroup);
         At(editGroup, "SaveBtn", "Save", -52f, 100f, Accent).OnClick.AddCall(create, nameof(CreateLevel.Save));
         editGroup.Transform.Find("SaveBtn")!.SceneObject.GetComponent<Button>()!.OnClick.AddCall(editor, nameof(LevelEditor.ShowSaved));
@@ -46,12 +60,18 @@ internal static class EditorCanvas
         testGroup.SetActive(false);
         editor.TestPlayGroup = testGroup;
 
-        editor.StatusText = Note(editGroup, "EditorStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, TopRow - 52f), new Vector2(530f, 40f));
+        editor.StatusText = Note(editGroup, "EditorStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow), new Vector2(530f, StatusHeight));
         // The test play bar has a status line of its own: the groups are shown one at a time.
-        editor.TestStatusText = Note(testGroup, "TestStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, TopRow - 52f), new Vector2(530f, 40f));
+        editor.TestStatusText = Note(testGroup, "TestStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow), new Vector2(530f, StatusHeight));
 
         editor.SelectionMarker = SelectionRing();
-        Camera.Main?.SceneObject.AddComponent<EditorCameraFit>();
+        if (Camera.Main?.SceneObject.AddComponent<EditorCameraFit>() is { } fit)
+        {
+            // The board stays clear of the rows: the status line at the top, the palette at the bottom.
+            fit.Editor = editor;
+            fit.EditTop = fit.TestTop = (-(StatusRow - StatusHeight / 2f) + Gap) / Screen.DefaultHeight;
+            fit.EditBottom = (PaletteTop + Gap) / Screen.DefaultHeight;
+        }
     }
 
     private static Color Accent => GameCanvas.Accent;
@@ -60,7 +80,7 @@ internal static class EditorCanvas
     {
         const float w = 102f;
         float[] five = [-2 * (w + 4), -(w + 4), 0f, w + 4, 2 * (w + 4)];
-        Row(group, editor, 236f, five, w, [("Blade 1", GameNames.BladeTag + "1"), ("Blade 2", GameNames.BladeTag + "2"), ("Rack 1", GameNames.RackTag + "1"), ("Rack 2", GameNames.RackTag + "2"), ("Obstacle", GameNames.ObstacleTag)]);
+        Row(group, editor, PaletteRow, five, w, [("Blade 1", GameNames.BladeTag + "1"), ("Blade 2", GameNames.BladeTag + "2"), ("Rack 1", GameNames.RackTag + "1"), ("Rack 2", GameNames.RackTag + "2"), ("Obstacle", GameNames.ObstacleTag)]);
 
         const float f = 85f;
         float[] six = [-2.5f * (f + 3), -1.5f * (f + 3), -0.5f * (f + 3), 0.5f * (f + 3), 1.5f * (f + 3), 2.5f * (f + 3)];

@@ -20,7 +20,7 @@ public sealed class EditorSolutionSaver : Behaviour
         var name = create.levelfield?.Text ?? "";
         if (LevelFileName.Number(name) is not { } number)
         {
-            editor.Status = $"'{name}' is not a level number such as 21";
+            editor.Status = $"'{LevelFileName.Shown(name)}' is not a level number such as 21";
             return;
         }
         var path = SolutionPath(number);
@@ -28,6 +28,12 @@ public sealed class EditorSolutionSaver : Behaviour
         {
             roads = editor.WonRoads.Select(r => new SolutionRoad { blade = r.Blade, points = r.Points }).ToArray(),
         };
+        // The checker reads it with the same reader; a solution it would refuse is not worth a file.
+        if (SolutionFile.Check(solution) is { } fault)
+        {
+            editor.Status = $"This solution cannot be used: {fault}";
+            return;
+        }
         if (!FileStore.WriteTextAtomically(path, Json.ToJson(solution, pretty: true)))
         {
             editor.Status = $"The solution could not be saved (see the log)";
@@ -43,20 +49,12 @@ public sealed class EditorSolutionSaver : Behaviour
     public static string SolutionPath(int number) => Application.StreamingAssetsPath + "/" + LevelFileName.Solution(number);
 
     /// <summary>Whether the level file holds the board of <paramref name="boardText"/>, as the game reads both.</summary>
-    public static bool SameBoard(string levelFile, string boardText)
-    {
-        try
-        {
-            if (!File.Exists(levelFile)) return false;
-            return Json.TryFromJson<LevelJsonData>(File.ReadAllText(levelFile), out var saved, out _)
-                   && Json.TryFromJson<LevelJsonData>(boardText, out var won, out _)
-                   && Json.ToJson(AsRead(saved)) == Json.ToJson(AsRead(won));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    public static bool SameBoard(string levelFile, string boardText) =>
+        File.Exists(levelFile)
+        && LevelFile.TryReadText(levelFile, out var text, out _)
+        && LevelFile.TryRead(text, out var saved, out _)
+        && LevelFile.TryRead(boardText, out var won, out _)
+        && Json.ToJson(AsRead(saved)) == Json.ToJson(AsRead(won));
 
     // Only what the loader reads: the counts and flags decide which entries take part.
     private static LevelJsonData AsRead(LevelJsonData d) => new()

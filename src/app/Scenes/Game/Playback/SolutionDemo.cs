@@ -5,7 +5,8 @@ namespace Slicepath.App.Scenes.Game.Playback;
 
 /// <summary>
 /// Plays a shipped level with its recorded solution in the window, through the same touch path as a player:
-/// the tap to start, then each road drawn by a scripted finger. Used by --watch.
+/// the tap to start, then each road drawn by a scripted finger. When the panel opens, the finger presses its button
+/// and the demo plays on with the level that comes next, for as long as there is a solution for it. Used by --watch.
 /// </summary>
 public sealed class SolutionDemo : Behaviour
 {
@@ -17,21 +18,31 @@ public sealed class SolutionDemo : Behaviour
     /// <summary>Adds the demo to the running game for <paramref name="level"/>; false (logged) without a solution.</summary>
     public static bool Start(int level)
     {
-        var file = Path.Combine(LevelFile.ShippedFolder, LevelFileName.Solution(level));
-        if (!File.Exists(file))
-        {
-            Log.Error($"--watch {level}: there is no recorded solution {file}");
-            return false;
-        }
-        if (!Json.TryFromJson<LevelSolution>(File.ReadAllText(file), out var solution, out var error))
-        {
-            Log.Error($"--watch {level}: {file} is not a solution: {error}");
-            return false;
-        }
+        var solution = LoadSolution(level);
+        if (solution is null) return false;
+        // A demonstration wins with the recorded roads; the stars are not the player's.
+        LevelStars.KeepBest = false;
         var demo = new SceneObject("SolutionDemo").AddComponent<SolutionDemo>();
         demo.Level = level;
         demo.Solution = solution;
         return true;
+    }
+
+    /// <summary>The recorded solution of shipped level <paramref name="level"/>; null, logged, when there is none.</summary>
+    private static LevelSolution? LoadSolution(int level)
+    {
+        var file = Path.Combine(LevelFile.ShippedFolder, LevelFileName.Solution(level));
+        if (!File.Exists(file))
+        {
+            Log.Error($"--watch {level}: there is no recorded solution {file}");
+            return null;
+        }
+        if (!SolutionFile.TryReadFile(file, out var solution, out var fault))
+        {
+            Log.Error($"--watch {level}: {fault}");
+            return null;
+        }
+        return solution;
     }
 
     protected override void OnStart()
@@ -50,17 +61,39 @@ public sealed class SolutionDemo : Behaviour
         if (Level > control.levelnum) control.randomindex = Level;
         _finger.Hold(20).Tap(HeadlessHost.ScreenPoint(control.OutPos1 * 0.5f + control.OutPos3 * 0.5f));
         while (!control.StartGame) yield return null;
-        foreach (var road in Solution.roads)
+        while (true)
         {
-            for (var i = 0; i < 30; i++) yield return null;
-            var blade = SolutionPlayer.Blade(control, road.blade);
-            if (blade is null)
+            foreach (var road in Solution.roads)
             {
-                Log.Error($"--watch {Level}: the solution draws blade {road.blade}, which the level does not have");
-                yield break;
+                for (var i = 0; i < 30; i++) yield return null;
+                var blade = SolutionPlayer.Blade(control, road.blade);
+                if (blade is null)
+                {
+                    Log.Error($"--watch {Level}: the solution draws blade {road.blade}, which the level does not have");
+                    yield break;
+                }
+                SolutionPlayer.QueueRoad(_finger, blade, road.points);
+                while (!_finger.IsIdle) yield return null;
             }
-            SolutionPlayer.QueueRoad(_finger, blade, road.points);
+
+            var next = NextButton();
+            while (next is null || !next.ActiveInHierarchy)
+            {
+                yield return null;
+                next = NextButton();
+            }
+            for (var i = 0; i < 90; i++) yield return null;
+            _finger.Tap(HeadlessHost.ScreenCenter(next));
             while (!_finger.IsIdle) yield return null;
+            yield return null;
+
+            // Past the stored levels the board shows a stored level drawn at random.
+            Level = GameControl.currentlevel <= control.levelnum ? GameControl.currentlevel : control.randomindex;
+            if (LoadSolution(Level) is not { } solution) yield break;
+            Solution = solution;
         }
     }
+
+    private static SceneObject? NextButton() =>
+        SceneObject.Find("Canvas")?.GetComponent<UImanager>()?.GameOverDlg?.GetComponent<GameoverCall>()?.NextBtn;
 }

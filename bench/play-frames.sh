@@ -1,0 +1,48 @@
+#!/usr/bin/env bash
+# Plays level LEVEL by --watch in a real window under a virtual X screen (Mesa's software GL) at 540x960 for about
+# SECONDS seconds (SECONDS x 120 frames at the game's cap) with --frame-log, and sums the log up: the frame-time
+# median, p95, p99 and maximum, the worst frame with a cut, the first frame with a cut and the frame that built
+# the level (the tap to start). After the level the demo presses the panel's button and plays on through the next
+# levels, so a long run also loops levels. The log stays in FILE (default: a temporary file, removed).
+# Usage: bench/play-frames.sh [LEVEL] [SECONDS] [FILE]   (needs xvfb-run: apt-get install xvfb xauth)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+level="${1:-17}"
+seconds="${2:-12}"
+log="${3:-}"
+command -v xvfb-run >/dev/null || { echo "xvfb-run is missing: apt-get install xvfb xauth" >&2; exit 1; }
+dotnet build -c Release src/app -v quiet -nologo >/dev/null
+app=src/app/bin/Release/net10.0/Slicepath.dll
+keep=1
+if [[ -z "$log" ]]; then log="$(mktemp --suffix=.csv)"; keep=0; fi
+frames=$(( seconds * 120 ))
+xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --size 540x960 --watch "$level" --frames "$frames" --frame-log "$log" \
+  | grep -E 'first frame' || true
+python3 - "$log" <<'PY'
+import csv, sys
+rows = list(csv.DictReader(open(sys.argv[1])))
+if not rows:
+    sys.exit("the frame log is empty")
+ms = sorted(float(r["ms"]) for r in rows)
+def at(q): return ms[min(len(ms) - 1, int(q * len(ms)))]
+median = at(0.5)
+print(f"frames={len(rows)} median_ms={median:.2f} p95_ms={at(0.95):.2f} p99_ms={at(0.99):.2f} max_ms={ms[-1]:.2f}")
+cuts = [r for r in rows if int(r["cuts"]) > 0]
+if cuts:
+    worst = max(cuts, key=lambda r: float(r["ms"]))
+    first = cuts[0]
+    following = rows[int(first["frame"])] if int(first["frame"]) < len(rows) else None
+    print(f"cut_frames={len(cuts)} cuts={sum(int(r['cuts']) for r in cuts)} worst_cut_ms={float(worst['ms']):.2f} (frame {worst['frame']}, "
+          f"{float(worst['ms']) / median:.1f} medians) first_cut_ms={float(first['ms']):.2f} (frame {first['frame']})"
+          + (f" next_ms={float(following['ms']):.2f}" if following else ""))
+    cut_ms = sorted(float(r["ms"]) for r in cuts)
+    print(f"cut_frame_median_ms={cut_ms[len(cut_ms) // 2]:.2f} cut_frames_over_2_medians={sum(1 for v in cut_ms if v > 2 * median)}")
+else:
+    print("no frame cut a fruit")
+for r in rows:
+    if int(r["level_built"]) > 0:
+        n = int(r["frame"])
+        after = rows[n]["ms"] if n < len(rows) else "-"
+        print(f"level_built frame={n} ms={float(r['ms']):.2f} ({float(r['ms']) / median:.1f} medians) next_ms={after}")
+PY
+if [[ "$keep" == 0 ]]; then rm -f "$log"; fi

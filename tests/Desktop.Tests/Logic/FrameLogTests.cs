@@ -1,0 +1,45 @@
+using Slicepath.Engine;
+
+namespace Slicepath.Desktop.Tests.Logic;
+
+public sealed class FrameLogTests : EngineTestBase
+{
+    [Fact]
+    public void Each_line_is_a_frame_from_its_start_to_the_next_start_with_what_was_counted_in_it()
+    {
+        var text = new StringWriter();
+        var log = new FrameLog(text, ["cuts", "level_built"]);
+        var cuts = FrameEvents.Counter("cuts");
+        var built = FrameEvents.Counter("level_built");
+        cuts.Count(); // before the first frame: not in any frame's line
+
+        log.FrameStarted(1.000);
+        built.Count();
+        log.FrameEnded();
+        log.FrameStarted(1.0085);
+        cuts.Count(2);
+        log.FrameEnded();
+        // Minimised: the frame on screen ends where the pause begins, and no line is written while paused.
+        log.Flush(1.030);
+        log.Flush(1.500);
+        log.FrameStarted(2.000);
+        log.FrameEnded();
+        log.Close(2.0125);
+
+        Assert.Equal(
+            "frame,ms,cuts,level_built\n" +
+            "1,8.500,0,1\n" +
+            "2,21.500,2,0\n" +
+            "3,12.500,0,0\n",
+            text.ToString());
+    }
+
+    [Fact]
+    public void A_frame_log_that_cannot_be_written_is_logged_by_name_and_the_game_goes_on()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"no-such-folder-{Guid.NewGuid():N}", "frames.csv");
+
+        Assert.Null(FrameLog.Create(path, ["cuts"]));
+        Assert.Contains(LogSink.Messages(LogLevel.Error), e => e.Contains("--frame-log", StringComparison.Ordinal) && e.Contains(path, StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Slicepath.Tests.Shared.Window;
+
+/// <summary>
+/// Starts programs under a virtual X screen of their own (<see cref="VirtualDisplay"/>), so runs side by side never
+/// see one another; the caller's own display is never used. Each run also gets a home folder of its own, so the
+/// programs' data folders, logs and event logs are never shared; a script may still point HOME or XDG_DATA_HOME
+/// somewhere to read what the program left there.
+/// </summary>
+internal static class VirtualScreen
+{
+    private const string DefaultScreen = "-screen 0 1280x1024x24";
+
+    internal static readonly string? Xvfb = FindOnPath("Xvfb");
+
+    internal static readonly string? Xdotool = FindOnPath("xdotool");
+
+    internal static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    internal const string Missing =
+        "Xvfb is not installed, so the window tests cannot open a window; install it with " +
+        "`sudo apt-get install xvfb` (.ci/run does this)";
+
+    internal const string XdotoolMissing =
+        "xdotool is not installed, so the input test cannot move the pointer or type; install it with " +
+        "`sudo apt-get install xdotool` (.ci/run does this)";
+
+    /// <summary>Why a window test cannot run here, or null when it can. In CI nothing is skipped: the test runs
+    /// and fails with the same reason, so a missing install step shows.</summary>
+    internal static string? SkipReason(bool drivesInput)
+    {
+        if (InCi) return null;
+        if (Xvfb is null) return Missing;
+        return drivesInput && Xdotool is null ? XdotoolMissing : null;
+    }
+
+    internal sealed record Result(int ExitCode, string Output)
+    {
+        public override string ToString() => $"exit code {ExitCode}, output:\n{Output}";
+    }
+
+    /// <summary>Runs `dotnet DLL ARGS` beside the tests under a fresh virtual screen and waits for it to end.</summary>
+    internal static Result RunDotnet(string dll, IEnumerable<string> args, TimeSpan timeout) =>
+        RunDotnetOn(DefaultScreen, dll, args, timeout);
+
+    /// <summary>Like <see cref="RunDotnet"/>, on a virtual screen started with <paramref name="server"/> (Xvfb's options).</summary>
+    internal static Result RunDotnetOn(string server, string dll, IEnumerable<string> args, TimeSpan timeout)
+    {
+        if (Xvfb is null) Assert.Fail(Missing);
+        return OnScreen(Xvfb, server, Dotnet(dll, args), timeout);
+    }
+
+    /// <summary>
+    /// Shell lines that start <paramref name="command"/> (the program) in the background with its output going to
+    /// $out, find its window as $window and wait until its first frame is on screen: the window shows a good while
+    /// before that when the machine is busy, and input sent earlier would reach a scene that is not there yet.
+    /// </summary>
+    internal static string Launch(string command) => $"""
+        out=$(mktemp)
+        {command} > "$out" 2>&1 &
+        app=$!
+        window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
+        i=0; until grep -q 'first frame on screen' "$out" || [ $i -ge 300 ]; do sleep 0.1; i=$((i+1)); done
+        sleep 0.3
+
+        """;
+
+    /// <summary>Shell lines that wait for the program started by <see cref="Launch"/> and pass on its output and exit code.</summary>
+    internal const string Finish = """
+        wait $app; status=$?
+        cat "$out"; rm -f "$out"
+        exit $status
+        """;
+
+    /// <summary>Runs a shell script that drives the program's window with xdotool under a fresh virtual screen, in
+    /// the folder of the tests.</summary>
+    internal static Result RunScript(string script, TimeSpan timeout)
+    {
+        if (Xvfb is null) Assert.Fail(Missing);
+        if (Xdotool is null) Assert.Fail(XdotoolMissing);
+        var psi = Beside("sh");
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(script);
+        return OnScreen(Xvfb, DefaultScreen, psi, timeout);
+    }
+
+    /// <summary>Runs `dotnet DLL ARGS` with no X display at all.</summary>
+    internal static Result RunDotnetWithoutDisplay(string dll, IEnumerable<string> args, TimeSpan timeout)
+    {
+        var home = Directory.CreateTempSubdirectory("slicepath-home-").FullName;
+        try
+        {
+            return Run(Dotnet(dll, args), timeout, new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = null,
+                ["XAUTHORITY"] = null,
+                ["HOME"] = home,
+            });
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static Result OnScreen(string xvfb, string server, ProcessStartInfo psi, TimeSpan timeout)
+    {
+        using var display = VirtualDisplay.Start(xvfb, server.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        return Run(psi, timeout, new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Name,
+            ["XAUTHORITY"] = display.AuthorityFile,
+            ["HOME"] = display.Home,
+            // Mesa's software renderer starts a drawing thread per core in every program; with window tests side
+            // by side that starves them all. Four draw a frame about as fast as all of them.
+            ["LP_NUM_THREADS"] = "4",
+        });
+    }
+
+    private static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
+    {
+        var psi = Beside("dotnet");
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    private static ProcessStartInfo Beside(string program) => new(program)
+    {
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+        WorkingDirectory = AppContext.BaseDirectory,
+    };
+
+    private static Result Run(ProcessStartInfo psi, TimeSpan timeout, IDictionary<string, string?> environment)
+    {
+        // Whatever the caller's session says about displays and data folders is not this run's.
+        foreach (var name in new[] { "WAYLAND_DISPLAY", "XDG_DATA_HOME" }) psi.Environment.Remove(name);
+        foreach (var (k, v) in environment)
+        {
+            if (v is null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = psi };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"{psi.FileName} {string.Join(' ', psi.ArgumentList)} did not end within {timeout.TotalSeconds} s; output:\n{output}");
+        }
+        process.WaitForExit();
+        lock (output) return new Result(process.ExitCode, output.ToString());
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
