@@ -1,5 +1,6 @@
 using System.Globalization;
 using Slicepath.App.Commands.ShipLevel;
+using Slicepath.App.Commands.WriteIcon;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Desktop;
 using Slicepath.Engine;
@@ -17,6 +18,8 @@ public enum CommandAction
     CheckLevels,
     /// <summary>Check a level file made in the editor and copy it, with its solution, among the shipped levels.</summary>
     ShipLevel,
+    /// <summary>Write the game's icon to a PNG file (for packages: the desktop entry's icon).</summary>
+    WriteIcon,
     /// <summary>The command line cannot be followed; <see cref="CommandLine.Error"/> says why.</summary>
     Fail,
 }
@@ -41,6 +44,9 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
     /// <summary>--ship-level FILE N [DIR].</summary>
     public ShipRequest? Ship { get; init; }
 
+    /// <summary>--write-icon FILE.png [SIZE].</summary>
+    public IconRequest? Icon { get; init; }
+
     public const string Usage =
         """
         usage: Slicepath [options]
@@ -61,6 +67,8 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                                   play FILE (a level saved by the editor) with its .solution.json through
                                   the level checker; if it is won, copy both as Level_N into DIR
                                   (default: assets/LevelData)
+          --write-icon FILE.png [SIZE]
+                                  write the game's icon, SIZE pixels square (default 256), and exit
           --size WxH              window size, e.g. 960x540 (default 540x960)
           --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
           --frames N              frames to render before closing
@@ -72,7 +80,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
           --help                  print this text and exit
         """;
 
-    public static string VersionText => $"{Application.ProductName} {Application.Version}";
+    public static string VersionText => $"{Application.ProductName} {Application.Version} (commit {BuildInfo.Commit})";
 
     private const int MaxSide = 16384;
 
@@ -87,6 +95,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         var edit = false;
         string? editLevel = null;
         ShipRequest? ship = null;
+        IconRequest? icon = null;
         var lazy = false;
         for (var i = 0; i < args.Count; i++)
         {
@@ -153,6 +162,21 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                         action = CommandAction.ShipLevel;
                     }
                     break;
+                case "--write-icon":
+                    {
+                        var iconFile = Value(optional: true);
+                        if (iconFile is null || !iconFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail("--write-icon needs a .png file name, e.g. --write-icon slicepath.png");
+                        var side = IconRequest.DefaultSize;
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
+                            var text = args[++i];
+                            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) || side is < IconRequest.MinSize or > IconRequest.MaxSize)
+                                return Fail($"--write-icon: '{text}' is not a size from {IconRequest.MinSize} to {IconRequest.MaxSize} pixels");
+                        }
+                        icon = new IconRequest(iconFile, side);
+                        action = CommandAction.WriteIcon;
+                    }
+                    break;
                 case "--size":
                     if (Value() is { } size)
                     {
@@ -194,7 +218,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         }
         return Result(action);
 
-        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Ship = ship, Lazy = lazy };
+        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Ship = ship, Icon = icon, Lazy = lazy };
         CommandLine Fail(string error) => new(host, CommandAction.Fail, mode, folder, watch, error);
     }
 

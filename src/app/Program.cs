@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Slicepath.App.Commands.CheckLevels;
 using Slicepath.App.Commands.ShipLevel;
+using Slicepath.App.Commands.WriteIcon;
 using Slicepath.App.Scenes.Game;
 using Slicepath.App.Scenes.Game.Editor;
 using Slicepath.App.Scenes.Game.Playback;
@@ -11,6 +12,9 @@ namespace Slicepath.App;
 
 public static class Program
 {
+    /// <summary>The window system scales the icon to what it shows (title bar, task switcher).</summary>
+    private const int WindowIconSize = 64;
+
     public static int Main(string[] args)
     {
         var commandLine = CommandLine.Parse(args);
@@ -27,6 +31,8 @@ public static class Program
                 return CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out, commandLine.Lazy);
             case CommandAction.ShipLevel:
                 return ShipLevelCommand.Run(commandLine.Ship!, Console.Out);
+            case CommandAction.WriteIcon:
+                return WriteIconCommand.Run(commandLine.Icon!, Console.Out);
             case CommandAction.Fail:
                 Console.Error.WriteLine($"Slicepath: {commandLine.Error}");
                 Console.Error.WriteLine(CommandLine.Usage);
@@ -39,7 +45,7 @@ public static class Program
         // the host adds the first frame.
         var toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var clock = Stopwatch.StartNew();
-        using var host = new DesktopHost(commandLine.Host);
+        using var host = new DesktopHost(commandLine.Host with { Icon = Slicepath.Art.IconArt.Icon(WindowIconSize) });
         if (!host.Open()) return 1;
         var window = clock.Elapsed.TotalMilliseconds;
         if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;

@@ -63,6 +63,7 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         _open = true;
+        if (_options.Icon is { } icon) TextureImage.SetWindowIcon(icon);
         Raylib.SetWindowMinSize(240, 320);
         // Escape belongs to the game (closing dialogs); the window closes from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);

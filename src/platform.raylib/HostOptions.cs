@@ -20,6 +20,9 @@ public sealed record HostOptions
     /// <summary>4x multisampling; smooth edges on a real GPU, costly under software GL.</summary>
     public bool Multisampling { get; init; }
 
+    /// <summary>The window's icon; null keeps the window system's own.</summary>
+    public Slicepath.Engine.Texture? Icon { get; init; }
+
     /// <summary>Where to write a CSV line per frame (see <see cref="FrameLog"/>); null keeps no frame log.</summary>
     public string? FrameLogPath { get; init; }
 

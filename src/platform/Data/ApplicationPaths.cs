@@ -10,8 +10,9 @@ public static partial class Application
     private static string? _assetsFolder;
 
     /// <summary>
-    /// The player's data folder: $XDG_DATA_HOME/slicepath, else ~/.local/share/slicepath (on Windows the local
-    /// application data folder). Nothing creates it until something is written there.
+    /// The player's data folder: $XDG_DATA_HOME/slicepath, else ~/.local/share/slicepath; on Windows slicepath in
+    /// the roaming application data folder (%APPDATA%), which follows the player from machine to machine. Nothing
+    /// creates it until something is written there.
     /// </summary>
     public static string DataFolder => _dataFolder ?? DefaultDataFolder(
         Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
@@ -43,7 +44,7 @@ public static partial class Application
     internal static string DefaultDataFolder(string? xdgDataHome, string home)
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), ProductFolderName);
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), ProductFolderName);
         // A relative XDG_DATA_HOME is invalid and to be ignored.
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
             return Path.Combine(xdgDataHome, ProductFolderName);

@@ -1,3 +1,4 @@
+using Slicepath.App.Commands.WriteIcon;
 using Slicepath.Desktop;
 using Slicepath.Engine;
 
@@ -107,5 +108,41 @@ public sealed class CommandLineTests : EngineTestBase
         Assert.Equal("frames.csv", c.Host.FrameLogPath);
         Assert.Equal(["cuts", "level_built"], c.Host.FrameLogColumns);
         Assert.Null(CommandLine.Parse(["--watch", "17"]).Host.FrameLogPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--write-icon", "icon.png" }, "icon.png", 256)]
+    [InlineData(new[] { "--write-icon", "out/Icon.PNG", "48" }, "out/Icon.PNG", 48)]
+    [InlineData(new[] { "--write-icon=icon.png", "16" }, "icon.png", 16)]
+    public void The_icon_is_written_to_the_png_named_at_the_size_given(string[] args, string file, int size)
+    {
+        var c = CommandLine.Parse(args);
+        Assert.Equal(CommandAction.WriteIcon, c.Action);
+        Assert.Equal(new IconRequest(file, size), c.Icon);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--write-icon" }, "--write-icon needs a .png file name")]
+    [InlineData(new[] { "--write-icon", "icon.ico" }, "--write-icon needs a .png file name")]
+    [InlineData(new[] { "--write-icon", "icon.png", "8" }, "--write-icon: '8' is not a size from 16 to 1024 pixels")]
+    [InlineData(new[] { "--write-icon", "icon.png", "4096" }, "--write-icon: '4096' is not a size")]
+    [InlineData(new[] { "--write-icon", "icon.png", "big" }, "--write-icon: 'big' is not a size")]
+    public void A_wrong_icon_request_is_an_error_that_says_what_is_wrong(string[] args, string error)
+    {
+        var c = CommandLine.Parse(args);
+        Assert.Equal(CommandAction.Fail, c.Action);
+        Assert.StartsWith(error, c.Error);
+    }
+
+    [Theory]
+    [InlineData("1.0.0+3f2a9c1d0b7e", "3f2a9c1d0b7e")]
+    [InlineData("1.0.0+3f2a9c1d0b7e-dirty", "3f2a9c1d0b7e-dirty")]
+    [InlineData("1.0.0", "unknown")]
+    [InlineData("1.0.0+", "unknown")]
+    [InlineData(null, "unknown")]
+    public void The_version_names_the_commit_the_program_was_built_from(string? informationalVersion, string commit)
+    {
+        Assert.Equal(commit, BuildInfo.CommitOf(informationalVersion));
+        Assert.Equal($"{Application.ProductName} {Application.Version} (commit {BuildInfo.Commit})", CommandLine.VersionText);
     }
 }

@@ -269,7 +269,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("relative/data", "/home/player", "/home/player/.local/share/slicepath")]
     public void The_data_folder_follows_xdg_data_home_when_it_is_absolute(string? xdgDataHome, string home, string expected)
     {
-        if (OperatingSystem.IsWindows()) return; // there it is the local application data folder
+        if (OperatingSystem.IsWindows()) return; // there it is the roaming application data folder
         Assert.Equal(expected, Application.DefaultDataFolder(xdgDataHome, home));
     }
 
