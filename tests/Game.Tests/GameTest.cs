@@ -41,7 +41,9 @@ public abstract class GameTest : HostedTestBase
     /// <summary>Taps an empty spot of the board to start, on level <paramref name="level"/>.</summary>
     protected void StartLevel(int level)
     {
+        // As if the player had come this far: the next button goes on from the stored counter.
         GameControl.currentlevel = level;
+        Preferences.SetInt("Level", level);
         Touch.Tap(HeadlessHost.ScreenPoint(new Vector3(0f, 0f, -2f)));
         Host.RunScript();
         Assert.True(Control.StartGame);

@@ -56,7 +56,9 @@ public sealed class SolutionDemo : Behaviour
         yield return null;
         var control = GameControl.Find();
         if (control is null) yield break;
+        // As if the player had come this far: the shown level and the stored counter the next button goes on from.
         GameControl.currentlevel = Level;
+        Preferences.SetInt("Level", Level);
         // Past the stored levels the fruit rebuild reads the drawn level: here, the one shown.
         if (Level > control.levelnum) control.randomindex = Level;
         _finger.Hold(20).Tap(HeadlessHost.ScreenPoint(control.OutPos1 * 0.5f + control.OutPos3 * 0.5f));
