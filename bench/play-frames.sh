@@ -2,7 +2,8 @@
 # Plays level LEVEL by --watch in a real window under a virtual X screen (Mesa's software GL) at 540x960 for about
 # SECONDS seconds (SECONDS x 120 frames at the game's cap) with --frame-log, and sums the log up: the frame-time
 # median, p95, p99 and maximum, the worst frame with a cut, the first frame with a cut and the frame that built
-# the level (the tap to start). After the level the demo presses the panel's button and plays on through the next
+# the level (the tap to start), and the frame times again from that frame on (the level as played, without the title
+# behind which the game uploads its pictures and rehearses a cut). After the level the demo presses the panel's button and plays on through the next
 # levels, so a long run also loops levels. The log stays in FILE (default: a temporary file, removed).
 # Usage: bench/play-frames.sh [LEVEL] [SECONDS] [FILE]   (needs xvfb-run: apt-get install xvfb xauth)
 set -euo pipefail
@@ -27,6 +28,13 @@ ms = sorted(float(r["ms"]) for r in rows)
 def at(q): return ms[min(len(ms) - 1, int(q * len(ms)))]
 median = at(0.5)
 print(f"frames={len(rows)} median_ms={median:.2f} p95_ms={at(0.95):.2f} p99_ms={at(0.99):.2f} max_ms={ms[-1]:.2f}")
+# The same from the frame that builds the level on: the level as it is played, without the title behind which the
+# game uploads its pictures and rehearses a cut.
+built = [int(r["frame"]) for r in rows if int(r["level_built"]) > 0]
+if built:
+    play = sorted(float(r["ms"]) for r in rows if int(r["frame"]) >= built[0])
+    def play_at(q): return play[min(len(play) - 1, int(q * len(play)))]
+    print(f"playing frames={len(play)} median_ms={play_at(0.5):.2f} p95_ms={play_at(0.95):.2f} p99_ms={play_at(0.99):.2f} max_ms={play[-1]:.2f}")
 cuts = [r for r in rows if int(r["cuts"]) > 0]
 if cuts:
     worst = max(cuts, key=lambda r: float(r["ms"]))

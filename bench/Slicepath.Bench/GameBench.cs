@@ -20,6 +20,8 @@ internal static class GameBench
         var control = GameControl.Find()!;
         host.Input.Tap(HeadlessHost.ScreenPoint(new Vector3(0f, 0f, -5.5f)));
         host.RunScript();
+        // The board built at the tap starts in the next frame: its blades learn their start poses there.
+        host.RunFrames(1);
         return (host, control);
     }
 
