@@ -14,29 +14,10 @@ public static unsafe class TextureImage
     /// <summary>Writes <paramref name="texture"/> to a PNG file; false, with the reason logged, when it cannot.</summary>
     public static bool WritePng(EngineTexture texture, string path)
     {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"picture {path} cannot be written: {e.Message}");
-            return false;
-        }
-        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-        {
-            Log.Error($"picture {path} cannot be written: only .png files are supported");
-            return false;
-        }
         var image = ToImage(texture);
         try
         {
-            if (Raylib.ExportImage(image, full)) return true;
-            Log.Error($"picture {full} cannot be written (is the folder writable?)");
-            return false;
+            return PngFile.Write(image, path, "picture");
         }
         finally
         {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game;
-
 /// <summary>
 /// Keeps the whole board in view, centred, at any window size and in landscape too: the camera looks down at the
 /// board from a fixed direction and moves along it until the board (with a margin for the interface) just fits.

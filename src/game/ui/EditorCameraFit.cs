@@ -1,7 +1,5 @@
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game.Editor;
-
 /// <summary>
 /// While the level editor is open, frames the board between the editor's top rows and its palette, and during a
 /// test play below the test play bar, so that no piece (a rack at the far edge included) hides under the

@@ -1,7 +1,5 @@
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game;
-
 /// <summary>
 /// Plays the game's sounds on what happens: a cut for every fruit really cut, a crash, a blade landing on its
 /// rack, the win or the fail when a level's outcome is first shown, a tick for every button, and the music round
