@@ -1,7 +1,5 @@
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game;
-
 /// <summary>Counts the game's moments that a frame log shows: every fruit really cut, every board built.</summary>
 public sealed class PlayEventCounter : Behaviour
 {

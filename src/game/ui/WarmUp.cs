@@ -2,8 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game;
-
 /// <summary>
 /// Behind the title, a step a frame, does once what the first level and the first cut would otherwise do in the
 /// middle of play: builds the physics hulls of the templates' mesh colliders, reads the first level's file, and
