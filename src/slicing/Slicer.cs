@@ -229,6 +229,20 @@ public static class Slicer
         CreateFrom(meshes, cross, crossSectionIndex, null);
 
     /// <summary>Both hulls; with <paramref name="sharing"/>, whole triangles share their vertices.</summary>
+    /// <summary>Where a hull's cap triangles go: a sub-mesh of their own (made here), or the end of the list
+    /// <paramref name="list"/> that was sized for them; <paramref name="offset"/> is the first index to write.</summary>
+    private static int[] CapIndexList(int[][] indexLists, int list, bool ownSubmesh, int capTriangles, out int offset)
+    {
+        if (ownSubmesh)
+        {
+            offset = 0;
+            return indexLists[list] = GC.AllocateUninitializedArray<int>(3 * capTriangles);
+        }
+        var indices = indexLists[list];
+        offset = indices.Length - 3 * capTriangles;
+        return indices;
+    }
+
     private static SlicedHull CreateFrom(SlicedSubmesh[] meshes, List<Triangle>? cross, int crossSectionIndex, SliceWorkspace? sharing)
     {
         int upperTotal = 0;
@@ -349,19 +363,7 @@ public static class Slicer
 
         if (c > 0)
         {
-            int[] capIndices;
-            int offset;
-            if (capOwnSubmesh)
-            {
-                capIndices = GC.AllocateUninitializedArray<int>(3 * c);
-                indexLists[meshes.Length] = capIndices;
-                offset = 0;
-            }
-            else
-            {
-                capIndices = indexLists[capList];
-                offset = capIndices.Length - 3 * c;
-            }
+            var capIndices = CapIndexList(indexLists, capOwnSubmesh ? meshes.Length : capList, capOwnSubmesh, c, out var offset);
 
             for (int i = 0; i < c; i++)
             {
@@ -538,19 +540,7 @@ public static class Slicer
 
         if (c > 0)
         {
-            int[] capIndices;
-            int offset;
-            if (capOwnSubmesh)
-            {
-                capIndices = GC.AllocateUninitializedArray<int>(3 * c);
-                indexLists[meshes.Length] = capIndices;
-                offset = 0;
-            }
-            else
-            {
-                capIndices = indexLists[capList];
-                offset = capIndices.Length - 3 * c;
-            }
+            var capIndices = CapIndexList(indexLists, capOwnSubmesh ? meshes.Length : capList, capOwnSubmesh, c, out var offset);
 
             // The cap faces out of each hull: against the plane normal on the upper one.
             float sign = isUpper ? -1f : 1f;
