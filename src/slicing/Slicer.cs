@@ -229,6 +229,24 @@ public static class Slicer
         CreateFrom(meshes, cross, crossSectionIndex, null);
 
     /// <summary>Both hulls; with <paramref name="sharing"/>, whole triangles share their vertices.</summary>
+    /// <summary>A hull's mesh from its vertex arrays (null: the source had none of that kind) and index lists.</summary>
+    private static Mesh HullMesh(bool isUpper, Vector3[] positions, Vector2[]? uvs, Vector3[]? normals, Vector4[]? tangents, int[][] indexLists)
+    {
+        var hull = new Mesh(isUpper ? "Upper_Hull" : "Lower_Hull")
+        {
+            SubMeshCount = indexLists.Length,
+        };
+        hull.Vertices = positions;
+        if (uvs is not null) hull.Uv = uvs;
+        if (normals is not null) hull.Normals = normals;
+        if (tangents is not null) hull.Tangents = tangents;
+        for (int s = 0; s < indexLists.Length; s++)
+        {
+            hull.SetIndices(indexLists[s], s, false);
+        }
+        return hull;
+    }
+
     /// <summary>Where a hull's cap triangles go: a sub-mesh of their own (made here), or the end of the list
     /// <paramref name="list"/> that was sized for them; <paramref name="offset"/> is the first index to write.</summary>
     private static int[] CapIndexList(int[][] indexLists, int list, bool ownSubmesh, int capTriangles, out int offset)
@@ -401,20 +419,7 @@ public static class Slicer
             }
         }
 
-        var hull = new Mesh(isUpper ? "Upper_Hull" : "Lower_Hull")
-        {
-            SubMeshCount = indexLists.Length,
-        };
-        hull.Vertices = positions;
-        if (hasUV) hull.Uv = uvs;
-        if (hasNormal) hull.Normals = normals;
-        if (hasTangent) hull.Tangents = tangents;
-        for (int s = 0; s < indexLists.Length; s++)
-        {
-            hull.SetIndices(indexLists[s], s, false);
-        }
-
-        return hull;
+        return HullMesh(isUpper, positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null, indexLists);
     }
 
     /// <summary>
@@ -565,20 +570,7 @@ public static class Slicer
         new HullArrays(positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null).WriteShared(shared, remap);
         own.CopyTo(sharedCount, positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null);
 
-        var hull = new Mesh(isUpper ? "Upper_Hull" : "Lower_Hull")
-        {
-            SubMeshCount = indexLists.Length,
-        };
-        hull.Vertices = positions;
-        if (hasUV) hull.Uv = uvs;
-        if (hasNormal) hull.Normals = normals;
-        if (hasTangent) hull.Tangents = tangents;
-        for (int s = 0; s < indexLists.Length; s++)
-        {
-            hull.SetIndices(indexLists[s], s, false);
-        }
-
-        return hull;
+        return HullMesh(isUpper, positions, hasUV ? uvs : null, hasNormal ? normals : null, hasTangent ? tangents : null, indexLists);
     }
 
     /// <summary>
