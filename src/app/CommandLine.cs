@@ -73,9 +73,12 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
           --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
           --frames N              frames to render before closing
           --benchmark SECONDS     measure frames per second uncapped, then at the game's cap
-          --frame-log FILE        write a CSV line per frame to FILE: frame,ms,cuts,level_built (ms: from the
-                                  frame's start to the next frame's start)
+          --frame-log FILE        write a CSV line per frame to FILE: frame,ms,cuts,level_built,triangles (ms:
+                                  from the frame's start to the next frame's start; triangles: drawn in it)
           --msaa                  4x multisampling (smoother edges, slow under software GL)
+          --full-size             draw the 3D scene at the window's full size in a window of more than
+                                  540x960 pixels (by default it is drawn at about that many and stretched)
+          --uncapped              draw frames as fast as they come, without the game's cap of 120 a second
           --version               print the version and exit
           --help                  print this text and exit
         """;
@@ -211,6 +214,12 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                     break;
                 case "--msaa":
                     host = host with { Multisampling = true };
+                    break;
+                case "--full-size":
+                    host = host with { FullSizeScene = true };
+                    break;
+                case "--uncapped":
+                    host = host with { Uncapped = true };
                     break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");

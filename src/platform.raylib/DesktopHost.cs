@@ -15,6 +15,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameClock _clock = new(Raylib.GetTime);
     private readonly FrameStats _stats = new();
     private SceneDrawer? _scene;
+    private readonly SceneTarget _sceneTarget = new();
     private UiDrawer? _ui;
     private AudioDevice? _audio;
     private FrameLog? _frameLog;
@@ -122,19 +123,22 @@ public sealed class DesktopHost : IDisposable
         if (resumed) _clock.Restart();
         _frameLog?.FrameStarted(start);
         FollowWindowSize();
-        ApplyFrameCap(capOverride ?? Application.TargetFrameRate);
+        ApplyFrameCap(capOverride ?? (_options.Uncapped ? 0 : Application.TargetFrameRate));
 
         GameLoop.RunFrame(_clock.Tick());
         _audio?.Update();
 
         Raylib.BeginDrawing();
         _scene!.UploadPending(PreloadBudgetMs);
-        _scene!.Draw();
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var offScreen = _sceneTarget.Begin(width, height, _options.FullSizeScene);
+        _scene.Draw();
+        if (offScreen) _sceneTarget.End(width, height);
         _ui!.Draw();
         if (capture is not null) captured = Screenshot.Write(capture);
         Raylib.EndDrawing();
         _scene.EndFrame();
-        _frameLog?.FrameEnded();
+        _frameLog?.FrameEnded(_scene.TrianglesDrawn);
         if (SecondsToFirstFrame is null)
         {
             SecondsToFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -209,6 +213,7 @@ public sealed class DesktopHost : IDisposable
         _frameLog?.Close(Raylib.GetTime());
         _frameLog = null;
         _ui?.Dispose();
+        _sceneTarget.Dispose();
         _scene?.Dispose();
         _audio?.Dispose();
         if (ReferenceEquals(Slicepath.Engine.Input.Source, _input)) Slicepath.Engine.Input.SetSource(null);

@@ -20,6 +20,12 @@ public sealed record HostOptions
     /// <summary>4x multisampling; smooth edges on a real GPU, costly under software GL.</summary>
     public bool Multisampling { get; init; }
 
+    /// <summary>Frames as fast as they come, without the game's frame rate cap (for measuring what a frame costs).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>The 3D scene drawn at the window's full size even in a big window (see <see cref="SceneTarget"/>).</summary>
+    public bool FullSizeScene { get; init; }
+
     /// <summary>The window's icon; null keeps the window system's own.</summary>
     public Slicepath.Engine.Texture? Icon { get; init; }
 

@@ -25,9 +25,10 @@ internal sealed class ParticleDrawer
         _systems.Add((system, 0f));
     }
 
-    internal void Draw(Vector3 eye, Vector3 right, Vector3 up, GpuTextureCache textures)
+    /// <summary>Draws the systems added since <see cref="Clear"/>; returns the triangles drawn.</summary>
+    internal int Draw(Vector3 eye, Vector3 right, Vector3 up, GpuTextureCache textures)
     {
-        if (_systems.Count == 0) return;
+        if (_systems.Count == 0) return 0;
         for (var i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i].System;
@@ -38,14 +39,17 @@ internal sealed class ParticleDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var (system, _) in _systems) DrawSystem(system, right, up, textures);
+        var quads = 0;
+        foreach (var (system, _) in _systems) quads += DrawSystem(system, right, up, textures);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        return quads * 2;
     }
 
-    private static void DrawSystem(ParticleSystem system, Vector3 right, Vector3 up, GpuTextureCache textures)
+    /// <summary>Draws one system's particles; returns the quads drawn.</summary>
+    private static int DrawSystem(ParticleSystem system, Vector3 right, Vector3 up, GpuTextureCache textures)
     {
         var renderer = system.Renderer;
         var material = renderer?.Material;
@@ -59,6 +63,7 @@ internal sealed class ParticleDrawer
         Rlgl.SetTexture(texture);
         // One run of quads for the whole system; a full batch is flushed and continued by raylib.
         Rlgl.Begin(RlQuads);
+        var quads = 0;
         foreach (ref readonly var p in system.Particles)
         {
             var half = p.Size * 0.5f;
@@ -74,10 +79,12 @@ internal sealed class ParticleDrawer
             Corner(centre + r - u, 1f, 0f);
             Corner(centre + r + u, 1f, 1f);
             Corner(centre - r + u, 0f, 1f);
+            quads++;
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+        return quads;
     }
 
     private static void Corner(Vector3 p, float u, float v)

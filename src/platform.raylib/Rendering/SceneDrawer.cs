@@ -37,6 +37,9 @@ internal sealed class SceneDrawer : IDisposable
 
     internal GpuMeshCache Meshes => _meshes;
 
+    /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/>: meshes, lines and particles.</summary>
+    internal long TrianglesDrawn { get; private set; }
+
     internal GpuTextureCache Textures => _textures;
 
     /// <summary>The view matrix in raylib's layout, z mirrored: right-handed GL sees the left-handed world.</summary>
@@ -48,6 +51,7 @@ internal sealed class SceneDrawer : IDisposable
 
     internal void Draw()
     {
+        TrianglesDrawn = 0;
         var camera = Collect();
         if (camera is null)
         {
@@ -92,7 +96,7 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
 
-        _particles.Draw(eye, camera.Transform.Right, camera.Transform.Up, _textures);
+        TrianglesDrawn += _particles.Draw(eye, camera.Transform.Right, camera.Transform.Up, _textures);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -179,6 +183,7 @@ internal sealed class SceneDrawer : IDisposable
             if (blended) Rlgl.SetBlendMode(material!.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
             _shader.Apply(material, _textures);
             Raylib.DrawMesh(part.Mesh, _shader.Material, model);
+            TrianglesDrawn += part.Mesh.TriangleCount;
         }
     }
 
@@ -200,6 +205,7 @@ internal sealed class SceneDrawer : IDisposable
         var texture = line.Texture;
         var textureId = texture is not null && texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var corners = _ribbon.Triangles;
+        TrianglesDrawn += corners.Count / 3;
         // Each line starts a draw of its own: a texture set while the batch still holds another line's triangles
         // would open a draw of the wrong kind of primitive.
         Rlgl.DrawRenderBatchActive();

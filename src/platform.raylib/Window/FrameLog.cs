@@ -5,8 +5,8 @@ namespace Slicepath.Desktop;
 
 /// <summary>
 /// One CSV line per frame: its number, how long it stood on screen (from its start to the next frame's start, in
-/// milliseconds) and how many of each counted event happened in it. A line is written when the next frame starts,
-/// the last one when the log closes. Nothing is allocated per frame.
+/// milliseconds), how many of each counted event happened in it and the triangles the frame drew. A line is written
+/// when the next frame starts, the last one when the log closes. Nothing is allocated per frame.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
@@ -15,6 +15,7 @@ internal sealed class FrameLog : IDisposable
     private readonly long[] _before;
     private readonly long[] _inFrame;
     private long _frame;
+    private long _triangles;
     private double _start = double.NaN;
 
     /// <summary>Writes to <paramref name="writer"/> (owned from now on) with a column for each counter named.</summary>
@@ -31,7 +32,7 @@ internal sealed class FrameLog : IDisposable
             _writer.Write(',');
             _writer.Write(name);
         }
-        _writer.Write('\n');
+        _writer.Write(",triangles\n");
     }
 
     /// <summary>The log at <paramref name="path"/>, replacing what was there; null, with the reason logged, when the
@@ -58,9 +59,11 @@ internal sealed class FrameLog : IDisposable
         for (var i = 0; i < _counters.Length; i++) _before[i] = _counters[i].Total;
     }
 
-    /// <summary>The frame's events are all in (after its game step and drawing).</summary>
-    internal void FrameEnded()
+    /// <summary>The frame's events are all in (after its game step and drawing, which sent
+    /// <paramref name="triangles"/> to the GPU).</summary>
+    internal void FrameEnded(long triangles)
     {
+        _triangles = triangles;
         for (var i = 0; i < _counters.Length; i++) _inFrame[i] = _counters[i].Total - _before[i];
     }
 
@@ -80,6 +83,9 @@ internal sealed class FrameLog : IDisposable
             Write(_inFrame[i], number);
             _inFrame[i] = 0;
         }
+        _writer.Write(',');
+        Write(_triangles, number);
+        _triangles = 0;
         _writer.Write('\n');
         _start = double.NaN;
     }

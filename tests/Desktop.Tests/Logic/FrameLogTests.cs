@@ -15,22 +15,22 @@ public sealed class FrameLogTests : EngineTestBase
 
         log.FrameStarted(1.000);
         built.Count();
-        log.FrameEnded();
+        log.FrameEnded(12_000);
         log.FrameStarted(1.0085);
         cuts.Count(2);
-        log.FrameEnded();
+        log.FrameEnded(9_500);
         // Minimised: the frame on screen ends where the pause begins, and no line is written while paused.
         log.Flush(1.030);
         log.Flush(1.500);
         log.FrameStarted(2.000);
-        log.FrameEnded();
+        log.FrameEnded(0);
         log.Close(2.0125);
 
         Assert.Equal(
-            "frame,ms,cuts,level_built\n" +
-            "1,8.500,0,1\n" +
-            "2,21.500,2,0\n" +
-            "3,12.500,0,0\n",
+            "frame,ms,cuts,level_built,triangles\n" +
+            "1,8.500,0,1,12000\n" +
+            "2,21.500,2,0,9500\n" +
+            "3,12.500,0,0,0\n",
             text.ToString());
     }
 
