@@ -4,7 +4,10 @@
 # median, p95, p99 and maximum, the worst frame with a cut, the first frame with a cut and the frame that built
 # the level (the tap to start), and the frame times again from that frame on (the level as played, without the title
 # behind which the game uploads its pictures and rehearses a cut). After the level the demo presses the panel's button and plays on through the next
-# levels, so a long run also loops levels. The log stays in FILE (default: a temporary file, removed).
+# levels, so a long run also loops levels. The log stays in FILE (default: a temporary file, removed). With the
+# log's triangles column it also gives the triangles drawn a frame while playing (median and most).
+# Environment: SIZE (window, default 540x960), ARGS (more options for the program, e.g. --uncapped or --full-size),
+# APP (another build's Slicepath.dll, e.g. an older commit's, measured as it is; it is not built here).
 # Usage: bench/play-frames.sh [LEVEL] [SECONDS] [FILE]   (needs xvfb-run: apt-get install xvfb xauth)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -12,12 +15,19 @@ level="${1:-17}"
 seconds="${2:-12}"
 log="${3:-}"
 command -v xvfb-run >/dev/null || { echo "xvfb-run is missing: apt-get install xvfb xauth" >&2; exit 1; }
-dotnet build -c Release src/app -v quiet -nologo >/dev/null
-app=src/app/bin/Release/net10.0/Slicepath.dll
+size="${SIZE:-540x960}"
+app="${APP:-}"
+if [[ -z "$app" ]]; then
+  dotnet build -c Release src/app -v quiet -nologo >/dev/null
+  app=src/app/bin/Release/net10.0/Slicepath.dll
+fi
 keep=1
 if [[ -z "$log" ]]; then log="$(mktemp --suffix=.csv)"; keep=0; fi
 frames=$(( seconds * 120 ))
-xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --size 540x960 --watch "$level" --frames "$frames" --frame-log "$log" \
+# The virtual screen is made big enough for the window.
+screen="$(( ${size%x*} > 1280 ? ${size%x*} : 1280 ))x$(( ${size#*x} > 1024 ? ${size#*x} : 1024 ))x24"
+# shellcheck disable=SC2086
+xvfb-run -a -s "-screen 0 $screen" dotnet "$app" --size "$size" --watch "$level" --frames "$frames" --frame-log "$log" ${ARGS:-} \
   | grep -E 'first frame' || true
 python3 - "$log" <<'PY'
 import csv, sys
@@ -35,6 +45,12 @@ if built:
     play = sorted(float(r["ms"]) for r in rows if int(r["frame"]) >= built[0])
     def play_at(q): return play[min(len(play) - 1, int(q * len(play)))]
     print(f"playing frames={len(play)} median_ms={play_at(0.5):.2f} p95_ms={play_at(0.95):.2f} p99_ms={play_at(0.99):.2f} max_ms={play[-1]:.2f}")
+    if "triangles" in rows[0]:
+        tri = sorted(int(r["triangles"]) for r in rows if int(r["frame"]) >= built[0])
+        print(f"playing triangles_median={tri[len(tri) // 2]} triangles_max={tri[-1]}")
+        # The first level alone, up to the board that follows it.
+        first = sorted(int(r["triangles"]) for r in rows if built[0] <= int(r["frame"]) < (built[1] if len(built) > 1 else len(rows) + 1))
+        print(f"first_level frames={len(first)} triangles_median={first[len(first) // 2]} triangles_max={first[-1]}")
 cuts = [r for r in rows if int(r["cuts"]) > 0]
 if cuts:
     worst = max(cuts, key=lambda r: float(r["ms"]))

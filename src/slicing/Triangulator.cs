@@ -12,8 +12,6 @@ namespace Halvex;
 /// </summary>
 public static class Triangulator
 {
-    private static IComparer<Mapped2D>? s_comparer;
-
     /// <summary>A point of the cut together with its coordinates in the plane's 2D basis.</summary>
     public struct Mapped2D
     {
@@ -30,9 +28,6 @@ public static class Triangulator
 
         public readonly Vector2 mappedValue => mapped;
     }
-
-    /// <summary>Ordered by x, then y; created once and shared, since every slice sorts with it.</summary>
-    private static IComparer<Mapped2D> Comparer => s_comparer ??= new MappedOrder();
 
     /// <summary>The cap over the whole texture; see <see cref="MonotoneChain(IReadOnlyList{Vector3}, Vector3, out List{Triangle}, TextureRegion)"/>.</summary>
     public static bool MonotoneChain(IReadOnlyList<Vector3> vertices, Vector3 normal, out List<Triangle>? tri) =>
@@ -114,7 +109,7 @@ public static class Triangulator
             minDivY = MathF.Min(minDivY, m.Y);
         }
 
-        Array.Sort(mapped, 0, count, Comparer);
+        SortByXThenY(mapped.AsSpan(0, count));
 
         // Andrew's monotone chain. A zero turn (collinear or repeated points) and a NaN turn both
         // drop the middle point, so the hull keeps only strict corners.
@@ -193,18 +188,51 @@ public static class Triangulator
     }
 
     /// <summary>
-    /// x ascending, ties by y ascending. Never reports equality: identical points end up next to each
-    /// other in no particular order, which gives the same hull either way.
+    /// Sorts by x ascending, ties by y ascending. Written out for this one type rather than through a comparer:
+    /// the runtime's sort with a comparer over a struct is generic code that the ahead-of-time compiled image does
+    /// not hold, so every game's first cuts ran it through the JIT. Short runs (every fruit's cap) are sorted by
+    /// insertion, longer ones by heap sort; neither can step outside the span whatever NaN does to the order.
+    /// Identical points end up next to each other in no particular order, which gives the same hull either way.
     /// </summary>
-    private sealed class MappedOrder : IComparer<Mapped2D>
+    internal static void SortByXThenY(Span<Mapped2D> points)
     {
-        public int Compare(Mapped2D a, Mapped2D b)
+        const int insertionLimit = 32;
+        if (points.Length <= insertionLimit)
         {
-            Vector2 x = a.mapped;
-            Vector2 y = b.mapped;
-            if (x.X < y.X) return -1;
-            if (x.X != y.X) return 1;
-            return x.Y < y.Y ? -1 : 1;
+            for (int i = 1; i < points.Length; i++)
+            {
+                Mapped2D item = points[i];
+                int j = i - 1;
+                while (j >= 0 && Before(item.mapped, points[j].mapped))
+                {
+                    points[j + 1] = points[j];
+                    j--;
+                }
+                points[j + 1] = item;
+            }
+            return;
+        }
+
+        for (int start = points.Length / 2 - 1; start >= 0; start--) SiftDown(points, start, points.Length);
+        for (int end = points.Length - 1; end > 0; end--)
+        {
+            (points[0], points[end]) = (points[end], points[0]);
+            SiftDown(points, 0, end);
         }
     }
+
+    private static void SiftDown(Span<Mapped2D> heap, int root, int length)
+    {
+        while (true)
+        {
+            int child = 2 * root + 1;
+            if (child >= length) return;
+            if (child + 1 < length && Before(heap[child].mapped, heap[child + 1].mapped)) child++;
+            if (!Before(heap[root].mapped, heap[child].mapped)) return;
+            (heap[root], heap[child]) = (heap[child], heap[root]);
+            root = child;
+        }
+    }
+
+    private static bool Before(Vector2 a, Vector2 b) => a.X < b.X || (a.X == b.X && a.Y < b.Y);
 }

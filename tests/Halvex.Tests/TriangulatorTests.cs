@@ -108,6 +108,31 @@ public class TriangulatorTests
     }
 
     [Theory]
+    [InlineData(5)]
+    [InlineData(10)] // 30 points: sorted one way
+    [InlineData(11)] // 33 points: sorted the other
+    [InlineData(400)]
+    public void Corners_in_any_order_with_repeats_and_points_inside_give_their_hull(int corners)
+    {
+        var random = new Random(corners);
+        var points = new List<Vector3>();
+        for (int i = 0; i < corners; i++)
+        {
+            float angle = MathF.Tau * i / corners;
+            var corner = V(3 * MathF.Cos(angle), 0.5f, 3 * MathF.Sin(angle));
+            points.Add(corner);
+            points.Add(corner); // as the two triangles beside a cut edge give it
+            points.Add(V(corner.X * 0.9f * random.NextSingle(), 0.5f, corner.Z * 0.9f * random.NextSingle()));
+        }
+        var shuffled = points.OrderBy(_ => random.Next()).ToList();
+
+        Assert.True(Triangulator.MonotoneChain(shuffled, Vector3.UnitY, out List<Triangle>? tri));
+
+        Assert.Equal(corners - 2, tri!.Count);
+        Equal(0.5f * corners * 9 * MathF.Sin(MathF.Tau / corners), tri.Sum(Area), 1e-3f * corners);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]

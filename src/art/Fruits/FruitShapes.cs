@@ -12,6 +12,19 @@ internal static class FruitShapes
     private static readonly Vector2 Whole0 = Vector2.Zero;
     private static readonly Vector2 Whole1 = Vector2.One;
 
+    // Around and along each fruit, 670 to 770 triangles in all: a fruit covers 60 to 100 pixels across in the game's
+    // windows, and with smooth normals more triangles than that shade the same pixels (and cost the software
+    // renderer's vertex stage, and every cut, in proportion). Segments around come in eights, so that with the half
+    // segment of Around no column lies in a plane of symmetry or a diagonal one, and rows along are odd, so that no
+    // row lies in the plane across the middle: a cut there runs between vertices. The banana's five ridges want
+    // fives; its columns are not straight lines round its curved axis.
+    private const int MangoSegments = 24;
+    private const int AppleSegments = 24;
+    private const int BananaSegments = 20;
+    private const int BlueBerrySegments = 24;
+    private const int LemonSegments = 24;
+    private const int WaterMelonSegments = 24;
+
     /// <summary>A flattened oval, bent a little like a kidney and fuller at the stalk end; long axis x.</summary>
     internal static Mesh Mango()
     {
@@ -20,7 +33,7 @@ internal static class FruitShapes
         builder.Surface((u, v) =>
         {
             var (sinT, cosT) = MathF.SinCos(MathF.PI * v);
-            var (sinP, cosP) = MathF.SinCos(Around(u, 40));
+            var (sinP, cosP) = MathF.SinCos(Around(u, MangoSegments));
             var t = -cosT;
             var fuller = 1f + 0.12f * t;
             var x = a * t;
@@ -29,7 +42,7 @@ internal static class FruitShapes
             // The bend: both ends swing towards +z, leaving a shallow dent on that side.
             z += 0.13f * t * t;
             return new Vector3(x, y, z);
-        }, 40, 35, Whole0, Whole1);
+        }, MangoSegments, 15, Whole0, Whole1);
         builder.Centre();
         return builder.Build("mango");
     }
@@ -37,7 +50,7 @@ internal static class FruitShapes
     internal const float AppleRadius = 0.5f;
 
     /// <summary>Rows of the apple's body; the stalk's rows follow.</summary>
-    internal const int AppleBodyRows = 30;
+    internal const int AppleBodyRows = 11;
 
     /// <summary>A turned apple: wider shoulders, a dimple at each end and a short curved stalk grown out of the upper dimple.</summary>
     internal static Mesh Apple()
@@ -48,9 +61,9 @@ internal static class FruitShapes
         builder.Surface((u, v) =>
         {
             var (r, y, bend) = profile[(int)MathF.Round(v * rows)];
-            var (sinP, cosP) = MathF.SinCos(Around(u, 40));
+            var (sinP, cosP) = MathF.SinCos(Around(u, AppleSegments));
             return new Vector3(r * cosP + bend, y, r * sinP);
-        }, 40, rows, Whole0, Whole1);
+        }, AppleSegments, rows, Whole0, Whole1);
         builder.Centre();
         return builder.Build("apple");
     }
@@ -118,7 +131,7 @@ internal static class FruitShapes
             // Turned so that a flat face, not a ridge, lies underneath.
             var (sinP, cosP) = MathF.SinCos(phi - MathF.PI * 0.5f + sector * 0.5f);
             return c + (side * cosP + up * sinP) * r * facet;
-        }, 40, 35, Whole0, Whole1);
+        }, BananaSegments, 19, Whole0, Whole1);
         builder.Centre();
         return builder.Build("banana");
     }
@@ -133,7 +146,7 @@ internal static class FruitShapes
             // Rows crowd towards the top (v = 1) where the crown needs them.
             var theta = MathF.PI * (1f - MathF.Pow(1f - v, 1.5f));
             var fromTop = MathF.PI - theta;
-            var phi = Around(u, 40);
+            var phi = Around(u, BlueBerrySegments);
             var rim = 0.3f + 0.1f * MathF.Pow(0.5f + 0.5f * MathF.Cos(5f * phi), 2f);
             var sink = SmoothStep(rim + 0.02f, rim - 0.12f, fromTop);
             var lip = 0.05f * MathF.Exp(-MathF.Pow((fromTop - rim - 0.04f) / 0.05f, 2f));
@@ -141,7 +154,7 @@ internal static class FruitShapes
             var (sinT, cosT) = MathF.SinCos(theta);
             var (sinP, cosP) = MathF.SinCos(phi);
             return new Vector3(r * sinT * cosP, -r * cosT * 0.9f, r * sinT * sinP);
-        }, 40, 35, Whole0, Whole1);
+        }, BlueBerrySegments, 15, Whole0, Whole1);
         builder.Centre();
         return builder.Build("blueberry");
     }
@@ -154,12 +167,12 @@ internal static class FruitShapes
         builder.Surface((u, v) =>
         {
             var (sinT, cosT) = MathF.SinCos(MathF.PI * v);
-            var (sinP, cosP) = MathF.SinCos(Around(u, 40));
+            var (sinP, cosP) = MathF.SinCos(Around(u, LemonSegments));
             var tip = MathF.Pow(MathF.Abs(cosT), 10f);
             var x = -a * cosT * (1f + 0.2f * tip);
             var r = size * sinT * (1f - 0.05f * cosT * cosT);
             return new Vector3(x, r * cosP * 0.95f, r * sinP);
-        }, 40, 35, Whole0, Whole1);
+        }, LemonSegments, 15, Whole0, Whole1);
         builder.Centre();
         return builder.Build("lemon");
     }
@@ -172,9 +185,9 @@ internal static class FruitShapes
         builder.Surface((u, v) =>
         {
             var (sinT, cosT) = MathF.SinCos(MathF.PI * v);
-            var (sinP, cosP) = MathF.SinCos(Around(u, 44));
+            var (sinP, cosP) = MathF.SinCos(Around(u, WaterMelonSegments));
             return new Vector3(-a * cosT, b * sinT * cosP, c * sinT * sinP);
-        }, 44, 33, Whole0, Whole1);
+        }, WaterMelonSegments, 17, Whole0, Whole1);
         builder.Centre();
         return builder.Build("watermelon");
     }

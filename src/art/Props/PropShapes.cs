@@ -24,7 +24,8 @@ internal static class PropShapes
     /// </summary>
     internal static Mesh Star()
     {
-        const int points = 96;
+        // Twelve points an arm: the star is some 40 pixels across in the game's windows.
+        const int points = 48;
         const float inner = 0.17f, flat = 0.52f, half = 0.035f, edge = 0.004f;
         var outline = new Vector3[points];
         for (var k = 0; k < points; k++)
@@ -47,7 +48,7 @@ internal static class PropShapes
         builder.Loft([Pole(-half), Ring(flat, -half), Ring(1f, -edge), Ring(1f, edge), Ring(flat, half), Pole(half)], TopDown, flat: true);
 
         // The hub: a short drum with chamfered faces, through the middle of the star.
-        const int sides = 32;
+        const int sides = 16;
         Vector3[] Circle(float r, float y) => Enumerable.Range(0, sides).Select(k =>
         {
             var (sin, cos) = MathF.SinCos(2f * MathF.PI * k / sides);
@@ -89,7 +90,9 @@ internal static class PropShapes
     internal static Mesh Rack(int id)
     {
         var builder = new ArtMeshBuilder();
-        var corners = id switch { 1 => 48, 2 => 4, _ => 6 };
+        // The round deck is some 100 pixels across in the game's windows: 36 sides keep its rim round there.
+        var round = id == 1;
+        var corners = id switch { 1 => 36, 2 => 4, _ => 6 };
         // A square of half width s has its corners s·√2 out; its print reaches its sides.
         var half = id == 2 ? 0.85f : 1f;
         var reach = id == 2 ? half * MathF.Sqrt(2f) : 1f;
@@ -108,14 +111,14 @@ internal static class PropShapes
         Vector2 Print(int ring, int k, Vector3 p) => new(0.25f + p.X / (4f * DeckSize * half), 0.5f + p.Z / (2f * DeckSize * half));
         Func<int, int, Vector3, Vector2> Around(int sides) => (ring, k, p) => new(0.5f + 0.5f * k / sides, p.Y / PegTop);
 
-        builder.Loft([Pole(0f, corners), Shape(0.62f, 0f), Shape(0.62f, 0.07f), Shape(0.5f, 0.13f), Pole(0.13f, corners)], Around(corners), flat: corners != 48);
+        builder.Loft([Pole(0f, corners), Shape(0.62f, 0f), Shape(0.62f, 0.07f), Shape(0.5f, 0.13f), Pole(0.13f, corners)], Around(corners), flat: !round);
         builder.Loft([Pole(0.1f, 24), Circle(0.26f, 0.1f, 24), Circle(0.19f, 1.18f, 24), Circle(0.22f, 1.32f, 24), Pole(1.32f, 24)], Around(24));
         // The deck: a bevel under it, a wall, a raised rim and a shallow tray inside the rim.
         builder.Loft(
         [
             Pole(1.3f, corners), Shape(0.45f, 1.3f), Shape(DeckSize, 1.46f), Shape(DeckSize, 1.55f), Shape(DeckSize * 0.92f, DeckTop),
             Shape(DeckSize * 0.82f, DeckTop), Shape(DeckSize * 0.8f, 1.56f), Pole(1.56f, corners),
-        ], Print, flat: corners != 48);
+        ], Print, flat: !round);
         builder.Loft([Pole(1.55f, 16), Circle(0.05f, 1.55f, 16), Circle(0.035f, PegTop - 0.08f, 16), Circle(0.07f, PegTop - 0.04f, 16), Circle(0.045f, PegTop, 16), Pole(PegTop, 16)], Around(16));
         return builder.Build($"rack {id}");
     }
@@ -250,7 +253,8 @@ internal static class PropShapes
     /// <summary>A steel cone from a base of <paramref name="radius"/> at <paramref name="foot"/> to a point <paramref name="length"/> along <paramref name="direction"/>.</summary>
     private static void Spike(ArtMeshBuilder builder, Vector3 foot, Vector3 direction, float radius, float length)
     {
-        const int sides = 10;
+        // A spike is a few pixels wide in the game's windows.
+        const int sides = 6;
         var side = Vector3.Normalize(Vector3.Cross(direction, MathF.Abs(direction.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
         var other = Vector3.Cross(direction, side);
         var ring = Enumerable.Range(0, sides).Select(k =>

@@ -14,7 +14,8 @@ public sealed class ArtTests : EngineTestBase
     public void Every_fruit_is_closed_outward_and_within_budget(int kind)
     {
         var mesh = FruitArt.Mesh(kind);
-        Assert.InRange(mesh.TriangleCount, 200, 3000);
+        // About what a fruit's 60 to 100 pixels on screen can show.
+        Assert.InRange(mesh.TriangleCount, 600, 900);
         AssertSound(mesh);
         var size = mesh.Bounds.Size;
         var footprint = MathF.Max(size.X, size.Z) * 0.5f;
