@@ -45,12 +45,15 @@ if built:
     play = sorted(float(r["ms"]) for r in rows if int(r["frame"]) >= built[0])
     def play_at(q): return play[min(len(play) - 1, int(q * len(play)))]
     print(f"playing frames={len(play)} median_ms={play_at(0.5):.2f} p95_ms={play_at(0.95):.2f} p99_ms={play_at(0.99):.2f} max_ms={play[-1]:.2f}")
+    # The first level alone, up to the board that follows it.
+    level = [r for r in rows if built[0] <= int(r["frame"]) < (built[1] if len(built) > 1 else len(rows) + 1)]
+    lms = sorted(float(r["ms"]) for r in level)
+    def level_at(q): return lms[min(len(lms) - 1, int(q * len(lms)))]
+    line = f"first_level frames={len(level)} median_ms={level_at(0.5):.2f} p95_ms={level_at(0.95):.2f} p99_ms={level_at(0.99):.2f} max_ms={lms[-1]:.2f}"
     if "triangles" in rows[0]:
-        tri = sorted(int(r["triangles"]) for r in rows if int(r["frame"]) >= built[0])
-        print(f"playing triangles_median={tri[len(tri) // 2]} triangles_max={tri[-1]}")
-        # The first level alone, up to the board that follows it.
-        first = sorted(int(r["triangles"]) for r in rows if built[0] <= int(r["frame"]) < (built[1] if len(built) > 1 else len(rows) + 1))
-        print(f"first_level frames={len(first)} triangles_median={first[len(first) // 2]} triangles_max={first[-1]}")
+        tri = sorted(int(r["triangles"]) for r in level)
+        line += f" triangles_median={tri[len(tri) // 2]} triangles_max={tri[-1]}"
+    print(line + ("" if len(built) > 1 else " (the level did not end within the run)"))
 cuts = [r for r in rows if int(r["cuts"]) > 0]
 if cuts:
     worst = max(cuts, key=lambda r: float(r["ms"]))

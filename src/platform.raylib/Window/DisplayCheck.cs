@@ -5,19 +5,19 @@ namespace Slicepath.Desktop;
 /// <summary>
 /// Whether a window can be opened at all. On Linux raylib does not stop when its window cannot be made: it goes
 /// on with no window and dies in native code (a segmentation fault), where nothing can be caught. So the host asks
-/// first, the way the window library will: an X display to talk to, with the GLX extension, an OpenGL library, and
-/// a frame buffer configuration a double-buffered RGBA window can use. The connection it asked on stays open until the
-/// window is made: an X server whose last client leaves resets itself, and the window library connecting during
-/// that reset was refused (and crashed) about one start in six with many virtual screens at once.
+/// first, the way the window library will: an X display to talk to, with the GLX extension, an OpenGL library with
+/// GLX 1.3's calls, and a true-colour visual of 24 bits that a double-buffered RGBA window can be made on. It asks
+/// the X server only, and calls nothing of GLX itself: the first GLX call on a connection starts the GL driver for
+/// it (100 ms and more for a software one), which the window then did once more on its own connection. The
+/// connection it asked on stays open until the window is made: an X server whose last client leaves resets itself,
+/// and the window library connecting during that reset was refused (and crashed) about one start in six with many
+/// virtual screens at once.
 /// </summary>
 internal static class DisplayCheck
 {
-    // GLX attribute names and values (GL/glx.h).
-    private const int GlxDoubleBuffer = 5;
-    private const int GlxDrawableType = 0x8010;
-    private const int GlxRenderType = 0x8011;
-    private const int GlxWindowBit = 1;
-    private const int GlxRgbaBit = 1;
+    // The visual class of a true-colour visual (X11/X.h), and room for one XVisualInfo (64 bytes on 64-bit systems).
+    private const int TrueColor = 4;
+    private const int VisualInfoBytes = 128;
 
     // The names the window library loads OpenGL by, in its order.
     private static readonly string[] OpenGlLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
@@ -63,7 +63,7 @@ internal static class DisplayCheck
         close = IntPtr.Zero;
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out close)
             || !NativeLibrary.TryGetExport(x11, "XQueryExtension", out var queryExtension) || !NativeLibrary.TryGetExport(x11, "XDefaultScreen", out var defaultScreen)
-            || !NativeLibrary.TryGetExport(x11, "XFree", out var free))
+            || !NativeLibrary.TryGetExport(x11, "XMatchVisualInfo", out var matchVisual))
             return "libX11.so.6 lacks the functions of an X11 client library";
         connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
         if (connection == IntPtr.Zero) return $"the X display '{display}' cannot be opened (is the X server running?)";
@@ -82,22 +82,13 @@ internal static class DisplayCheck
                 if (NativeLibrary.TryLoad(name, out gl)) break;
             }
             if (gl == IntPtr.Zero) return "no OpenGL library (libGL.so.1) can be loaded; install it (libgl1, and libgl1-mesa-dri for drawing without a graphics card)";
-            if (!NativeLibrary.TryGetExport(gl, "glXQueryVersion", out var queryVersion) || !NativeLibrary.TryGetExport(gl, "glXChooseFBConfig", out var choose))
+            if (!NativeLibrary.TryGetExport(gl, "glXChooseFBConfig", out _) || !NativeLibrary.TryGetExport(gl, "glXCreateNewContext", out _))
                 return "the OpenGL library lacks GLX 1.3 (glXChooseFBConfig)";
 
-            int major, minor;
-            if (((delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int>)queryVersion)(connection, &major, &minor) == 0)
-                return $"GLX on the X display '{display}' does not answer";
-            if (major < 1 || (major == 1 && minor < 3))
-                return $"GLX on the X display '{display}' is version {major}.{minor}; a window needs 1.3";
-
             var screen = ((delegate* unmanaged[Cdecl]<IntPtr, int>)defaultScreen)(connection);
-            var attributes = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxDoubleBuffer, 1, 0 };
-            int count;
-            var configs = ((delegate* unmanaged[Cdecl]<IntPtr, int, int*, int*, IntPtr>)choose)(connection, screen, attributes, &count);
-            if (configs != IntPtr.Zero) ((delegate* unmanaged[Cdecl]<IntPtr, int>)free)(configs);
-            if (configs == IntPtr.Zero || count == 0)
-                return $"the X display '{display}' offers no OpenGL frame buffer that a double-buffered colour window can use";
+            var info = stackalloc byte[VisualInfoBytes];
+            if (((delegate* unmanaged[Cdecl]<IntPtr, int, int, int, byte*, int>)matchVisual)(connection, screen, 24, TrueColor, info) == 0)
+                return $"the X display '{display}' offers no 24-bit true-colour visual that a double-buffered colour window can use";
             return null;
         }
     }
