@@ -40,7 +40,12 @@ public static class Program
         }
 
         using var logFile = Startup.AttachLogFile();
-        if (commandLine.Mode == Startup.GameMode) _ = GameLook.PaintAhead();
+        if (commandLine.Mode == Startup.GameMode)
+        {
+            GameLook.KeepPaintedArt();
+            _ = GameLook.PaintAhead();
+            Physics.WarmUp();
+        }
         // Where a start's time goes: the runtime, the window (with the font), the scene (with the art made in code);
         // the host adds the first frame.
         var toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -20,6 +20,10 @@ public static class Physics
         }
     }
 
+    /// <summary>Readies the physics library's code on the thread pool while the window opens (see
+    /// <see cref="PhysicsWorld.StartWarmUp"/>); the first step waits for it if it is not done.</summary>
+    public static void WarmUp() => PhysicsWorld.StartWarmUp();
+
     /// <summary>
     /// Casts a ray and reports the nearest collider it hits within <paramref name="maxDistance"/>. Only enabled
     /// colliders of active objects are seen; triggers are seen too (markers are picked by ray). A collider that

@@ -20,6 +20,7 @@ internal static class PhysicsWorld
     internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private static World? _world;
+    private static Task? _warmUp;
     private static long _nextColliderId;
     private static readonly List<PhysicsBody> Bodies = new();
     private static readonly Dictionary<SceneObject, PhysicsBody> BodiesByObject = new();
@@ -43,6 +44,15 @@ internal static class PhysicsWorld
 
     private static World CreateWorld()
     {
+        // A warm-up still stepping its own world finishes first: bodies take their ids from one counter of the
+        // physics library, and the game's must come in the same order on every run.
+        _warmUp?.Wait();
+        _warmUp = null;
+        return NewWorld();
+    }
+
+    private static World NewWorld()
+    {
         var world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -50,6 +60,45 @@ internal static class PhysicsWorld
         };
         world.Gravity = Gravity.ToJitter();
         return world;
+    }
+
+    /// <summary>
+    /// Steps a world of its own on the thread pool a few times, with the kinds of shape the colliders make resting,
+    /// sliding and overlapping a trigger, so that the physics library's code and types are ready before the game's
+    /// first step (which otherwise pays for them in the first frame on screen). Does nothing once the game's world
+    /// exists. The game's world waits for it, so nothing is ever stepped by two threads at once.
+    /// </summary>
+    internal static void StartWarmUp()
+    {
+        if (_world is not null || _warmUp is not null) return;
+        _warmUp = Task.Run(static () =>
+        {
+            try
+            {
+                using var world = NewWorld();
+                var ground = world.CreateRigidBody();
+                ground.AddShape(new BoxShape(new JVector(8f, 0.5f, 8f)));
+                ground.MotionType = MotionType.Static;
+                var box = world.CreateRigidBody();
+                box.AddShape(new BoxShape(new JVector(0.8f, 0.4f, 0.8f)));
+                box.Position = new JVector(0f, 0.6f, 0f);
+                var hull = world.CreateRigidBody();
+                JVector[] corners = [new(-0.3f, -0.3f, -0.3f), new(0.3f, -0.3f, -0.3f), new(0f, 0.3f, -0.3f), new(0f, 0f, 0.3f)];
+                hull.AddShape(new TransformedShape(new PointCloudShape(corners), JVector.Zero));
+                hull.Position = new JVector(1.2f, 0.6f, 0f);
+                hull.Velocity = new JVector(-1f, 0f, 0f);
+                var trigger = world.CreateRigidBody();
+                trigger.AddShape(new SphereShape(0.5f));
+                trigger.MotionType = MotionType.Kinematic;
+                trigger.Position = new JVector(0f, 0.6f, 0f);
+                for (var i = 0; i < 8; i++) world.Step(MaximumStep, multiThread: false);
+            }
+            catch (Exception e)
+            {
+                // Only time is at stake: the game's own first step does the same work.
+                Log.Warning($"the physics warm-up failed ({e.Message}); the first step will be slower");
+            }
+        });
     }
 
     /// <summary>Advances the simulation by one frame of <paramref name="deltaTime"/> game seconds.</summary>
@@ -98,6 +147,8 @@ internal static class PhysicsWorld
 
     internal static void Reset()
     {
+        _warmUp?.Wait();
+        _warmUp = null;
         Triggers.Clear();
         ShapeOwners.Clear();
         foreach (var body in Bodies) body.Release(world: null);

@@ -78,9 +78,15 @@ public sealed class Texture : EngineObject
         return Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
     }
 
-    /// <summary>Fills every pixel from a function of its normalised coordinates (u, v in [0, 1]).</summary>
+    /// <summary>Fills every pixel from a function of its normalised coordinates (u, v in [0, 1]); inside a piece
+    /// of a <see cref="PaintCache"/>, the pixels come from what the same piece painted before where it can.</summary>
     public Texture Fill(Func<float, float, Color> pixel)
     {
+        if (PaintCache.TryReuse(this, Rgba))
+        {
+            MarkChanged();
+            return this;
+        }
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
@@ -88,6 +94,7 @@ public sealed class Texture : EngineObject
                 SetPixel(x, y, pixel((x + 0.5f) / Width, (y + 0.5f) / Height));
             }
         }
+        PaintCache.Keep(this, Rgba);
         MarkChanged();
         return this;
     }

@@ -129,7 +129,25 @@ internal static class GameLook
     private static readonly ConcurrentDictionary<string, Lazy<object>> Made = new(StringComparer.Ordinal);
 
     private static T Cached<T>(string key, Func<T> make) where T : class =>
-        (T)Made.GetOrAdd(key, static (_, m) => new Lazy<object>(m, LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
+        (T)Made.GetOrAdd(key, static (k, m) => new Lazy<object>(() => _paintCache?.Value is { } cache ? cache.Piece(k, m) : m(), LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
+
+    // Read by the first piece asked for (a painter on the thread pool), not on the main thread.
+    private static Lazy<PaintCache>? _paintCache;
+
+    /// <summary>
+    /// Keeps the painted pictures in the player's data folder from this start to the next (see
+    /// <see cref="PaintCache"/>), for this build only: the version, and the art's and the scenes' own compiled code,
+    /// which change whenever a picture's painting might. Called before <see cref="PaintAhead"/>; tests and the
+    /// tools without a window paint as before.
+    /// </summary>
+    public static void KeepPaintedArt()
+    {
+        var stamp = $"{Application.Version} {typeof(FruitArt).Assembly.ManifestModule.ModuleVersionId} {typeof(GameLook).Assembly.ManifestModule.ModuleVersionId}";
+        _paintCache = new Lazy<PaintCache>(() => PaintCache.Open(PaintedArtFile, stamp), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>Where <see cref="KeepPaintedArt"/> keeps the pictures.</summary>
+    public static string PaintedArtFile => Path.Combine(Application.DataFolder, "cache", $"painted-art-{Application.Version}.bin");
 
     /// <summary>
     /// Starts painting every piece of the board's art on the thread pool, so that it is made while the window opens
@@ -154,9 +172,19 @@ internal static class GameLook
             pieces.Add(() => FruitSkin(kind));
             pieces.Add(() => CrossSection(kind));
         }
+        pieces.Add(() => RoadTexture(1));
+        pieces.Add(() => RoadTexture(2));
+        pieces.Add(() => StarTexture());
         // The slowest pieces first, so that the last painter does not start a long one at the end.
         pieces.Reverse();
-        return Task.Run(() => Parallel.ForEach(pieces, piece => piece()));
+        return Task.Run(() =>
+        {
+            Parallel.ForEach(pieces, piece => piece());
+            // What was painted anew goes to disk for the next start, off the main thread.
+            if (_paintCache?.Value is not { } cache) return;
+            cache.Save();
+            Log.Info($"painted art: {cache.PiecesReused} pieces from {PaintedArtFile}, {cache.PiecesPainted} painted");
+        });
     }
 
     /// <summary>A marker: a glow on the marker and particle systems on its first three children.</summary>
