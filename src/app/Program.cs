@@ -46,15 +46,21 @@ public static class Program
             _ = GameLook.PaintAhead();
             Physics.WarmUp();
         }
-        // Where a start's time goes: the runtime, the window (with the font), the scene (with the art made in code);
-        // the host adds the first frame.
+        // Where a start's time goes: the runtime, the window (with the font) and, at the same time, the scene (with the
+        // art made in code); the host adds the first frame.
         var toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var clock = Stopwatch.StartNew();
+        var scene = 0.0;
         using var host = new DesktopHost(commandLine.Host with { Icon = Slicepath.Art.IconArt.Icon(WindowIconSize) });
-        if (!host.Open()) return 1;
-        var window = clock.Elapsed.TotalMilliseconds;
-        if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;
-        Log.Info($"start-up: {toMain:F0} ms to Main, window {window:F0} ms, scene {clock.Elapsed.TotalMilliseconds - window:F0} ms");
+        var opened = host.Open(() =>
+        {
+            var building = Stopwatch.StartNew();
+            var loaded = Startup.LoadFirstScene(commandLine.Mode);
+            scene = building.Elapsed.TotalMilliseconds;
+            return loaded;
+        }, out var built);
+        if (!opened || !built) return 1;
+        Log.Info($"start-up: {toMain:F0} ms to Main, window and scene {clock.Elapsed.TotalMilliseconds:F0} ms (the scene {scene:F0} ms of it)");
         // In the window only: tests and the level checker play without it, and their figures stay as they were.
         if (commandLine.Mode == Startup.GameMode) WarmUp.Start();
         if (commandLine.WatchLevel is { } level && !SolutionDemo.Start(level)) return 1;

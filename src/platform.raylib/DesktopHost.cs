@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     private bool _altHeldLastFrame;
     private int _appliedCap = int.MinValue;
     private bool _open;
+    private Task<FontAtlas?>? _font;
 
     /// <summary>Time a frame may spend putting textures and meshes named ahead of time on the GPU.</summary>
     private const double PreloadBudgetMs = 3.0;
@@ -38,9 +39,42 @@ public sealed class DesktopHost : IDisposable
     internal SceneDrawer? Scene => _scene;
 
     /// <summary>Opens the window and the sound device; false, with the reason logged, when no window can be opened.</summary>
-    public bool Open()
+    public bool Open() => Open(null, out _);
+
+    /// <summary>
+    /// Opens the window and the sound device as <see cref="Open()"/> does, while <paramref name="buildScene"/> runs on
+    /// a thread of its own: the window system and the GL driver take their time in native code, and the host touches no
+    /// engine state until the scene is built (the engine is used by one thread at a time). The screen has the size
+    /// asked for while the scene is built. <paramref name="built"/> is what <paramref name="buildScene"/> returned
+    /// (false when it threw; the exception is logged). False when no window can be opened.
+    /// </summary>
+    public bool Open(Func<bool>? buildScene, out bool built)
     {
+        built = false;
         if (_open) return true;
+        Slicepath.Engine.Screen.SetSize(_options.Width, _options.Height);
+        // A thread of its own: on the thread pool the build would queue behind the painters started at Main.
+        var scene = buildScene is null ? null : Task.Factory.StartNew(buildScene, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var opened = OpenWindow();
+        if (scene is not null)
+        {
+            try
+            {
+                built = scene.GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+        if (!opened) return false;
+        AttachEngine();
+        return true;
+    }
+
+    /// <summary>The window alone: raylib, and nothing of the engine but the log.</summary>
+    private bool OpenWindow()
+    {
         Task<FontAtlas?>? font = null;
         // raylib dies in native code when it cannot make its window, so everything it needs is checked first.
         using (var display = DisplayCheck.Check(out var problem))
@@ -64,19 +98,25 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
         _open = true;
+        _font = font;
         if (_options.Icon is { } icon) TextureImage.SetWindowIcon(icon);
         Raylib.SetWindowMinSize(240, 320);
         // Escape belongs to the game (closing dialogs); the window closes from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    /// <summary>The engine's side of the window: its size, drawing, input, sound and the frame log.</summary>
+    private void AttachEngine()
+    {
         Slicepath.Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _scene = new SceneDrawer();
-        _ui = new UiDrawer(_scene.Textures, font);
+        _ui = new UiDrawer(_scene.Textures, _font);
         _input = new DeviceInput();
         Slicepath.Engine.Input.SetSource(_input);
         _audio = new AudioDevice();
         _audio.Open();
         if (_options.FrameLogPath is { } frameLog) _frameLog = FrameLog.Create(frameLog, _options.FrameLogColumns);
-        return true;
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the frames asked for are done.
