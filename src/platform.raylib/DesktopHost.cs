@@ -169,7 +169,8 @@ public sealed class DesktopHost : IDisposable
         _audio?.Update();
 
         Raylib.BeginDrawing();
-        _scene!.UploadPending(PreloadBudgetMs);
+        // The first frame goes on screen as soon as it can: what is named ahead of time waits for the next ones.
+        if (SecondsToFirstFrame is not null) _scene!.UploadPending(PreloadBudgetMs);
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var offScreen = _sceneTarget.Begin(width, height, _options.FullSizeScene);
         _scene.Draw();
