@@ -41,7 +41,7 @@ public sealed partial class GameControl
         LossesInARow = iswin ? 0 : LossesInARow + 1;
         linenum = 0;
         len = 0;
-        var level = Preferences.GetInt("Level");
+        var level = Preferences.GetInt(GameNames.LevelKey);
         currentlevel = level;
         if (currentlevel > levelnum)
         {
@@ -52,8 +52,8 @@ public sealed partial class GameControl
                 levelend = false;
                 return;
             }
-            Preferences.SetInt("Level", level + 1);
-            currentlevel = Preferences.GetInt("Level");
+            Preferences.SetInt(GameNames.LevelKey, level + 1);
+            currentlevel = Preferences.GetInt(GameNames.LevelKey);
             int r;
             do r = RandomNumbers.Range(1, levelnum);
             while (r == randomindex && levelnum > 2);
@@ -69,8 +69,8 @@ public sealed partial class GameControl
                 levelend = false;
                 return;
             }
-            Preferences.SetInt("Level", level + 1);
-            currentlevel = Preferences.GetInt("Level");
+            Preferences.SetInt(GameNames.LevelKey, level + 1);
+            currentlevel = Preferences.GetInt(GameNames.LevelKey);
             if (currentlevel >= levelnum + 1)
             {
                 randomindex = RandomNumbers.Range(1, levelnum);

@@ -103,7 +103,7 @@ public sealed partial class GameControl : Behaviour
         OutPos3 = ChildPosition(GameNames.Out3);
         OutPos4 = ChildPosition(GameNames.Out4);
         CurrentBit = null;
-        Preferences.SetInt("Level", 1);
+        Preferences.SetInt(GameNames.LevelKey, 1);
     }
 
     protected override void OnStart()
