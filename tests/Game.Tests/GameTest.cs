@@ -38,12 +38,18 @@ public abstract class GameTest : HostedTestBase
         Host.RunScript();
     }
 
-    /// <summary>Taps an empty spot of the board to start, on level <paramref name="level"/>.</summary>
+    /// <summary>Starts level <paramref name="level"/> as if the player had come this far (the next button goes on
+    /// from the stored counter), through the controller's one way to start a level.</summary>
     protected void StartLevel(int level)
     {
-        // As if the player had come this far: the next button goes on from the stored counter.
-        GameControl.currentlevel = level;
-        Preferences.SetInt("Level", level);
+        Control.PlayLevel(level);
+        Host.RunFrames(1);
+        Assert.True(Control.StartGame);
+    }
+
+    /// <summary>Taps an empty spot of the board: the tap to start of a fresh game.</summary>
+    protected void TapToStart()
+    {
         Touch.Tap(HeadlessHost.ScreenPoint(new Vector3(0f, 0f, -2f)));
         Host.RunScript();
         Assert.True(Control.StartGame);

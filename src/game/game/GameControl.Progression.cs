@@ -48,8 +48,7 @@ public sealed partial class GameControl
             if (!iswin)
             {
                 OnAgainPress();
-                SetLevelData(randomindex);
-                levelend = false;
+                BeginRun(currentlevel, randomindex);
                 return;
             }
             Preferences.SetInt(GameNames.LevelKey, level + 1);
@@ -57,32 +56,20 @@ public sealed partial class GameControl
             int r;
             do r = RandomNumbers.Range(1, levelnum);
             while (r == randomindex && levelnum > 2);
-            randomindex = r;
-            SetLevelData(r);
+            BeginRun(currentlevel, r);
         }
         else
         {
             if (!iswin)
             {
                 OnAgainPress();
-                SetLevelData(currentlevel);
-                levelend = false;
+                BeginRun(currentlevel, currentlevel);
                 return;
             }
             Preferences.SetInt(GameNames.LevelKey, level + 1);
             currentlevel = Preferences.GetInt(GameNames.LevelKey);
-            if (currentlevel >= levelnum + 1)
-            {
-                randomindex = RandomNumbers.Range(1, levelnum);
-                SetLevelData(randomindex);
-            }
-            else
-            {
-                SetLevelData(currentlevel);
-            }
+            BeginRun(currentlevel, currentlevel >= levelnum + 1 ? RandomNumbers.Range(1, levelnum) : currentlevel);
         }
-        levelend = false;
-        iswin = false;
     }
 
     /// <summary>Clears the drawn roads and their lines.</summary>
