@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Slicepath.App.Scenes.Game;
-using Slicepath.App.Scenes.Game.Editor;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Desktop;
 using Slicepath.Engine;
 

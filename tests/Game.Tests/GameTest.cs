@@ -26,7 +26,7 @@ public abstract class GameTest : HostedTestBase
     protected ScriptedInput Touch => Host.Input;
 
     /// <summary>The blade of the board in play with that id.</summary>
-    protected SceneObject BladeObject(int id) => Slicepath.App.Scenes.Game.Playback.SolutionPlayer.Blade(Control, id) ?? throw new InvalidOperationException($"no blade {id}");
+    protected SceneObject BladeObject(int id) => SolutionPlayer.Blade(Control, id) ?? throw new InvalidOperationException($"no blade {id}");
 
     protected static Vector3 At(float x, float z) => new(x, 0f, z);
 
@@ -34,7 +34,7 @@ public abstract class GameTest : HostedTestBase
     protected void Draw(int blade, params Vector3[] points)
     {
         var bit = BladeObject(blade);
-        Slicepath.App.Scenes.Game.Playback.SolutionPlayer.QueueRoad(Touch, bit, [bit.Transform.Position with { Y = 0f }, .. points]);
+        SolutionPlayer.QueueRoad(Touch, bit, [bit.Transform.Position with { Y = 0f }, .. points]);
         Host.RunScript();
     }
 

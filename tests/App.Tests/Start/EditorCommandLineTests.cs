@@ -1,5 +1,4 @@
 using Slicepath.App.Commands.ShipLevel;
-using Slicepath.App.Scenes.Game.Editor;
 
 namespace Slicepath.App.Tests.Start;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
 

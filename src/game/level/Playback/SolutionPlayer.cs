@@ -1,8 +1,6 @@
 using System.Numerics;
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game.Playback;
-
 /// <summary>
 /// Plays recorded roads on the game as a player's finger would: down on the blade's start marker, a drag through
 /// the road's points turned into screen points by the camera (so any window size works), up. Between two recorded

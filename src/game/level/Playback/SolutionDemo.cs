@@ -1,8 +1,6 @@
 using System.Collections;
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game.Playback;
-
 /// <summary>
 /// Plays a shipped level with its recorded solution in the window, through the same touch path as a player:
 /// the tap to start, then each road drawn by a scripted finger. When the panel opens, the finger presses its button
@@ -83,6 +81,9 @@ public sealed class SolutionDemo : Behaviour
                 yield return null;
                 next = NextButton();
             }
+            // What the card shows, as the level's outcome has it, for whoever watches the log.
+            if (control.Outcome is { } outcome)
+                Log.Info(outcome.Won ? $"--watch {Level}: won, {outcome.FruitsCut} of {outcome.Fruits} fruits cut, {outcome.Stars} stars" : $"--watch {Level}: lost ({outcome.Loss!.Detail})");
             for (var i = 0; i < 90; i++) yield return null;
             _finger.Tap(HeadlessHost.ScreenCenter(next));
             while (!_finger.IsIdle) yield return null;
