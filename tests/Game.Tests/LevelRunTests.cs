@@ -43,6 +43,8 @@ public sealed class LevelRunTests : GameTest
         Assert.True(Panel.Win!.ActiveSelf);
         Assert.Equal("Next", Panel.NextCaption!.Content);
         Assert.Equal(3, LevelStars.Best(1));
+        // No fruits on the board: no line about cutting them.
+        Assert.Equal("", Panel.CutCountText!.Content);
     }
 
     [Fact]

@@ -154,9 +154,13 @@ public sealed class GameoverCall : Behaviour
     public static string BestLine(int stars, int before) =>
         before == 0 || stars == before ? "" : stars > before ? "New best!" : $"Best: {before} of {LevelStars.Most} stars";
 
-    /// <summary>The panel's line about cutting, e.g. "3 of 5 fruits cut".</summary>
-    public static string CutSummary(int cut, int fruits) =>
-        fruits == 1 ? $"{cut} of 1 fruit cut" : $"{cut} of {fruits} fruits cut";
+    /// <summary>The panel's line about cutting, e.g. "3 of 5 fruits cut"; nothing on a board without fruits.</summary>
+    public static string CutSummary(int cut, int fruits) => fruits switch
+    {
+        0 => "",
+        1 => $"{cut} of 1 fruit cut",
+        _ => $"{cut} of {fruits} fruits cut",
+    };
 
     private void SetBackground(Sprite? sprite)
     {
