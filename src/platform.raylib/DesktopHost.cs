@@ -173,7 +173,7 @@ public sealed class DesktopHost : IDisposable
         if (SecondsToFirstFrame is not null) _scene!.UploadPending(PreloadBudgetMs);
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var offScreen = _sceneTarget.Begin(width, height, _options.FullSizeScene);
-        _scene.Draw();
+        _scene!.Draw();
         if (offScreen) _sceneTarget.End(width, height);
         _ui!.Draw();
         if (capture is not null) captured = Screenshot.Write(capture);
