@@ -56,6 +56,8 @@ public sealed class DesktopHost : IDisposable
         // A thread of its own: on the thread pool the build would queue behind the painters started at Main.
         var scene = buildScene is null ? null : Task.Factory.StartNew(buildScene, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         var opened = OpenWindow();
+        // Meanwhile the drawing and the sound device come up: raylib again, no engine state.
+        if (opened) PrepareDevices();
         if (scene is not null)
         {
             try
@@ -106,16 +108,22 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    /// <summary>The engine's side of the window: its size, drawing, input, sound and the frame log.</summary>
+    /// <summary>The scene's and the interface's drawing and the sound device, before the engine is attached to them.</summary>
+    private void PrepareDevices()
+    {
+        _scene = new SceneDrawer();
+        _ui = new UiDrawer(_scene.Textures, _font);
+        _audio = new AudioDevice();
+        _audio.Open();
+    }
+
+    /// <summary>The engine's side of the window: its size, input, sound and the frame log.</summary>
     private void AttachEngine()
     {
         Slicepath.Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _scene = new SceneDrawer();
-        _ui = new UiDrawer(_scene.Textures, _font);
         _input = new DeviceInput();
         Slicepath.Engine.Input.SetSource(_input);
-        _audio = new AudioDevice();
-        _audio.Open();
+        _audio!.Attach();
         if (_options.FrameLogPath is { } frameLog) _frameLog = FrameLog.Create(frameLog, _options.FrameLogColumns);
     }
 

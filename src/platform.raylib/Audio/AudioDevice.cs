@@ -27,7 +27,12 @@ internal sealed class AudioDevice : IDisposable
             return;
         }
         _backend = new DeviceAudio();
-        Slicepath.Engine.Audio.SetBackend(_backend);
+    }
+
+    /// <summary>Makes the opened device the engine's sound, if it opened.</summary>
+    internal void Attach()
+    {
+        if (_backend is not null) Slicepath.Engine.Audio.SetBackend(_backend);
     }
 
     /// <summary>Keeps looping sounds fed; once a frame.</summary>
@@ -39,7 +44,7 @@ internal sealed class AudioDevice : IDisposable
         Ready = false;
         if (_backend is not null)
         {
-            Slicepath.Engine.Audio.SetBackend(null);
+            if (ReferenceEquals(Slicepath.Engine.Audio.Backend, _backend)) Slicepath.Engine.Audio.SetBackend(null);
             _backend.Dispose();
             _backend = null;
         }
