@@ -4,7 +4,7 @@
 # this build drew) and, with BASE set to another build's Slicepath.dll (an older commit's, with SLICEPATH_UNCAPPED=1
 # honoured or already uncapped), that build uncapped too; then this build at the game's cap of 120 at the first size.
 # Each turn prints the machine's load and its lines; each size ends in the medians of the first level's median frame
-# over the turns and their ratios.
+# over the turns and their ratios, and the same of the best turns (the least disturbed on a machine others use).
 # Usage: bench/frame-ratios.sh [LEVEL] [SECONDS] [SIZES...]   (default: 17 20 540x960 1280x720 1920x1080)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -39,11 +39,11 @@ for size in "${sizes[@]}"; do
   python3 - "$size" "${this_ms[*]}" "${floor_ms[*]}" "${base_ms[*]:-}" <<'PY'
 import sys, statistics
 size, this, floor, base = sys.argv[1], *([float(v) for v in a.split()] for a in sys.argv[2:5])
-m = statistics.median
-line = f"ratios {size}: this={m(this):.2f} floor={m(floor):.2f} this/floor={m(this) / m(floor):.2f}"
-if base:
-    line += f" base={m(base):.2f} this/base={m(this) / m(base):.2f} base/floor={m(base) / m(floor):.2f}"
-print(line)
+for name, m in (("median", statistics.median), ("best", min)):
+    line = f"ratios {size} {name} of {len(this)} turns: this={m(this):.2f} floor={m(floor):.2f} this/floor={m(this) / m(floor):.2f}"
+    if base:
+        line += f" base={m(base):.2f} this/base={m(this) / m(base):.2f} base/floor={m(base) / m(floor):.2f}"
+    print(line)
 PY
 done
 echo "== ${sizes[0]} at the cap of 120, load $(load)"
