@@ -75,7 +75,9 @@ internal sealed class SceneDrawer : IDisposable
             _opaque[i] = (r, Vector3.DistanceSquared(r.Transform.Position, eye));
         }
         DrawOrder.Sort(_opaque, FrontToBack.Instance);
+        _shader.BeginDraws();
         foreach (var (renderer, _) in _opaque) DrawMesh(renderer, transparentPass: false);
+        _shader.EndDraws();
 
         Rlgl.DisableBackfaceCulling();
         foreach (var line in _lines) DrawLine(line, eye);
@@ -91,7 +93,9 @@ internal sealed class SceneDrawer : IDisposable
             }
             DrawOrder.Sort(_transparent, BackToFront.Instance);
             Rlgl.DisableDepthMask();
+            _shader.BeginDraws();
             foreach (var (renderer, _) in _transparent) DrawMesh(renderer, transparentPass: true);
+            _shader.EndDraws();
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
@@ -180,9 +184,9 @@ internal sealed class SceneDrawer : IDisposable
             if (material is not null && !material) material = null;
             var blended = material is not null && IsBlended(material);
             if (blended != transparentPass) continue;
-            if (blended) Rlgl.SetBlendMode(material!.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            if (blended) _shader.SetBlendMode(material!.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
             _shader.Apply(material, _textures);
-            Raylib.DrawMesh(part.Mesh, _shader.Material, model);
+            _shader.Draw(part.Mesh, model);
             TrianglesDrawn += part.Mesh.TriangleCount;
         }
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using EngineColor = Slicepath.Engine.Color;
 using EngineMaterial = Slicepath.Engine.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Slicepath.Desktop;
 
@@ -72,6 +73,9 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly Texture2D _white;
     private float _currentLit = -1f;
     private float _currentSmoothness = -1f;
+    private bool _drawing;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
 
     internal SurfaceShader()
     {
@@ -122,13 +126,84 @@ internal sealed unsafe class SurfaceShader : IDisposable
         if (lit != _currentLit)
         {
             _currentLit = lit;
-            Raylib.SetShaderValue(Shader, _lit, lit, ShaderUniformDataType.Float);
+            SetFloat(_lit, lit);
         }
         if (smoothness != _currentSmoothness)
         {
             _currentSmoothness = smoothness;
-            Raylib.SetShaderValue(Shader, _smoothness, smoothness, ShaderUniformDataType.Float);
+            SetFloat(_smoothness, smoothness);
         }
+    }
+
+    // Inside a run of draws the shader stays bound: a value set through raylib would unbind it after.
+    private void SetFloat(int location, float value)
+    {
+        if (_drawing) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+        else Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Starts a run of <see cref="Draw"/>s: the shader is bound once for all of them, with the view and projection
+    /// raylib has now. Under software GL every change of program costs the driver a check of its whole state, some
+    /// 40 µs a draw, so the run binds once what raylib's own mesh drawing binds and unbinds around every mesh.
+    /// </summary>
+    internal void BeginDraws()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(Shader.Id);
+        _drawing = true;
+        _view = Rlgl.GetMatrixModelview();
+        _projection = Rlgl.GetMatrixProjection();
+        var locs = Shader.Locs;
+        if (locs[(int)ShaderLocationIndex.MatrixView] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixView], _view);
+        if (locs[(int)ShaderLocationIndex.MatrixProjection] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], _projection);
+        var unit = 0;
+        if (locs[(int)ShaderLocationIndex.MapAlbedo] != -1) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Draws <paramref name="mesh"/> placed by <paramref name="transform"/> (raylib's layout) with what
+    /// <see cref="Apply"/> set: the same uniforms, in the same arithmetic, as raylib's own mesh drawing.</summary>
+    internal void Draw(RlMesh mesh, Matrix4x4 transform)
+    {
+        var locs = Shader.Locs;
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        if (locs[(int)ShaderLocationIndex.ColorDiffuse] != -1)
+        {
+            var c = map->Color;
+            var colour = stackalloc float[4] { c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f };
+            Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], colour, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        var model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        if (locs[(int)ShaderLocationIndex.MatrixModel] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
+        var modelView = Raymath.MatrixMultiply(model, _view);
+        if (locs[(int)ShaderLocationIndex.MatrixNormal] != -1)
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        // Bound every time: a texture uploaded on the way (its first draw) leaves none bound.
+        Rlgl.EnableTexture(map->Texture.Id);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, _projection));
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>Changes raylib's blend mode inside a run of draws: the change flushes raylib's batch, which leaves no
+    /// program bound, so the shader is bound again.</summary>
+    internal void SetBlendMode(BlendMode mode)
+    {
+        Rlgl.SetBlendMode(mode);
+        if (_drawing) Rlgl.EnableShader(Shader.Id);
+    }
+
+    /// <summary>Ends a run of draws: raylib's state as its own mesh drawing leaves it.</summary>
+    internal void EndDraws()
+    {
+        if (!_drawing) return;
+        _drawing = false;
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
     }
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
