@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private AudioDevice? _audio;
     private FrameLog? _frameLog;
     private DeviceInput? _input;
+    private CloseSignals? _closeSignals;
     private bool _altHeldLastFrame;
     private int _appliedCap = int.MinValue;
     private bool _open;
@@ -75,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         _audio = new AudioDevice();
         _audio.Open();
         if (_options.FrameLogPath is { } frameLog) _frameLog = FrameLog.Create(frameLog, _options.FrameLogColumns);
+        _closeSignals = new CloseSignals();
         return true;
     }
 
@@ -87,7 +89,7 @@ public sealed class DesktopHost : IDisposable
 
         var frames = _options.Frames ?? (_options.ScreenshotPath is not null ? 3 : (int?)null);
         var done = 0;
-        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+        while (!CloseAsked && !Application.QuitRequested)
         {
             var last = frames is { } n && done + 1 >= n;
             if (!Step(capture: last ? _options.ScreenshotPath : null, out var captured)) continue;
@@ -100,6 +102,9 @@ public sealed class DesktopHost : IDisposable
         }
         return 0;
     }
+
+    /// <summary>The window's close button, or a signal that asks the same (<see cref="CloseSignals"/>).</summary>
+    private bool CloseAsked => Raylib.WindowShouldClose() || _closeSignals?.Requested == true;
 
     /// <summary>One pass of the loop; false when the game is paused and no frame ran.</summary>
     private bool Step(string? capture, out bool captured, int? capOverride = null)
@@ -167,7 +172,7 @@ public sealed class DesktopHost : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var start = Raylib.GetTime();
         var previous = start;
-        while (Raylib.GetTime() - start < seconds && !Raylib.WindowShouldClose())
+        while (Raylib.GetTime() - start < seconds && !CloseAsked)
         {
             if (!Step(null, out _, capOverride: cap)) continue;
             var now = Raylib.GetTime();
@@ -206,6 +211,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (!_open) return;
         _open = false;
+        _closeSignals?.Dispose();
+        _closeSignals = null;
         _frameLog?.Close(Raylib.GetTime());
         _frameLog = null;
         _ui?.Dispose();

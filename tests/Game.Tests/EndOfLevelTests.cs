@@ -60,6 +60,21 @@ public sealed class EndOfLevelTests : GameTest
     }
 
     [Theory]
+    [InlineData(true, "level 1 won: 1 of 2 fruits cut")]
+    [InlineData(false, "level 1 lost: The orange (dotted) blade hit the spikes")]
+    public void Each_ending_writes_one_line_to_the_log_though_the_panel_is_shown_again_every_frame(bool win, string line)
+    {
+        UseLevel(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 0f, 4f)], fruits: [AFruit(FruitType.FT_Apple, 0f, 0f), AFruit(FruitType.FT_Lemon, 2.5f, 0f)],
+            rubs: win ? null : [Obstacle(0f, 2f)]));
+        StartLevel(1);
+        Draw(1, At(0f, -2f), At(0f, 4f));
+        Assert.True(RunUntilPanel());
+        Host.RunFrames(30);
+
+        Assert.Equal([line], LogSink.Messages(LogLevel.Info).Where(m => m.StartsWith("level ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(-1f, 540, 960, PanelEdge.Top)]
     [InlineData(4f, 540, 960, PanelEdge.Bottom)]
     [InlineData(4f, 960, 540, PanelEdge.Right)]

@@ -24,6 +24,10 @@ public sealed partial class GameControl
         UImanager.Find()?.ShowGameOver(iswin);
         if (_outcomeRaised == iswin) return;
         _outcomeRaised = iswin;
+        // One line per ending in the player's log, for a report of what happened (and for scripts that drive the window).
+        Log.Info(iswin
+            ? $"level {PlayedLevel} won: {GameoverCall.CutSummary(SelfRotate.CutCount, BeCut.AllFruitNum)}"
+            : $"level {PlayedLevel} lost: {Loss?.Reason ?? "not every blade is on its rack"}");
         LevelOver?.Invoke(iswin);
     }
 
