@@ -1,6 +1,5 @@
 using System.Numerics;
 using Slicepath.App.Commands.CheckLevels;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
 
