@@ -60,8 +60,8 @@ public sealed class EndOfLevelTests : GameTest
     }
 
     [Theory]
-    [InlineData(true, "level 1 won: 1 of 2 fruits cut")]
-    [InlineData(false, "level 1 lost: The orange (dotted) blade hit the spikes")]
+    [InlineData(true, "level 1 won, 1 of 2 fruits cut, 2 stars")]
+    [InlineData(false, "level 1 lost: The orange (dotted) blade hit the spikes (crash: obstacle at (0, 2))")]
     public void Each_ending_writes_one_line_to_the_log_though_the_panel_is_shown_again_every_frame(bool win, string line)
     {
         UseLevel(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 0f, 4f)], fruits: [AFruit(FruitType.FT_Apple, 0f, 0f), AFruit(FruitType.FT_Lemon, 2.5f, 0f)],

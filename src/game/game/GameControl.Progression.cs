@@ -25,9 +25,12 @@ public sealed partial class GameControl
         if (_outcomeRaised == iswin) return;
         _outcomeRaised = iswin;
         // One line per ending in the player's log, for a report of what happened (and for scripts that drive the window).
-        Log.Info(iswin
-            ? $"level {PlayedLevel} won: {GameoverCall.CutSummary(SelfRotate.CutCount, BeCut.AllFruitNum)}"
-            : $"level {PlayedLevel} lost: {Loss?.Reason ?? "not every blade is on its rack"}");
+        if (Outcome is { } outcome)
+        {
+            Log.Info(outcome.Won
+                ? $"level {outcome.Level} won, {outcome.FruitsCut} of {outcome.Fruits} fruits cut, {outcome.Stars} stars"
+                : $"level {outcome.Level} lost: {outcome.Loss!.Reason} ({outcome.Loss.Detail})");
+        }
         LevelOver?.Invoke(iswin);
     }
 
