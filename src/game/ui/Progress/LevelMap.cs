@@ -120,15 +120,33 @@ public sealed class LevelMap : Behaviour
             Close();
             return;
         }
-        var step = Input.GetKeyDown(Key.Right) ? 1 : Input.GetKeyDown(Key.Left) ? -1 : 0;
-        if (Input.GetKeyDown(Key.Down)) step = Columns;
-        if (Input.GetKeyDown(Key.Up)) step = -Columns;
-        if (step != 0) Choose(Math.Clamp(_selected + step, 0, _tiles.Count - 1));
+        // The keys go from open tile to open tile: across the row, or to the tile above or below if it is open.
+        if (Input.GetKeyDown(Key.Right)) Step(1);
+        if (Input.GetKeyDown(Key.Left)) Step(-1);
+        if (Input.GetKeyDown(Key.Down)) Step(Columns);
+        if (Input.GetKeyDown(Key.Up)) Step(-Columns);
         if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter))
         {
             var tile = _tiles[_selected];
             Pick(tile.File ?? tile.Level.ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    /// <summary>Across the row to the nearest open tile that way; up or down only onto an open tile.</summary>
+    private void Step(int by)
+    {
+        if (Math.Abs(by) == 1)
+        {
+            for (var i = _selected + by; i >= 0 && i < _tiles.Count; i += by)
+            {
+                if (!_tiles[i].Button.Interactable) continue;
+                Choose(i);
+                return;
+            }
+            return;
+        }
+        var target = _selected + by;
+        if (target >= 0 && target < _tiles.Count && _tiles[target].Button.Interactable) Choose(target);
     }
 
     private void Choose(int index)
