@@ -37,9 +37,6 @@ internal sealed partial class WindowSession : IDisposable
     /// <summary>The program's window, for xdotool's --window.</summary>
     internal string Window { get; private set; } = "";
 
-    /// <summary>The home folder the program was given, unless the caller gave it another.</summary>
-    internal string Home => _display.Home;
-
     /// <summary>What the program has written so far, its log lines among it.</summary>
     internal string Output
     {
@@ -50,11 +47,11 @@ internal sealed partial class WindowSession : IDisposable
     }
 
     /// <summary>
-    /// Starts `dotnet DLL ARGS` (the game by default) under a fresh virtual screen, with a frame log to follow, and
+    /// Starts the game with <paramref name="args"/> under a fresh virtual screen, with a frame log to follow, and
     /// returns once its first frame is on screen: input sent before would reach a scene that is not there yet.
     /// <paramref name="environment"/> adds to or overrides the screen's environment (null removes a variable).
     /// </summary>
-    internal static WindowSession Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string dll = "Slicepath.dll")
+    internal static WindowSession Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         if (VirtualScreen.Xvfb is null) Assert.Fail(VirtualScreen.Missing);
         if (VirtualScreen.Xdotool is null) Assert.Fail(VirtualScreen.XdotoolMissing);
@@ -63,7 +60,7 @@ internal sealed partial class WindowSession : IDisposable
         try
         {
             var frameLog = display.FileOf("frames.csv");
-            var psi = VirtualScreen.Dotnet(dll, [.. args, "--frame-log", frameLog]);
+            var psi = VirtualScreen.Dotnet("Slicepath.dll", [.. args, "--frame-log", frameLog]);
             VirtualScreen.SetEnvironment(psi, VirtualScreen.EnvironmentOf(display));
             if (environment is not null) VirtualScreen.SetEnvironment(psi, environment);
 
