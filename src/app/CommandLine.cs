@@ -44,7 +44,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
     /// <summary>--ship-level FILE N [DIR].</summary>
     public ShipRequest? Ship { get; init; }
 
-    /// <summary>--write-icon FILE.png [SIZE].</summary>
+    /// <summary>--write-icon FILE.png|FILE.ico [SIZE].</summary>
     public IconRequest? Icon { get; init; }
 
     public const string Usage =
@@ -67,8 +67,9 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                                   play FILE (a level saved by the editor) with its .solution.json through
                                   the level checker; if it is won, copy both as Level_N into DIR
                                   (default: assets/LevelData)
-          --write-icon FILE.png [SIZE]
-                                  write the game's icon, SIZE pixels square (default 256), and exit
+          --write-icon FILE.png|FILE.ico [SIZE]
+                                  write the game's icon, SIZE pixels square (default 256), and exit; a .ico
+                                  holds it at 16, 24, 32, 48, 64 and 256 pixels, up to SIZE (at most 256)
           --size WxH              window size, e.g. 960x540 (default 540x960)
           --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
           --frames N              frames to render before closing
@@ -165,7 +166,8 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                 case "--write-icon":
                     {
                         var iconFile = Value(optional: true);
-                        if (iconFile is null || !iconFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail("--write-icon needs a .png file name, e.g. --write-icon slicepath.png");
+                        if (iconFile is null || !(iconFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || iconFile.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)))
+                            return Fail("--write-icon needs a .png or .ico file name, e.g. --write-icon slicepath.png");
                         var side = IconRequest.DefaultSize;
                         if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                         {
