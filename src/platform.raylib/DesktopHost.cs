@@ -40,6 +40,11 @@ public sealed class DesktopHost : IDisposable
     public bool Open()
     {
         if (_open) return true;
+        if (WindowLibrary.Load() is { } missing)
+        {
+            Log.Error($"the game window cannot be opened: {missing}");
+            return false;
+        }
         Task<FontAtlas?>? font = null;
         // raylib dies in native code when it cannot make its window, so everything it needs is checked first.
         using (var display = DisplayCheck.Check(out var problem))
