@@ -2,7 +2,8 @@
 # Plays a Linux archive from build/package.sh as a player would have it: unpacked in a fresh folder whose path has a
 # space and letters beyond ASCII, run from there with a PATH that holds no .NET SDK and no DOTNET_ variables. It must
 # hold one top folder with everything a player needs, stay within 15 MB, win the level checker and draw the start
-# screen in a window under a virtual screen with the font it ships: once with a fresh home, once with no home at all.
+# screen in a window under a virtual screen with the font it ships, once with a fresh home and once with no home at
+# all, and open every other mode.
 #   bash build/check-package.sh dist/slicepath-VERSION-linux-x64.tar.xz
 set -euo pipefail
 archive=$(readlink -f "$1")
@@ -71,6 +72,14 @@ start_screen() { # NAME OUTPUT [HOME=... | a command to run the game through]; t
   echo "check-package: the start screen is drawn with the shipped font ($name: $bytes bytes of PNG; $(grep -o 'first frame on screen [0-9]* ms' "$out"))"
 }
 start_screen fresh-home window.txt HOME="$root/home"
+# The other scenes the program opens, trimmed as it is: each must come up and draw.
+for mode in showcase template gallery; do
+  player HOME="$root/home" "$game/slicepath" --mode "$mode" --screenshot "$root/shots/$mode.png" --frames 60 >"mode-$mode.txt" 2>&1 || { cat "mode-$mode.txt"; fail "--mode $mode failed"; }
+  if grep -q '\[Error\]\|\[Exception\]' "mode-$mode.txt"; then cat "mode-$mode.txt"; fail "--mode $mode logged an error"; fi
+  bytes=$(stat -c %s "$root/shots/$mode.png" 2>/dev/null || echo 0)
+  [ "$bytes" -gt 20000 ] || { cat "mode-$mode.txt"; fail "--mode $mode drew nothing ($bytes bytes of PNG)"; }
+done
+echo "check-package: every other mode comes up and draws (showcase, template, gallery)"
 data="$root/home/.local/share/slicepath"
 for f in slicepath.log preferences.json; do [ -f "$data/$f" ] || fail "the run with a fresh home kept no $f in $data"; done
 

@@ -119,10 +119,14 @@ internal static class VirtualScreen
         });
     }
 
+    /// <summary>A built program to start instead of `dotnet Slicepath.dll` (build/test-trimmed.sh gives the download's).</summary>
+    private static readonly string? ProgramInstead = Environment.GetEnvironmentVariable("SLICEPATH_TEST_PROGRAM");
+
     private static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
     {
-        var psi = Beside("dotnet");
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        var instead = dll == "Slicepath.dll" && !string.IsNullOrEmpty(ProgramInstead);
+        var psi = Beside(instead ? ProgramInstead! : "dotnet");
+        if (!instead) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }
