@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Slicepath.Desktop.Tests.Logic;
 
 public sealed class FontFileTests : IDisposable
@@ -49,10 +51,11 @@ public sealed class FontFileTests : IDisposable
     [Fact]
     public void Fontconfig_names_the_installed_dejavu_file()
     {
-        // Debian's fonts-dejavu-core (which .ci/run installs) puts it here; a system without it may match another font.
+        // Debian's fonts-dejavu-core (which .ci/run installs with fontconfig) puts it here; a system without it may
+        // match another font, and one without fontconfig matches none.
         const string debian = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
         var matched = Fontconfig.Match(FontFile.Family);
-        if (File.Exists(debian)) Assert.Equal(debian, matched);
+        if (File.Exists(debian) && NativeLibrary.TryLoad("libfontconfig.so.1", out _)) Assert.Equal(debian, matched);
         else Assert.True(matched is null || File.Exists(matched), $"fontconfig named {matched}, which does not exist");
     }
 }
