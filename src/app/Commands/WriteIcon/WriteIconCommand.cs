@@ -1,3 +1,4 @@
+using System.Globalization;
 using Slicepath.Art;
 using Slicepath.Desktop;
 
@@ -5,10 +6,37 @@ namespace Slicepath.App.Commands.WriteIcon;
 
 /// <summary>--write-icon FILE.png|FILE.ico [SIZE]: the icon the window wears, as a file for a desktop entry (.png)
 /// or for the Windows program's own icon (.ico). No window.</summary>
-public static class WriteIconCommand
+public sealed class WriteIconCommand : ICommand
 {
     /// <summary>The sizes Windows picks from for the title bar, the task bar, lists and tiles.</summary>
     internal static readonly int[] IcoSides = [16, 24, 32, 48, 64, 256];
+
+    /// <summary>What the command line asked to write.</summary>
+    public IconRequest? Request { get; private set; }
+
+    public IReadOnlyList<string> Options { get; } = ["--write-icon"];
+
+    public string Usage =>
+        """
+          --write-icon FILE.png|FILE.ico [SIZE]
+                                  write the game's icon, SIZE pixels square (default 256), and exit; a .ico
+                                  holds it at 16, 24, 32, 48, 64 and 256 pixels, up to SIZE (at most 256)
+        """;
+
+    public string? Take(string option, CommandArguments args)
+    {
+        var iconFile = args.Value();
+        if (iconFile is null || !(iconFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || iconFile.EndsWith(".ico", StringComparison.OrdinalIgnoreCase)))
+            return "--write-icon needs a .png or .ico file name, e.g. --write-icon slicepath.png";
+        var side = IconRequest.DefaultSize;
+        if (args.Following() is { } text
+            && (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) || side is < IconRequest.MinSize or > IconRequest.MaxSize))
+            return $"--write-icon: '{text}' is not a size from {IconRequest.MinSize} to {IconRequest.MaxSize} pixels";
+        Request = new IconRequest(iconFile, side);
+        return null;
+    }
+
+    public int Run(TextWriter output) => Run(Request!, output);
 
     public static int Run(IconRequest request, TextWriter output)
     {
