@@ -12,6 +12,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         CrashReport.Install(BuildInfo.Commit);
         var commandLine = CommandLine.Parse(args);
         if (commandLine.EditorFolder is { } editorFolder) Slicepath.Engine.Application.SetStreamingAssetsFolder(Path.GetFullPath(editorFolder));
