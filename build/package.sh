@@ -77,7 +77,9 @@ for rid in "${rids[@]}"; do
     *) mv "$stage/Slicepath" "$stage/slicepath" ;;
   esac
   # One read-me for every system: a line marked [linux] or [windows] belongs to that system alone.
-  sed -e "s/@VERSION@/$version/" -e "/^\[$system\]/s/^\[$system\]//" -e '/^\[[a-z]*\]/d' build/player/README.txt >"$stage/README.txt"
+  title="Slicepath $version"
+  sed -e "s/@VERSION@/$version/" -e "s/@UNDERLINE@/$(printf '%*s' ${#title} '' | tr ' ' '=')/" \
+    -e "/^\[$system\]/s/^\[$system\]//" -e '/^\[[a-z]*\]/d' build/player/README.txt >"$stage/README.txt"
   cp LICENSE "$stage/LICENSE.txt"
   mkdir -p "$stage/licences" "$stage/assets/fonts"
   cp "$font" "$stage/assets/fonts/DejaVuSans.ttf"
