@@ -1,5 +1,5 @@
-// Checks the Windows archive from build/package.sh without Windows: one top folder holding the program and what it
-// needs, and a program that is windowed (no console), carries the game's icon and a manifest that makes it sharp on
+// Checks the Windows archive from build/package.sh without Windows: at most 15 MB, one top folder holding the program
+// and what it needs, and a program that is windowed (no console), carries the game's icon and a manifest that makes it sharp on
 // every monitor and names the systems it supports. Reads the executable's own headers and resources.
 //   dotnet run build/check-windows.cs -- dist/slicepath-VERSION-win-x64.zip
 using System.IO.Compression;
@@ -25,6 +25,10 @@ return problems.Count == 0 ? 0 : 1;
 
 static void Check(string zipPath, List<string> problems)
 {
+    const long maxBytes = 15_000_000;
+    var bytesOnDisk = new FileInfo(zipPath).Length;
+    if (bytesOnDisk > maxBytes) problems.Add($"{Path.GetFileName(zipPath)} is {bytesOnDisk} bytes, more than 15 MB");
+    else Console.WriteLine($"check-windows: {Path.GetFileName(zipPath)} is {bytesOnDisk / 1000} kB");
     using var zip = ZipFile.OpenRead(zipPath);
     var name = Path.GetFileName(zipPath);
     const string suffix = "-win-x64.zip";
