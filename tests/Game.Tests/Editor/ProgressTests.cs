@@ -104,13 +104,15 @@ public sealed class ProgressTests : EditorTest
         try
         {
             if (content is not null) File.WriteAllText(file, content);
-            StartLevel(1);
+            // On the start screen, where nothing else has shown the advice line yet.
             FileDrop.Deliver([file]);
             Host.RunFrames(1);
             Assert.True(SharedLevel.LastLine!.StartsWith(line, StringComparison.Ordinal), $"{situation}: {SharedLevel.LastLine}");
             Assert.Equal(SharedLevel.LastLine, CoachLine.Find()!.Current);
+            Assert.True(CoachLine.Find()!.SceneObject.ActiveSelf);
             Assert.Contains(SharedLevel.LastLine, LogSink.Messages(LogLevel.Warning));
-            Assert.Equal((1, 1), (GameControl.currentlevel, Control.PlayedLevel));
+            Assert.False(Control.StartGame);
+            Assert.True(Ui.StartBtn!.ActiveSelf);
         }
         finally
         {
