@@ -7,6 +7,8 @@ public static partial class Application
 
     private static string? _dataFolder;
     private static string? _defaultDataFolder;
+    private static bool _defaultDataFolderFound;
+    private static object? _defaultDataFolderGate;
     private static string? _streamingAssetsFolder;
     private static string? _assetsFolder;
 
@@ -17,7 +19,11 @@ public static partial class Application
     /// player from machine to machine. With no home at all, a new private folder for this run, which one warning
     /// names. Found once; nothing creates it until something is written there.
     /// </summary>
-    public static string DataFolder => _dataFolder ?? (_defaultDataFolder ??= FindDataFolder());
+    public static string DataFolder => _dataFolder ?? DefaultFolder();
+
+    // Once, whichever thread asks first: a run without a home must not make two folders.
+    private static string DefaultFolder() =>
+        LazyInitializer.EnsureInitialized(ref _defaultDataFolder, ref _defaultDataFolderFound, ref _defaultDataFolderGate, FindDataFolder)!;
 
     /// <summary>The folder the level editor writes to: DataFolder/StreamingAssets unless set otherwise.</summary>
     public static string StreamingAssetsPath => _streamingAssetsFolder ?? Path.Combine(DataFolder, "StreamingAssets");
