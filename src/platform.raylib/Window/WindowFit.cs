@@ -10,7 +10,7 @@ internal static class WindowFit
 {
     /// <summary>The share of the screen a window takes at most on a first start, leaving room for the task bar and
     /// the title bar.</summary>
-    public const float FirstStartShare = 0.9f;
+    public const double FirstStartShare = 0.9;
 
     /// <summary>Screen units of the window's top edge that must lie on a monitor, so the player can take hold of it.</summary>
     public const int Grip = 100;
@@ -39,11 +39,13 @@ internal static class WindowFit
         return window.CentredOn(monitor);
     }
 
-    /// <summary>The game's own size, shrunk as one (its shape kept) to fit the first-start share of the monitor.</summary>
+    /// <summary>The game's own size, shrunk as one (its shape kept) to fit the first-start share of the monitor; never
+    /// a pixel over it.</summary>
     public static (int Width, int Height) FirstStart(int width, int height, DesktopRect monitor)
     {
-        var scale = MathF.Min(1f, FirstStartShare * MathF.Min(monitor.Height / (float)height, monitor.Width / (float)width));
-        return ((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
+        var scale = Math.Min(1.0, FirstStartShare * Math.Min(monitor.Height / (double)height, monitor.Width / (double)width));
+        // The small allowance keeps a side that comes out whole (450.0) from flooring to the one below.
+        return ((int)Math.Floor(width * scale + 1e-6), (int)Math.Floor(height * scale + 1e-6));
     }
 
     /// <summary>A quarter of the window at least shows on the monitors, and its top edge lies on one of them over the
