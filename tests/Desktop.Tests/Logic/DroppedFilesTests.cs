@@ -4,8 +4,8 @@ using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Logic;
 
-/// <summary>The host's hand-over of a drop, with lists made as the window library makes them (xdotool cannot drop
-/// a file on a window, so the window library's part is not played here).</summary>
+/// <summary>The host's hand-over of a drop, with lists made as the window library makes them: what a real drop on
+/// the window cannot easily show (nothing dropped, a listener that fails). The real drop is a window test.</summary>
 public sealed unsafe class DroppedFilesTests : EngineTestBase
 {
     private readonly List<IReadOnlyList<string>> _heard = [];
