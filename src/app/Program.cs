@@ -45,6 +45,7 @@ public static class Program
         if (commandLine.Mode == Startup.GameMode) WarmUp.Start();
         if (commandLine.WatchLevel is { } level && !SolutionDemo.Start(level)) return 1;
         if (commandLine.Edit) EditorStart.Open(commandLine.EditLevel);
+        if (commandLine.LevelFile is { } file) LevelDrop.Open(Path.GetFullPath(file));
         return host.Run();
     }
 }

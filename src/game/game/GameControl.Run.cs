@@ -14,13 +14,37 @@ public sealed partial class GameControl
     /// </summary>
     public void PlayLevel(int level, int? board = null)
     {
+        _visitFrom = null;
         Preferences.SetInt(GameNames.LevelKey, level);
         BeginRun(level, board ?? level);
     }
 
-    /// <summary>Plays a board that is no stored level of the player's (the editor's test play), shown as
-    /// <paramref name="level"/>: the player's counter and best stars are left as they are.</summary>
-    public void PlayBoard(int level) => BeginRun(level, level);
+    /// <summary>Plays a board that is no stored level of the player's (the editor's test play), registered as level
+    /// <paramref name="level"/>, with <paramref name="name"/> on the label: the player's counter and best stars are
+    /// left as they are.</summary>
+    public void PlayBoard(int level, string? name = null)
+    {
+        _visitFrom = null;
+        BeginRun(level, level, name);
+    }
+
+    /// <summary>
+    /// Plays a board from outside the player's own levels (a level file someone shared), registered as level
+    /// <paramref name="level"/> and named <paramref name="name"/> on the label. The next button plays it again after a
+    /// loss and, after a win, goes back to what was in play before the visit (the start screen, or the player's own
+    /// level from its start). Nothing of the player's counter or stars changes.
+    /// </summary>
+    public void VisitBoard(int level, string name)
+    {
+        _visitFrom ??= CaptureRun();
+        BeginRun(level, level, name);
+    }
+
+    /// <summary>The label's name of a board that is no stored level (a test play, a shared level); null for the player's own.</summary>
+    public string? BoardName { get; private set; }
+
+    // What was in play before a visited board, to go back to after its win.
+    private RunState? _visitFrom;
 
     /// <summary>Play as it is now, for <see cref="RestoreRun"/>.</summary>
     public RunState CaptureRun() => new(StartGame, currentlevel, randomindex);
@@ -29,6 +53,8 @@ public sealed partial class GameControl
     /// the start screen over an empty board if play had not begun.</summary>
     public void RestoreRun(RunState run)
     {
+        _visitFrom = null;
+        BoardName = null;
         randomindex = run.RandomIndex;
         if (run.Started)
         {
@@ -48,8 +74,9 @@ public sealed partial class GameControl
 
     /// <summary>The one way a level begins: the shown number, the board drawn past the stored levels, nothing left
     /// of the run before (no road half drawn, no outcome), the board built, play on, the level label shown.</summary>
-    private void BeginRun(int level, int board)
+    private void BeginRun(int level, int board, string? name = null)
     {
+        BoardName = name;
         currentlevel = level;
         if (level > levelnum) randomindex = board;
         ClearRun();

@@ -75,12 +75,14 @@ public sealed partial class LevelEditor : Behaviour
         RememberPlay(control);
         ClosePanel();
         HideStartScreen();
-        if (control.StartGame)
+        if (control.StartGame && control.BoardName is null)
         {
             var level = control.BoardOf(GameControl.currentlevel);
             var data = LevelFile.Load(level);
             RemoveBoard();
             if (data is not null) Place(data);
+            // The field names the level on the board, so that saving it (or its solution) goes where it came from.
+            if (Create?.levelfield is { } field) field.Text = level.ToString(CultureInfo.InvariantCulture);
             Status = string.Create(CultureInfo.InvariantCulture, $"Editing level {level} as shipped");
         }
         else
@@ -104,6 +106,8 @@ public sealed partial class LevelEditor : Behaviour
             HandleKeys();
         }
         PlaceMarker();
+        // The level field stays in view in the test play too: a won test play's solution is saved under it.
+        if (Create?.levelfield?.SceneObject is { } row && row.ActiveSelf != (CreateLevel.IsEditMode || Testing)) row.SetActive(CreateLevel.IsEditMode || Testing);
         if (StatusText is not null && StatusText.Content != Status) StatusText.Content = Status;
         if (TestStatusText is not null && TestStatusText.Content != Status) TestStatusText.Content = Status;
     }
@@ -526,6 +530,7 @@ public sealed partial class LevelEditor : Behaviour
         ui.StartBtn?.SetActive(false);
         ui.StartText?.SetActive(false);
         ui.Title?.SetActive(false);
+        ui.LevelsBtn?.SetActive(false);
         ui.LevelImage?.SetActive(false);
     }
 

@@ -168,4 +168,13 @@ public sealed class CommandLineTests : EngineTestBase
         Assert.Equal(CommandAction.Fail, c.Action);
         Assert.Equal("--write-icon cannot go with --check-levels: one command at a time", c.Error);
     }
+
+    [Fact]
+    public void A_level_file_on_the_command_line_is_played_in_the_game_one_at_a_time()
+    {
+        var c = CommandLine.Parse(["--size", "960x540", "shared/Level_friend.JSON"]);
+        Assert.Equal((CommandAction.Play, Startup.GameMode, "shared/Level_friend.JSON"), (c.Action, c.Mode, c.LevelFile));
+        Assert.Equal("one level file at a time: 'a.json' and 'b.json'", CommandLine.Parse(["a.json", "b.json"]).Error);
+        Assert.Null(CommandLine.Parse([]).LevelFile);
+    }
 }

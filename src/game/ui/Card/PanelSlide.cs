@@ -4,7 +4,7 @@ using Slicepath.Engine;
 /// <summary>
 /// Brings the win/fail card in from an edge of the screen, on real time (a crash slows the game down meanwhile), so
 /// that the board stays in view while it arrives and once it is in. The card is shown at once; only where it
-/// stands changes.
+/// stands changes. With "Reduce motion" on it is in its place at once.
 /// </summary>
 public sealed class PanelSlide : Behaviour
 {
@@ -27,7 +27,7 @@ public sealed class PanelSlide : Behaviour
     public void SlideIn(PanelEdge edge)
     {
         Edge = edge;
-        _time = 0f;
+        _time = ReducedMotion.IsOn ? Duration : 0f;
         Apply();
     }
 
@@ -41,7 +41,7 @@ public sealed class PanelSlide : Behaviour
 
     protected override void OnEnabled()
     {
-        _time = 0f;
+        _time = ReducedMotion.IsOn ? Duration : 0f;
         Apply();
     }
 
