@@ -67,6 +67,8 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(3f, Preferences.GetFloat("Level", 3f));
         Assert.Equal("none", Preferences.GetString("Level", "none"));
         Assert.Equal(0, Preferences.GetInt("never set"));
+        Assert.True(Preferences.TryGetInt("Level", out var level) && level == 7);
+        Assert.False(Preferences.TryGetInt("retyped", out _) || Preferences.TryGetInt("Sepo_HighScore", out _) || Preferences.TryGetInt("never set", out _));
         Assert.Equal("", Preferences.GetString("never set"));
 
         Preferences.DeleteAll();

@@ -76,14 +76,17 @@ internal static class VirtualScreen
 
     /// <summary>Runs a shell script that drives the program's window with xdotool under a fresh virtual screen, in
     /// the folder of the tests.</summary>
-    internal static Result RunScript(string script, TimeSpan timeout)
+    internal static Result RunScript(string script, TimeSpan timeout) => RunScriptOn(DefaultScreen, script, timeout);
+
+    /// <summary>Like <see cref="RunScript"/>, on a virtual screen started with <paramref name="server"/> (Xvfb's options).</summary>
+    internal static Result RunScriptOn(string server, string script, TimeSpan timeout)
     {
         if (Xvfb is null) Assert.Fail(Missing);
         if (Xdotool is null) Assert.Fail(XdotoolMissing);
         var psi = Beside("sh");
         psi.ArgumentList.Add("-c");
         psi.ArgumentList.Add(script);
-        return OnScreen(Xvfb, DefaultScreen, psi, timeout);
+        return OnScreen(Xvfb, server, psi, timeout);
     }
 
     /// <summary>Runs `dotnet DLL ARGS` with no X display at all.</summary>
