@@ -55,7 +55,8 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         """,
         string.Concat(CommandCatalogue.NewCommands().Select(c => c.Usage.TrimEnd('\n') + "\n")),
         """
-          --size WxH              window size, e.g. 960x540 (default 540x960)
+          --size WxH              window size, e.g. 960x540 (default: as the window was left, else
+                                  540x960 shrunk to fit the screen)
           --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
           --frames N              frames to render before closing
           --benchmark SECONDS     measure frames per second uncapped, then at the game's cap
@@ -139,7 +140,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                 case "--size":
                     if (Value() is { } size)
                     {
-                        if (TryParseSize(size, out var width, out var height)) host = host with { Width = width, Height = height };
+                        if (TryParseSize(size, out var width, out var height)) host = host with { Width = width, Height = height, SizeAsked = true };
                         else Log.Warning($"--size '{size}' is not WIDTHxHEIGHT with sides from 1 to {MaxSide} (for example 540x960); the window opens at {host.Width}x{host.Height}");
                     }
                     break;

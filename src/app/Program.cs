@@ -12,16 +12,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
+        CrashReport.Install(BuildInfo.Commit);
         var commandLine = CommandLine.Parse(args);
         if (commandLine.EditorFolder is { } editorFolder) Slicepath.Engine.Application.SetStreamingAssetsFolder(Path.GetFullPath(editorFolder));
         switch (commandLine.Action)
         {
             case CommandAction.Help:
-                Console.WriteLine(CommandLine.Usage);
-                return 0;
+                return StandardOutput.Print(CommandLine.Usage, Console.Out, Console.Error);
             case CommandAction.Version:
-                Console.WriteLine(CommandLine.VersionText);
-                return 0;
+                return StandardOutput.Print(CommandLine.VersionText, Console.Out, Console.Error);
             case CommandAction.Command:
                 return commandLine.Command!.Run(Console.Out);
             case CommandAction.Fail:

@@ -51,7 +51,7 @@ public sealed partial class GameControl
         // A visited board (a shared level) is no step of the player's own: again after a loss, back after a win.
         if (_visitFrom is { } before)
         {
-            if (iswin) RestoreRun(before);
+            if (iswin) RestoreRun(before with { VisitFrom = null });
             else BeginRun(currentlevel, currentlevel, BoardName);
             return;
         }

@@ -3,8 +3,9 @@ using Slicepath.Engine;
 public sealed partial class GameControl
 {
     /// <summary>What play is at a moment, to be put back later (the level editor borrows the board): whether play
-    /// has begun, the level number shown and the stored level drawn for it past the stored ones.</summary>
-    public readonly record struct RunState(bool Started, int Level, int RandomIndex);
+    /// has begun, the level number shown and the stored level drawn for it past the stored ones; for a board that is
+    /// no stored level of the player's, its name, and what a visit to it goes back to.</summary>
+    public sealed record RunState(bool Started, int Level, int RandomIndex, string? BoardName = null, RunState? VisitFrom = null);
 
     /// <summary>
     /// Plays level <paramref name="level"/> as if the player had come this far: the shown number and the
@@ -47,18 +48,18 @@ public sealed partial class GameControl
     private RunState? _visitFrom;
 
     /// <summary>Play as it is now, for <see cref="RestoreRun"/>.</summary>
-    public RunState CaptureRun() => new(StartGame, currentlevel, randomindex);
+    public RunState CaptureRun() => new(StartGame, currentlevel, randomindex, BoardName, _visitFrom);
 
     /// <summary>Puts play back as <paramref name="run"/> was: the level that was in play, built anew from its file, or
     /// the start screen over an empty board if play had not begun.</summary>
     public void RestoreRun(RunState run)
     {
-        _visitFrom = null;
+        _visitFrom = run.VisitFrom;
         BoardName = null;
         randomindex = run.RandomIndex;
         if (run.Started)
         {
-            BeginRun(run.Level, BoardOf(run.Level));
+            BeginRun(run.Level, BoardOf(run.Level), run.BoardName);
             return;
         }
         currentlevel = run.Level;

@@ -75,15 +75,23 @@ public sealed partial class LevelEditor : Behaviour
         RememberPlay(control);
         ClosePanel();
         HideStartScreen();
-        if (control.StartGame && control.BoardName is null)
+        if (control.StartGame)
         {
             var level = control.BoardOf(GameControl.currentlevel);
             var data = LevelFile.Load(level);
             RemoveBoard();
             if (data is not null) Place(data);
-            // The field names the level on the board, so that saving it (or its solution) goes where it came from.
-            if (Create?.levelfield is { } field) field.Text = level.ToString(CultureInfo.InvariantCulture);
-            Status = string.Create(CultureInfo.InvariantCulture, $"Editing level {level} as shipped");
+            if (control.BoardName is { } name)
+            {
+                // A shared level: its pieces come onto the board to be edited and saved under a name of the designer's.
+                Status = $"Editing {name} as its file has it";
+            }
+            else
+            {
+                // The field names the level on the board, so that saving it (or its solution) goes where it came from.
+                if (Create?.levelfield is { } field) field.Text = level.ToString(CultureInfo.InvariantCulture);
+                Status = string.Create(CultureInfo.InvariantCulture, $"Editing level {level} as shipped");
+            }
         }
         else
         {

@@ -116,7 +116,8 @@ public sealed class CommandLineTests : EngineTestBase
     [InlineData(new[] { "--write-icon", "icon.png" }, "icon.png", 256)]
     [InlineData(new[] { "--write-icon", "out/Icon.PNG", "48" }, "out/Icon.PNG", 48)]
     [InlineData(new[] { "--write-icon=icon.png", "16" }, "icon.png", 16)]
-    public void The_icon_is_written_to_the_png_named_at_the_size_given(string[] args, string file, int size)
+    [InlineData(new[] { "--write-icon", "slicepath.ico" }, "slicepath.ico", 256)]
+    public void The_icon_is_written_to_the_picture_named_at_the_size_given(string[] args, string file, int size)
     {
         var c = CommandLine.Parse(args);
         Assert.Equal(CommandAction.Command, c.Action);
@@ -124,8 +125,8 @@ public sealed class CommandLineTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(new[] { "--write-icon" }, "--write-icon needs a .png file name")]
-    [InlineData(new[] { "--write-icon", "icon.ico" }, "--write-icon needs a .png file name")]
+    [InlineData(new[] { "--write-icon" }, "--write-icon needs a .png or .ico file name")]
+    [InlineData(new[] { "--write-icon", "icon.bmp" }, "--write-icon needs a .png or .ico file name")]
     [InlineData(new[] { "--write-icon", "icon.png", "8" }, "--write-icon: '8' is not a size from 16 to 1024 pixels")]
     [InlineData(new[] { "--write-icon", "icon.png", "4096" }, "--write-icon: '4096' is not a size")]
     [InlineData(new[] { "--write-icon", "icon.png", "big" }, "--write-icon: 'big' is not a size")]

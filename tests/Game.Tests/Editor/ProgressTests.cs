@@ -104,13 +104,15 @@ public sealed class ProgressTests : EditorTest
         try
         {
             if (content is not null) File.WriteAllText(file, content);
-            StartLevel(1);
+            // On the start screen, where nothing else has shown the advice line yet.
             FileDrop.Deliver([file]);
             Host.RunFrames(1);
             Assert.True(SharedLevel.LastLine!.StartsWith(line, StringComparison.Ordinal), $"{situation}: {SharedLevel.LastLine}");
             Assert.Equal(SharedLevel.LastLine, CoachLine.Find()!.Current);
+            Assert.True(CoachLine.Find()!.SceneObject.ActiveSelf);
             Assert.Contains(SharedLevel.LastLine, LogSink.Messages(LogLevel.Warning));
-            Assert.Equal((1, 1), (GameControl.currentlevel, Control.PlayedLevel));
+            Assert.False(Control.StartGame);
+            Assert.True(Ui.StartBtn!.ActiveSelf);
         }
         finally
         {
@@ -175,5 +177,28 @@ public sealed class ProgressTests : EditorTest
         var saved = Json.FromJson<LevelSolution>(File.ReadAllText(Path.Combine(Folder, "Level_2.solution.json")));
         Assert.Equal(Editor.WonRoads[0].Points, saved.roads[0].points);
         Assert.StartsWith("Solution saved; Level_2.json is another board", Editor.Status);
+    }
+
+    [Fact]
+    public void The_editor_opened_on_a_shared_level_edits_its_pieces_and_play_comes_back_to_the_visit_as_it_was()
+    {
+        var file = Path.Combine(Folder, "Level_friend.json");
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(file, Json.ToJson(Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 0f, 4f)]), pretty: true));
+        StartLevel(4);
+        Assert.True(SharedLevel.Play(file));
+        Host.RunFrames(1);
+        OpenEditor();
+        Assert.Equal("Editing Level friend as its file has it", Editor.Status);
+        Assert.Single(Control.Bits);
+
+        Click("PlayBtn");
+        Host.RunFrames(1);
+        Assert.Equal("Level friend", Ui.LevelImage!.GetComponentInChildren<Text>()!.Content);
+        Draw(1, At(0f, -2f), At(0f, 2f), At(0f, 4f));
+        Assert.True(RunUntilPanel());
+        PressNext();
+        // The visit is over: back on the player's own level 4, from its start.
+        Assert.Equal((4, 4, "Level 4"), (GameControl.currentlevel, Control.PlayedLevel, Ui.LevelImage!.GetComponentInChildren<Text>()!.Content));
     }
 }

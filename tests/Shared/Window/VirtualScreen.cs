@@ -18,6 +18,9 @@ internal static class VirtualScreen
 
     internal static readonly string? Xdotool = FindOnPath("xdotool");
 
+    /// <summary>A built program to start instead of `dotnet Slicepath.dll` (build/test-trimmed.sh gives the download's).</summary>
+    private static readonly string? ProgramInstead = Environment.GetEnvironmentVariable("SLICEPATH_TEST_PROGRAM");
+
     internal static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     internal const string Missing =
@@ -101,11 +104,13 @@ internal static class VirtualScreen
         }
     }
 
-    /// <summary>`dotnet DLL ARGS`, started in the folder of the tests, with its output read.</summary>
+    /// <summary>`dotnet DLL ARGS` (or the program given instead of the game), started in the folder of the tests,
+    /// with its output read.</summary>
     internal static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
     {
-        var psi = Beside("dotnet");
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        var instead = dll == "Slicepath.dll" && !string.IsNullOrEmpty(ProgramInstead);
+        var psi = Beside(instead ? ProgramInstead! : "dotnet");
+        if (!instead) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }

@@ -49,13 +49,14 @@ internal sealed partial class WindowSession : IDisposable
     /// <summary>
     /// Starts the game with <paramref name="args"/> under a fresh virtual screen, with a frame log to follow, and
     /// returns once its first frame is on screen: input sent before would reach a scene that is not there yet.
-    /// <paramref name="environment"/> adds to or overrides the screen's environment (null removes a variable).
+    /// <paramref name="environment"/> adds to or overrides the screen's environment (null removes a variable);
+    /// <paramref name="server"/> gives Xvfb's options (the screen's size).
     /// </summary>
-    internal static WindowSession Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    internal static WindowSession Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string server = VirtualScreen.DefaultScreen)
     {
         if (VirtualScreen.Xvfb is null) Assert.Fail(VirtualScreen.Missing);
         if (VirtualScreen.Xdotool is null) Assert.Fail(VirtualScreen.XdotoolMissing);
-        var display = VirtualDisplay.Start(VirtualScreen.Xvfb, VirtualScreen.DefaultScreen.Split(' '));
+        var display = VirtualDisplay.Start(VirtualScreen.Xvfb, server.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         WindowSession? session = null;
         try
         {
@@ -177,6 +178,51 @@ internal sealed partial class WindowSession : IDisposable
         AwaitFrames();
     }
 
+    /// <summary>Runs `dotnet DLL ARGS` on the game's screen beside it (a probe that does what xdotool cannot) and waits
+    /// for it to end.</summary>
+    internal VirtualScreen.Result RunBeside(string dll, params string[] args)
+    {
+        var psi = VirtualScreen.Dotnet(dll, args);
+        VirtualScreen.SetEnvironment(psi, VirtualScreen.EnvironmentOf(_display));
+        using var beside = Process.Start(psi)!;
+        var output = beside.StandardOutput.ReadToEndAsync();
+        var errors = beside.StandardError.ReadToEndAsync();
+        if (!beside.WaitForExit(Patience))
+        {
+            beside.Kill(entireProcessTree: true);
+            Assert.Fail($"{dll} {string.Join(' ', args)} did not end within {Patience.TotalSeconds} s: {this}");
+        }
+        beside.WaitForExit();
+        return new VirtualScreen.Result(beside.ExitCode, output.Result + errors.Result);
+    }
+
+    /// <summary>Where the window stands on the screen and its size, as the window system has them.</summary>
+    internal (int X, int Y, int Width, int Height) WindowRectangle()
+    {
+        var values = new Dictionary<string, int>();
+        foreach (var line in Xdotool("getwindowgeometry", "--shell", Window).Split('\n'))
+        {
+            var parts = line.Split('=', 2);
+            if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) values[parts[0].Trim()] = v;
+        }
+        Assert.True(values.ContainsKey("X") && values.ContainsKey("Y") && values.ContainsKey("WIDTH") && values.ContainsKey("HEIGHT"), $"xdotool gave no geometry of window {Window}: {this}");
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Waits until the window stands at <paramref name="expected"/>: the window system moves a window in
+    /// steps of its own after the game asks.</summary>
+    internal void AwaitWindowAt((int X, int Y, int Width, int Height) expected)
+    {
+        var seen = WindowRectangle();
+        var clock = Stopwatch.StartNew();
+        while (seen != expected && clock.Elapsed < Patience && !_program.HasExited)
+        {
+            Thread.Sleep(50);
+            seen = WindowRectangle();
+        }
+        Assert.True(seen == expected, $"the window stands at {seen}, not at {expected}: {this}");
+    }
+
     /// <summary>What the window shows now, read off the screen.</summary>
     internal Picture Screen()
     {
@@ -224,18 +270,6 @@ internal sealed partial class WindowSession : IDisposable
         _program.Dispose();
         _frames.Dispose();
         _display.Dispose();
-    }
-
-    private (int X, int Y, int Width, int Height) WindowRectangle()
-    {
-        var values = new Dictionary<string, int>();
-        foreach (var line in Xdotool("getwindowgeometry", "--shell", Window).Split('\n'))
-        {
-            var parts = line.Split('=', 2);
-            if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) values[parts[0].Trim()] = v;
-        }
-        Assert.True(values.ContainsKey("X") && values.ContainsKey("Y") && values.ContainsKey("WIDTH") && values.ContainsKey("HEIGHT"), $"xdotool gave no geometry of window {Window}: {this}");
-        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
     private void Until(Func<bool> done, string what)

@@ -13,7 +13,7 @@ internal static class LevelMapScreen
         var panel = UiBuilder.Element(canvas, "LevelMap");
         panel.RectTransform!.Stretch();
         // Over the board and everything on it: the map takes every press.
-        panel.AddComponent<Image>().Color = new Color(0.07f, 0.07f, 0.11f, 0.97f);
+        panel.AddComponent<Image>().Color = new Color(0.07f, 0.07f, 0.11f, 0.985f);
         var map = canvas.AddComponent<LevelMap>();
         map.Panel = panel;
         map.StarSprite = new Sprite(GameLook.StarTexture(), name: "star");

@@ -31,6 +31,14 @@ public sealed class PanelSlide : Behaviour
         Apply();
     }
 
+    /// <summary>Goes to the edge picked anew: slides in there from beyond it, or, where it already stands at that
+    /// edge, takes its place there again (the margins may have changed with the window).</summary>
+    public void MoveTo(PanelEdge edge)
+    {
+        if (edge != Edge) SlideIn(edge);
+        else Apply();
+    }
+
     protected override void OnEnabled()
     {
         _time = ReducedMotion.IsOn ? Duration : 0f;

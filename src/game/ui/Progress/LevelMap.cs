@@ -30,7 +30,7 @@ public sealed class LevelMap : Behaviour
 
     public Color WonColor = new(0.16f, 0.4f, 0.26f, 0.95f);
     public Color NextColor = new(1f, 0.55f, 0.12f);
-    public Color LockedColor = new(0.35f, 0.35f, 0.4f, 0.6f);
+    public Color LockedColor = new(0.2f, 0.2f, 0.25f, 1f);
     public Color MineColor = new(0.28f, 0.42f, 0.62f, 0.95f);
     public Color Ink = new(1f, 0.97f, 0.9f);
     public Color StarLit = new(1f, 0.8f, 0.2f);
@@ -205,6 +205,8 @@ public sealed class LevelMap : Behaviour
         var number = level.ToString(CultureInfo.InvariantCulture);
         var button = Tile(grid, $"level {number}", number, at, new Vector2(TileSize, TileSize), color);
         button.Interactable = open;
+        // A locked tile is dim by its own colour; see-through, it would show the start screen under the map.
+        button.DisabledTint = Color.White;
 
         var caption = UiBuilder.Caption(button.SceneObject, number, 40f, open ? Ink : Ink.WithAlpha(0.45f));
         caption.RectTransform!.Stretch(bottom: 30f);

@@ -17,8 +17,8 @@ public sealed class CoachLine : Behaviour
     private bool _showing;
     private float _left = float.PositiveInfinity;
 
-    /// <summary>The line of the scene, found by its object's name.</summary>
-    public static CoachLine? Find() => SceneObject.Find(GameNames.CoachLine)?.GetComponent<CoachLine>();
+    /// <summary>The line of the scene (hidden or not).</summary>
+    public static CoachLine? Find() => SceneObject.FindComponent<CoachLine>(includeInactive: true);
 
     /// <summary>How far the line has faded in, from 0 (not seen) to 1.</summary>
     public float Shown => _shown;
