@@ -33,7 +33,7 @@ public sealed class EditorWindowTests
         try
         {
             VirtualScreen.Result run;
-            using (var session = WindowSession.Start(["--levels-folder", folder], new Dictionary<string, string?> { ["HOME"] = Path.Combine(folder, "home") }))
+            using (var session = WindowSession.Start(["--size", $"{Width}x{Height}", "--levels-folder", folder], new Dictionary<string, string?> { ["HOME"] = Path.Combine(folder, "home") }))
             {
                 session.Click(at["EditBtn"]);
                 foreach (var (piece, _) in Pieces)

@@ -15,7 +15,7 @@ public sealed class GameWindowTests
     public void Level_1_played_with_the_mouse_reaches_the_win_panel()
     {
         var (start, road, panel) = Layout();
-        using var session = WindowSession.Start([]);
+        using var session = WindowSession.Start(["--size", $"{Width}x{Height}"]);
         // Tap to start, then the recorded road from the blade's marker.
         session.Click(new Vector2(Width / 2f, Height / 2f));
         session.AwaitFrameEvents(PlayEventCounter.LevelBuilt);

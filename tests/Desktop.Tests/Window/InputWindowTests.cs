@@ -9,7 +9,7 @@ public sealed class InputWindowTests
     public void Clicking_the_field_typing_and_clicking_the_button_reach_the_game()
     {
         var layout = ShowcaseLayout.For(540, 960);
-        using var session = WindowSession.Start(["--mode", "showcase"]);
+        using var session = WindowSession.Start(["--size", "540x960", "--mode", "showcase"]);
         session.Click(Centre(layout.NameField));
         session.Send("type", "--delay", "60", "Kiwi");
         session.Send("key", "Return");
@@ -41,7 +41,7 @@ public sealed class InputWindowTests
         try
         {
             VirtualScreen.Result run;
-            using (var session = WindowSession.Start(["--mode", "showcase"], new Dictionary<string, string?> { ["HOME"] = home }))
+            using (var session = WindowSession.Start(["--size", "540x960", "--mode", "showcase"], new Dictionary<string, string?> { ["HOME"] = home }))
             {
                 session.Click(button);
                 session.Click(button);

@@ -21,7 +21,7 @@ public sealed partial class TemplateWindowTests
         var padY = 960f * (1f - TemplateScene.PadShare / 2f);
         try
         {
-            using var session = WindowSession.Start(["--mode", "template"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+            using var session = WindowSession.Start(["--size", "540x960", "--mode", "template"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
             session.Click(new Vector2(270f, padY));
             // The thing on offer stands at a random place, which the game logs; the drag takes the knife to just
             // beside its middle (the pad at its first size moves the knife by a fixed amount per pixel).

@@ -11,7 +11,7 @@ public sealed class WindowSizeTests
     [InlineData("windowsize $window 800 500", 800, 500)]
     public void A_fullscreen_key_or_a_resize_changes_the_window_and_the_scene_follows(string action, int width, int height)
     {
-        using var session = WindowSession.Start(["--mode", "showcase"]);
+        using var session = WindowSession.Start(["--size", "540x960", "--mode", "showcase"]);
         // Real key events (not ones sent to the window), to the window under the pointer.
         session.MoveTo(new Vector2(100, 100));
         session.Send(action.Split(' ').Select(a => a == "$window" ? session.Window : a).ToArray());

@@ -13,7 +13,7 @@ public sealed class OverlayWindowTests
         Directory.CreateDirectory(home);
         try
         {
-            using var session = WindowSession.Start(["--mode", "showcase"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home });
+            using var session = WindowSession.Start(["--size", "540x960", "--mode", "showcase"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home });
             var eventLog = Path.Combine(home, "slicepath", "events.jsonl");
             session.Await("the start events in the event log", () => Recorded(eventLog).Where(Expected.Contains).Count() == Expected.Length);
             // A 540x960 window: corner slices are 90x120 pixels.

@@ -50,7 +50,8 @@ internal sealed partial class WindowSession : IDisposable
     /// Starts the game with <paramref name="args"/> under a fresh virtual screen, with a frame log to follow, and
     /// returns once its first frame is on screen: input sent before would reach a scene that is not there yet.
     /// <paramref name="environment"/> adds to or overrides the screen's environment (null removes a variable);
-    /// <paramref name="server"/> gives Xvfb's options (the screen's size).
+    /// <paramref name="server"/> gives Xvfb's options (the screen's size). Without --size in the arguments the window
+    /// fits itself to the screen and keeps its place in the preferences, as a player's does.
     /// </summary>
     internal static WindowSession Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string server = VirtualScreen.DefaultScreen)
     {
