@@ -104,9 +104,6 @@ internal sealed partial class WindowSession : IDisposable
     /// <summary>The program's frame log.</summary>
     internal string FrameLogPath { get; private init; } = "";
 
-    /// <summary>Frames whose line the frame log has.</summary>
-    internal int Frames => _frames.Frames;
-
     /// <summary>
     /// Waits until the game has run frames that saw everything sent to the window so far. Of the frame lines written
     /// after a send, the first may belong to a frame that had already read the window's events; the window reads
@@ -183,18 +180,8 @@ internal sealed partial class WindowSession : IDisposable
     /// for it to end.</summary>
     internal VirtualScreen.Result RunBeside(string dll, params string[] args)
     {
-        var psi = VirtualScreen.Dotnet(dll, args);
-        VirtualScreen.SetEnvironment(psi, VirtualScreen.EnvironmentOf(_display));
-        using var beside = Process.Start(psi)!;
-        var output = beside.StandardOutput.ReadToEndAsync();
-        var errors = beside.StandardError.ReadToEndAsync();
-        if (!beside.WaitForExit(Patience))
-        {
-            beside.Kill(entireProcessTree: true);
-            Assert.Fail($"{dll} {string.Join(' ', args)} did not end within {Patience.TotalSeconds} s: {this}");
-        }
-        beside.WaitForExit();
-        return new VirtualScreen.Result(beside.ExitCode, output.Result + errors.Result);
+        var (exitCode, output, errors) = RunOnScreen(VirtualScreen.Dotnet(dll, args));
+        return new VirtualScreen.Result(exitCode, output + errors);
     }
 
     /// <summary>Where the window stands on the screen and its size, as the window system has them.</summary>
@@ -295,18 +282,25 @@ internal sealed partial class WindowSession : IDisposable
     {
         var psi = new ProcessStartInfo(VirtualScreen.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in arguments) psi.ArgumentList.Add(a);
+        var (exitCode, output, errors) = RunOnScreen(psi);
+        if (checkExit && exitCode != 0) Assert.Fail($"xdotool {string.Join(' ', arguments)} failed ({exitCode}): {errors}\n{this}");
+        return output;
+    }
+
+    /// <summary>Runs a program on the game's screen to its end.</summary>
+    private (int ExitCode, string Output, string Errors) RunOnScreen(ProcessStartInfo psi)
+    {
         VirtualScreen.SetEnvironment(psi, VirtualScreen.EnvironmentOf(_display));
-        using var tool = Process.Start(psi)!;
-        var output = tool.StandardOutput.ReadToEndAsync();
-        var errors = tool.StandardError.ReadToEndAsync();
-        if (!tool.WaitForExit(Patience))
+        using var program = Process.Start(psi)!;
+        var output = program.StandardOutput.ReadToEndAsync();
+        var errors = program.StandardError.ReadToEndAsync();
+        if (!program.WaitForExit(Patience))
         {
-            tool.Kill();
-            Assert.Fail($"xdotool {string.Join(' ', arguments)} did not end within {Patience.TotalSeconds} s: {this}");
+            program.Kill(entireProcessTree: true);
+            Assert.Fail($"{psi.FileName} {string.Join(' ', psi.ArgumentList)} did not end within {Patience.TotalSeconds} s: {this}");
         }
-        tool.WaitForExit();
-        if (checkExit && tool.ExitCode != 0) Assert.Fail($"xdotool {string.Join(' ', arguments)} failed ({tool.ExitCode}): {errors.Result}\n{this}");
-        return output.Result;
+        program.WaitForExit();
+        return (program.ExitCode, output.Result, errors.Result);
     }
 
     private static string Pixel(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
