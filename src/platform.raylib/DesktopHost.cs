@@ -78,11 +78,13 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    /// <summary>Runs frames until the window closes, the game quits, or the frames asked for are done.
-    /// Returns the process exit code: 0, or 1 when a screenshot asked for could not be written.</summary>
+    /// <summary>Runs frames until the window closes, the game quits (also at SIGTERM, SIGINT or SIGHUP), or the
+    /// frames asked for are done. Returns the process exit code: 0, or 1 when a screenshot asked for could not be
+    /// written.</summary>
     public int Run()
     {
         if (!_open && !Open()) return 1;
+        using var signals = QuitSignals.Listen();
         if (_options.BenchmarkSeconds is { } seconds) return RunBenchmark(seconds);
 
         var frames = _options.Frames ?? (_options.ScreenshotPath is not null ? 3 : (int?)null);

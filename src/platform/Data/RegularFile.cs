@@ -22,6 +22,7 @@ public static partial class RegularFile
     private const int NewFileMode = 0x1B6; // rw-rw-rw-, less the umask
 
     private const int NoSuchFile = 2;
+    private const int NotADirectory = 20;
     private const int NoDeviceOrAddress = 6;
     private const int IsADirectory = 21;
 
@@ -72,10 +73,12 @@ public static partial class RegularFile
             if (fd < 0)
             {
                 var errno = Marshal.GetLastPInvokeError();
-                missing = errno == NoSuchFile;
+                // A file inside something that is not a folder is not there either.
+                missing = errno is NoSuchFile or NotADirectory;
                 problem = errno switch
                 {
                     NoSuchFile => "it does not exist",
+                    NotADirectory => "it does not exist (a part of its path is not a folder)",
                     IsADirectory => NotRegular(FolderKind),
                     // Opened for writing without waiting, a named pipe nobody reads (or a device) refuses at once.
                     NoDeviceOrAddress => NotRegular(KindAt(path) ?? "a named pipe or a device"),
