@@ -16,14 +16,18 @@ public static class CheckLevelsCommand
             output.WriteLine($"--check-levels: there is no folder {folder}");
             return 2;
         }
+        // A group write into the folder that was cut short (a killed --ship-level) is finished or undone first, so
+        // that the pair of files checked is one that belongs together.
+        foreach (var line in FileStore.FinishInterruptedWrites(folder)) output.WriteLine($"--check-levels: {line}");
         if (LevelFileName.LevelsIn(folder).Count == 0)
         {
             output.WriteLine($"--check-levels: {folder} holds no Level_N.json");
             return 1;
         }
         // The player's own preferences stay out of it: the checker plays in a data folder of its own.
-        var data = Path.Combine(Path.GetTempPath(), $"slicepath-check-{Environment.ProcessId}");
-        Application.UseDataFolder(data);
+        using var data = ScratchFolder.Create("check");
+        var dataBefore = Application.DataFolder;
+        Application.UseDataFolder(data.Path);
         // One line per level is the whole report; what the game logs on the way is not for this output.
         Log.ClearSinks();
         var allWon = true;
@@ -52,13 +56,7 @@ public static class CheckLevelsCommand
         }
         finally
         {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Application.UseDataFolder(dataBefore);
         }
         return allWon ? 0 : 1;
     }
