@@ -1,10 +1,5 @@
 using System.Diagnostics;
-using Slicepath.App.Commands.CheckLevels;
-using Slicepath.App.Commands.ShipLevel;
-using Slicepath.App.Commands.WriteIcon;
 using Slicepath.App.Scenes.Game;
-using Slicepath.App.Scenes.Game.Editor;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Desktop;
 using Slicepath.Engine;
 
@@ -27,12 +22,8 @@ public static class Program
             case CommandAction.Version:
                 Console.WriteLine(CommandLine.VersionText);
                 return 0;
-            case CommandAction.CheckLevels:
-                return CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out, commandLine.Lazy);
-            case CommandAction.ShipLevel:
-                return ShipLevelCommand.Run(commandLine.Ship!, Console.Out);
-            case CommandAction.WriteIcon:
-                return WriteIconCommand.Run(commandLine.Icon!, Console.Out);
+            case CommandAction.Command:
+                return commandLine.Command!.Run(Console.Out);
             case CommandAction.Fail:
                 Console.Error.WriteLine($"Slicepath: {commandLine.Error}");
                 Console.Error.WriteLine(CommandLine.Usage);

@@ -1,5 +1,4 @@
 using Slicepath.App.Commands.CheckLevels;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Engine;
 
 namespace Slicepath.Game.Tests;

@@ -103,7 +103,7 @@ public sealed partial class GameControl : Behaviour
         OutPos3 = ChildPosition(GameNames.Out3);
         OutPos4 = ChildPosition(GameNames.Out4);
         CurrentBit = null;
-        Preferences.SetInt("Level", 1);
+        Preferences.SetInt(GameNames.LevelKey, 1);
     }
 
     protected override void OnStart()
@@ -133,12 +133,8 @@ public sealed partial class GameControl : Behaviour
         if (!StartGame && touch.Phase == TouchPhase.Ended && !UiEvents.IsPointerOverUI()) OnStartBtnPress();
     }
 
-    public void OnStartBtnPress()
-    {
-        SetLevelData(currentlevel);
-        StartGame = true;
-        UImanager.Find()?.OnStartBtnPress();
-    }
+    /// <summary>Tap to start: level <see cref="currentlevel"/> (1 on a fresh run) is built and play begins.</summary>
+    public void OnStartBtnPress() => BeginRun(currentlevel, BoardOf(currentlevel));
 
     public SceneObject? GetEFByFruitType(FruitType ft) => ft switch
     {

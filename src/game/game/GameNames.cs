@@ -70,6 +70,9 @@ public static class GameNames
     /// <summary>The vibration switch: 1 is on; 0, or no key at all, is off.</summary>
     public const string VibrationKey = "HapTic";
 
+    /// <summary>The preference that keeps the level counter; written 1 at every start and advanced by a win.</summary>
+    public const string LevelKey = "Level";
+
     /// <summary>The best stars won on a stored level, under this prefix and the level's number ("Stars_3"): 1 to 3.</summary>
     public const string StarsKeyPrefix = "Stars_";
 }

@@ -24,8 +24,8 @@ public sealed class SelfRotate : Behaviour
     /// <summary>Raised for every fruit that is really cut, with the two halves; the desktop plays its sound.</summary>
     public static event Action<SceneObject, SceneObject>? FruitCut;
 
-    /// <summary>Raised when a star crashes, with the star and what it crashed into; once for a meeting of two stars,
-    /// though both stars' contacts see it.</summary>
+    /// <summary>Raised when a star crashes, with the star and what it crashed into, after the loss is recorded and
+    /// the level has ended; once for a meeting of two stars, though both stars' contacts see it.</summary>
     public static event Action<SceneObject, SceneObject>? Crashed;
 
     /// <summary>Every cut works in this one workspace: the slicer keeps its buffers between cuts, and the halves
@@ -152,6 +152,11 @@ public sealed class SelfRotate : Behaviour
 
     private void Crash(Collider other)
     {
+        // A blade home on its rack is no longer running: what its hop brushes decides nothing.
+        if (checkend) return;
+        var control = GameControl.Find();
+        // Nor does anything once the level is won.
+        if (control is { Outcome.Won: true }) return;
         var obj = other.SceneObject;
         var newCrash = true;
         if (obj.CompareTag(GameNames.StarTag))
@@ -177,14 +182,15 @@ public sealed class SelfRotate : Behaviour
             KnockAway(SceneObject, -Normalized(obj.Transform.Position - Transform.Position));
         }
 
-        var control = GameControl.Find();
+        // The loss is recorded and the level ends before anyone hears of the crash: a listener that fails cannot
+        // hold up the end of the level.
         control?.RecordCrash(SceneObject, obj);
-        // The crash before the end of the level it causes: its sound comes before the fail's.
-        if (newCrash) Crashed?.Invoke(SceneObject, obj);
         control?.Gameover();
         Blade()?.Gameover();
         MultiHaptic.HapTicIfOn(2);
-        Invoke(nameof(HT), 0.05f);
+        // Real time: the slow motion after a crash must not stretch the second buzz.
+        InvokeRealtime(nameof(HT), 0.05f);
+        if (newCrash) Crashed?.Invoke(SceneObject, obj);
     }
 
     /// <summary>The star stops being a trigger and flies off: pushed along <paramref name="away"/>, up, and spinning.</summary>

@@ -155,12 +155,8 @@ public static class LevelFile
         for (var i = 0; i < data.bitnum; i++)
         {
             if (data.bits[i] is null) return $"bits[{i}] is null";
+            // Two blades of one id play: they share one path line and one colour, and either may land on a rack of it.
             if (data.bits[i].id is not (1 or 2)) return $"bits[{i}].id is {data.bits[i].id}: blade ids are 1 and 2 (one path line each)";
-            for (var j = 0; j < i; j++)
-            {
-                // Two blades of one id share a path line and a rack, and only one of them can ever be drawn.
-                if (data.bits[j].id == data.bits[i].id) return $"bits[{i}].id is {data.bits[i].id}, as is bits[{j}].id: each blade needs an id of its own";
-            }
         }
         if (data.bitSet)
         {

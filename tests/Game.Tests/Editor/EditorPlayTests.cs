@@ -1,8 +1,6 @@
 using System.Numerics;
 using Slicepath.App.Commands.CheckLevels;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.App.Commands.ShipLevel;
-using Slicepath.App.Scenes.Game.Editor;
 using Slicepath.Engine;
 
 namespace Slicepath.Game.Tests.Editor;

@@ -4,9 +4,37 @@ namespace Slicepath.App.Commands.CheckLevels;
 
 /// <summary>The --check-levels command: no window, one line per level, exit 0 only if every level is won. With --lazy
 /// each level also gets the lint's line, and a moved solution that loses fails the check too.</summary>
-public static class CheckLevelsCommand
+public sealed class CheckLevelsCommand : ICommand
 {
     public static string DefaultFolder => LevelFile.ShippedFolder;
+
+    /// <summary>The folder of levels to check; null for the shipped ones.</summary>
+    public string? Folder { get; private set; }
+
+    /// <summary>--lazy: the lint too.</summary>
+    public bool Lazy { get; private set; }
+
+    public IReadOnlyList<string> Options { get; } = ["--check-levels", "--lazy"];
+
+    public string Usage =>
+        """
+          --check-levels [DIR]    play every Level_N.json of DIR (default: the shipped levels) headless with its
+                                  Level_N.solution.json and print one line per level; exit 0 only if all are won
+          --check-levels --lazy [DIR]
+                                  also play each level with the roads a player tries without thinking (a tap,
+                                  straight to the rack, along each side edge, one bend through the middle) and
+                                  with its solution's points moved up to 0.2; print which lazy roads win; exit 0
+                                  only if every solution, moved or not, wins
+        """;
+
+    public string? Take(string option, CommandArguments args)
+    {
+        if (option == "--lazy") Lazy = true;
+        Folder = args.Value() ?? Folder;
+        return null;
+    }
+
+    public int Run(TextWriter output) => Run(Folder, output, Lazy);
 
     public static int Run(string? folder, TextWriter output, bool lazy = false)
     {

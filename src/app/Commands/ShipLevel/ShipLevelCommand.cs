@@ -1,3 +1,4 @@
+using System.Globalization;
 using Slicepath.App.Commands.CheckLevels;
 using Slicepath.Engine;
 
@@ -10,9 +11,35 @@ namespace Slicepath.App.Commands.ShipLevel;
 /// either as it was or with both, also when the command is killed half-way (the next ship or check into DIR
 /// finishes or undoes that write before anything else).
 /// </summary>
-public static class ShipLevelCommand
+public sealed class ShipLevelCommand : ICommand
 {
     public static string DefaultFolder => Path.Combine("assets", "LevelData");
+
+    /// <summary>What the command line asked to ship.</summary>
+    public ShipRequest? Request { get; private set; }
+
+    public IReadOnlyList<string> Options { get; } = ["--ship-level"];
+
+    public string Usage =>
+        """
+          --ship-level FILE N [DIR]
+                                  play FILE (a level saved by the editor) with its .solution.json through
+                                  the level checker; if it is won, copy both as Level_N into DIR
+                                  (default: assets/LevelData)
+        """;
+
+    public string? Take(string option, CommandArguments args)
+    {
+        var levelFile = args.Value();
+        var number = args.Following();
+        if (levelFile is null || number is null) return "--ship-level needs a level file and a level number, e.g. --ship-level Level_21.json 21";
+        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            return $"--ship-level: '{number}' is not a level number (1 or more)";
+        Request = new ShipRequest(levelFile, n, args.Following());
+        return null;
+    }
+
+    public int Run(TextWriter output) => Run(Request!, output);
 
     public static int Run(ShipRequest request, TextWriter output)
     {

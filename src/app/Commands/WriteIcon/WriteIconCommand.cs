@@ -1,11 +1,37 @@
+using System.Globalization;
 using Slicepath.Art;
 using Slicepath.Desktop;
 
 namespace Slicepath.App.Commands.WriteIcon;
 
 /// <summary>--write-icon FILE.png [SIZE]: the icon the window wears, as a file for a desktop entry. No window.</summary>
-public static class WriteIconCommand
+public sealed class WriteIconCommand : ICommand
 {
+    /// <summary>What the command line asked to write.</summary>
+    public IconRequest? Request { get; private set; }
+
+    public IReadOnlyList<string> Options { get; } = ["--write-icon"];
+
+    public string Usage =>
+        """
+          --write-icon FILE.png [SIZE]
+                                  write the game's icon, SIZE pixels square (default 256), and exit
+        """;
+
+    public string? Take(string option, CommandArguments args)
+    {
+        var iconFile = args.Value();
+        if (iconFile is null || !iconFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--write-icon needs a .png file name, e.g. --write-icon slicepath.png";
+        var side = IconRequest.DefaultSize;
+        if (args.Following() is { } text
+            && (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) || side is < IconRequest.MinSize or > IconRequest.MaxSize))
+            return $"--write-icon: '{text}' is not a size from {IconRequest.MinSize} to {IconRequest.MaxSize} pixels";
+        Request = new IconRequest(iconFile, side);
+        return null;
+    }
+
+    public int Run(TextWriter output) => Run(Request!, output);
+
     public static int Run(IconRequest request, TextWriter output)
     {
         if (!TextureImage.WritePng(IconArt.Icon(request.Size), request.File))

@@ -3,6 +3,7 @@ using Corvane;
 using Corvane.Core;
 using Kerfline;
 using Slicepath.App.Scenes.Template;
+using Kerfline.Station;
 using Slicepath.Engine;
 
 namespace Slicepath.App.Tests.Scenes.Template;

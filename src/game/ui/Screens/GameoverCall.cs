@@ -62,7 +62,7 @@ public sealed class GameoverCall : Behaviour
         if (iswin)
         {
             control?.PlayEf();
-            if (control is not null) control.levelend = true;
+            control?.SetLevelEnd(true);
             WF?.SetActive(true);
             SetBackground(WinSpr);
             Win?.SetActive(true);
@@ -79,10 +79,11 @@ public sealed class GameoverCall : Behaviour
         if (_opened != iswin) Open(iswin, control);
         if (NextCaption is not null) NextCaption.Content = iswin ? "Next" : "Retry";
         // Shown again every frame while the level stays over: write the line only when it changes.
-        if (CutCountText is not null && (_shownCut, _shownFruits) != (SelfRotate.CutCount, BeCut.AllFruitNum))
+        var (cut, fruits) = control?.Outcome is { } outcome ? (outcome.FruitsCut, outcome.Fruits) : (SelfRotate.CutCount, BeCut.AllFruitNum);
+        if (CutCountText is not null && (_shownCut, _shownFruits) != (cut, fruits))
         {
-            (_shownCut, _shownFruits) = (SelfRotate.CutCount, BeCut.AllFruitNum);
-            CutCountText.Content = CutSummary(_shownCut, _shownFruits);
+            (_shownCut, _shownFruits) = (cut, fruits);
+            CutCountText.Content = CutSummary(cut, fruits);
         }
     }
 
@@ -97,18 +98,18 @@ public sealed class GameoverCall : Behaviour
         GameControl.Find()?.StopEf();
     }
 
-    /// <summary>What the card says once per ending: the stars of a win (kept if they are the level's best), or the
-    /// reason of a loss; and where it comes in.</summary>
+    /// <summary>What the card says once per ending, as the controller's outcome has it: the stars of a win and how
+    /// they compare with the level's best, or the reason of a loss; and where it comes in.</summary>
     private void Open(bool iswin, GameControl? control)
     {
         _opened = iswin;
-        var loss = control?.Loss;
+        var outcome = control?.Outcome;
+        var loss = outcome?.Loss;
         if (iswin)
         {
-            var stars = LevelStars.For(SelfRotate.CutCount, BeCut.AllFruitNum);
-            var before = LevelStars.KeepBest && control is not null ? LevelStars.Record(control.PlayedLevel, stars) : 0;
+            var stars = outcome?.Stars ?? LevelStars.For(SelfRotate.CutCount, BeCut.AllFruitNum);
             Stars?.Show(stars);
-            if (BestText is not null) BestText.Content = BestLine(stars, before);
+            if (BestText is not null) BestText.Content = BestLine(stars, outcome?.BestBefore ?? 0);
         }
         else
         {
@@ -153,9 +154,13 @@ public sealed class GameoverCall : Behaviour
     public static string BestLine(int stars, int before) =>
         before == 0 || stars == before ? "" : stars > before ? "New best!" : $"Best: {before} of {LevelStars.Most} stars";
 
-    /// <summary>The panel's line about cutting, e.g. "3 of 5 fruits cut".</summary>
-    public static string CutSummary(int cut, int fruits) =>
-        fruits == 1 ? $"{cut} of 1 fruit cut" : $"{cut} of {fruits} fruits cut";
+    /// <summary>The panel's line about cutting, e.g. "3 of 5 fruits cut"; nothing on a board without fruits.</summary>
+    public static string CutSummary(int cut, int fruits) => fruits switch
+    {
+        0 => "",
+        1 => $"{cut} of 1 fruit cut",
+        _ => $"{cut} of {fruits} fruits cut",
+    };
 
     private void SetBackground(Sprite? sprite)
     {

@@ -1,7 +1,5 @@
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game.Editor;
-
 /// <summary>Opens the level editor in the first frame of the game scene (--edit), as the edit button would, and
 /// puts a level on its board when one is named.</summary>
 public sealed class EditorStart : Behaviour

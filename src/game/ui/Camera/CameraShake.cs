@@ -20,6 +20,10 @@ public sealed class CameraShake : Behaviour
     public float Amplitude = 0.05f;
 
     private Vector3 _rest;
+
+    /// <summary>Where the shake last put the camera: a camera found elsewhere was framed anew meanwhile (the window
+    /// was resized), and the shake goes on around the new framing.</summary>
+    private Vector3 _shaken;
     private float _left;
     private float _strength;
     private readonly Action<long> _onVibrated;
@@ -41,7 +45,7 @@ public sealed class CameraShake : Behaviour
     {
         DesktopVibrator.Vibrated -= _onVibrated;
         SelfRotate.Crashed -= _onCrashed;
-        if (_left > 0f) Transform.LocalPosition = _rest;
+        if (_left > 0f && Transform.LocalPosition == _shaken) Transform.LocalPosition = _rest;
         _left = 0f;
     }
 
@@ -56,7 +60,7 @@ public sealed class CameraShake : Behaviour
     /// the stronger of the two.</summary>
     public void Shake(long milliseconds)
     {
-        if (_left <= 0f) _rest = Transform.LocalPosition;
+        if (_left <= 0f) _rest = _shaken = Transform.LocalPosition;
         var running = _left > 0f ? _strength * (_left / Duration) : 0f;
         _left = Duration;
         _strength = MathF.Max(running, Amplitude * milliseconds / 10f);
@@ -65,6 +69,7 @@ public sealed class CameraShake : Behaviour
     protected override void OnUpdate()
     {
         if (_left <= 0f) return;
+        if (Transform.LocalPosition != _shaken) _rest = Transform.LocalPosition;
         _left -= Time.UnscaledDeltaTime;
         if (_left <= 0f)
         {
@@ -74,6 +79,6 @@ public sealed class CameraShake : Behaviour
         }
         var fade = _left / Duration;
         var offset = new Vector3(RandomNumbers.Range(-1f, 1f), RandomNumbers.Range(-1f, 1f), 0f) * _strength * fade;
-        Transform.LocalPosition = _rest + offset;
+        Transform.LocalPosition = _shaken = _rest + offset;
     }
 }

@@ -88,6 +88,16 @@ public sealed class UImanager : Behaviour
         if (GameControl.Find() is { } control) UpdateLevelText(control.GetCurrentLevel());
     }
 
+    /// <summary>The start screen again, as at the first frame, over whatever the board holds (play has not begun).</summary>
+    public void ShowStartScreen()
+    {
+        StartBtn?.SetActive(true);
+        StartText?.SetActive(true);
+        Title?.SetActive(true);
+        Taptostart?.SetActive(true);
+        LevelImage?.SetActive(false);
+    }
+
     public void ShowGameOver(bool iswin)
     {
         if (GameOverDlg is null) return;

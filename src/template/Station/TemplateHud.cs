@@ -3,7 +3,7 @@ using Corvane;
 using Kerfline;
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Template;
+namespace Kerfline.Station;
 
 /// <summary>
 /// What the template shows on screen: the level, the stored points, the progress bar (filled by how evenly the

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game.Playback;
-
 /// <summary>
 /// Plays recorded roads on the game as a player's finger would: down on the blade's start marker, a drag through
 /// the road's points turned into screen points by the camera (so any window size works), up. Between two recorded
@@ -28,12 +26,14 @@ public static class SolutionPlayer
         input.Release();
     }
 
-    /// <summary>The blade of the board in play with that id, or null.</summary>
-    public static SceneObject? Blade(GameControl control, int id)
+    /// <summary>The blade of the board in play with that id (the <paramref name="nth"/> one after the first, where
+    /// two share it), or null.</summary>
+    public static SceneObject? Blade(GameControl control, int id, int nth = 0)
     {
         foreach (var bit in control.Bits)
         {
-            if (bit && bit.GetComponent<BitMove>()?.刀片ID == id) return bit;
+            if (!bit || bit.GetComponent<BitMove>()?.刀片ID != id) continue;
+            if (nth-- == 0) return bit;
         }
         return null;
     }

@@ -1,8 +1,6 @@
 using System.Collections;
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game.Playback;
-
 /// <summary>
 /// Plays a shipped level with its recorded solution in the window, through the same touch path as a player:
 /// the tap to start, then each road drawn by a scripted finger. When the panel opens, the finger presses its button
@@ -57,18 +55,17 @@ public sealed class SolutionDemo : Behaviour
         var control = GameControl.Find();
         if (control is null) yield break;
         // As if the player had come this far: the shown level and the stored counter the next button goes on from.
-        GameControl.currentlevel = Level;
-        Preferences.SetInt("Level", Level);
-        // Past the stored levels the fruit rebuild reads the drawn level: here, the one shown.
-        if (Level > control.levelnum) control.randomindex = Level;
-        _finger.Hold(20).Tap(HeadlessHost.ScreenPoint(control.OutPos1 * 0.5f + control.OutPos3 * 0.5f));
-        while (!control.StartGame) yield return null;
+        for (var i = 0; i < 20; i++) yield return null;
+        control.PlayLevel(Level);
         while (true)
         {
+            var drawn = new Dictionary<int, int>();
             foreach (var road in Solution.roads)
             {
                 for (var i = 0; i < 30; i++) yield return null;
-                var blade = SolutionPlayer.Blade(control, road.blade);
+                var nth = drawn.GetValueOrDefault(road.blade);
+                drawn[road.blade] = nth + 1;
+                var blade = SolutionPlayer.Blade(control, road.blade, nth);
                 if (blade is null)
                 {
                     Log.Error($"--watch {Level}: the solution draws blade {road.blade}, which the level does not have");
@@ -84,13 +81,16 @@ public sealed class SolutionDemo : Behaviour
                 yield return null;
                 next = NextButton();
             }
+            // What the card shows, as the level's outcome has it, for whoever watches the log.
+            if (control.Outcome is { } outcome)
+                Log.Info(outcome.Won ? $"--watch {Level}: won, {outcome.FruitsCut} of {outcome.Fruits} fruits cut, {outcome.Stars} stars" : $"--watch {Level}: lost ({outcome.Loss!.Detail})");
             for (var i = 0; i < 90; i++) yield return null;
             _finger.Tap(HeadlessHost.ScreenCenter(next));
             while (!_finger.IsIdle) yield return null;
             yield return null;
 
             // Past the stored levels the board shows a stored level drawn at random.
-            Level = GameControl.currentlevel <= control.levelnum ? GameControl.currentlevel : control.randomindex;
+            Level = control.BoardOf(GameControl.currentlevel);
             if (LoadSolution(Level) is not { } solution) yield break;
             Solution = solution;
         }

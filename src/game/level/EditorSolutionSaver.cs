@@ -1,8 +1,6 @@
 using System.Globalization;
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Game.Editor;
-
 /// <summary>
 /// Writes the roads of the editor's last won test play as Level_N.solution.json beside the saved level, in the
 /// streaming-assets folder, so that the level checker (and the ship command) can replay them.

@@ -5,7 +5,7 @@ using Halvex;
 using Kerfline;
 using Slicepath.Engine;
 
-namespace Slicepath.App.Scenes.Template;
+namespace Kerfline.Station;
 
 /// <summary>
 /// Runs the template's cutting station: after each reset it puts the level's meshes in front of the cutter one by
@@ -20,7 +20,8 @@ public sealed class CuttingStation : Behaviour
 
     public Cutter? Cutter;
     public TemplateHud? Hud;
-    public TemplateCatalogue? Catalogue;
+    /// <summary>What can be offered: each mesh with its skin and its inside.</summary>
+    public List<TemplateThing> Things = [];
 
     /// <summary>The scene loaded again for the next level.</summary>
     public string SceneName = "";
@@ -92,7 +93,7 @@ public sealed class CuttingStation : Behaviour
         Invoke(nameof(LoadNextLevel), NextLevelDelay);
     }
 
-    private void LoadNextLevel() => Engine.Scenes.Load(SceneName);
+    private void LoadNextLevel() => Scenes.Load(SceneName);
 
     // A release cuts only if the press that began it came while a game ran: the first release starts the game.
     private void OnPointerDown() => _armed = GameManager.isGameStarted && !_finishing && IsOffering;
@@ -131,7 +132,7 @@ public sealed class CuttingStation : Behaviour
     private void Offer(Mesh mesh, Vector3 eulerAngles)
     {
         var offered = Cutter!.objectToSlice!;
-        var thing = Catalogue?.Of(mesh);
+        var thing = Things.Find(t => ReferenceEquals(t.Mesh, mesh));
         offered.Name = thing?.Name ?? mesh.Name;
         offered.GetComponent<MeshHolder>()!.Mesh = mesh;
         var skin = thing?.Skin ?? new Material(mesh.Name);
