@@ -31,6 +31,9 @@ public sealed class UImanager : Behaviour
     public SceneObject? settingbtn;
     public SceneObject? Taptostart;
 
+    /// <summary>Says, in place of the start button, why no level can be played (<see cref="GameControl.NothingToPlay"/>).</summary>
+    public Text? NothingToPlayText;
+
     /// <summary>The screens of the scene, found by their object's name as the controller is.</summary>
     public static UImanager? Find() => SceneObject.Find(GameNames.Canvas)?.GetComponent<UImanager>();
 
@@ -50,6 +53,8 @@ public sealed class UImanager : Behaviour
         LevelImage?.SetActive(false);
         settingbtn?.SetActive(true);
         Taptostart?.SetActive(true);
+        NothingToPlayText?.SceneObject.SetActive(false);
+        if (GameControl.Find()?.NothingToPlay is { } why) ShowNothingToPlay(why);
         if (!Preferences.HasKey(GameNames.VibrationKey))
         {
             // Vibration starts off; the switch says so from the first start on.
@@ -96,6 +101,17 @@ public sealed class UImanager : Behaviour
         Title?.SetActive(true);
         Taptostart?.SetActive(true);
         LevelImage?.SetActive(false);
+        if (GameControl.Find()?.NothingToPlay is { } why) ShowNothingToPlay(why);
+    }
+
+    /// <summary>The start screen without its button: the title and <paramref name="why"/> no level can be played.</summary>
+    public void ShowNothingToPlay(string why)
+    {
+        StartBtn?.SetActive(false);
+        StartText?.SetActive(false);
+        if (NothingToPlayText is null) return;
+        NothingToPlayText.Content = why;
+        NothingToPlayText.SceneObject.SetActive(true);
     }
 
     public void ShowGameOver(bool iswin)
