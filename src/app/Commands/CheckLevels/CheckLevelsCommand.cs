@@ -67,6 +67,7 @@ public sealed class CheckLevelsCommand : ICommand
                 {
                     output.WriteLine(result.Check.Line);
                     if (result.Line.Length > 0) output.WriteLine(result.Line);
+                    if (CrowdedFruitsWarning(folder, result.Check.Level) is { } crowded) output.WriteLine(crowded);
                     output.Flush();
                     allWon &= result.Won;
                 }
@@ -88,4 +89,7 @@ public sealed class CheckLevelsCommand : ICommand
         }
         return allWon ? 0 : 1;
     }
+
+    private static string? CrowdedFruitsWarning(string folder, int number) =>
+        LevelFile.TryReadFile(Path.Combine(folder, LevelFileName.Level(number)), out var level, out _) ? CrowdedFruits.Warning(number, level) : null;
 }
