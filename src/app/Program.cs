@@ -12,16 +12,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
+        CrashReport.Install(BuildInfo.Commit);
         var commandLine = CommandLine.Parse(args);
         if (commandLine.EditorFolder is { } editorFolder) Slicepath.Engine.Application.SetStreamingAssetsFolder(Path.GetFullPath(editorFolder));
         switch (commandLine.Action)
         {
             case CommandAction.Help:
-                Console.WriteLine(CommandLine.Usage);
-                return 0;
+                return StandardOutput.Print(CommandLine.Usage, Console.Out, Console.Error);
             case CommandAction.Version:
-                Console.WriteLine(CommandLine.VersionText);
-                return 0;
+                return StandardOutput.Print(CommandLine.VersionText, Console.Out, Console.Error);
             case CommandAction.Command:
                 return commandLine.Command!.Run(Console.Out);
             case CommandAction.Fail:
@@ -52,6 +52,7 @@ public static class Program
         if (commandLine.Mode == Startup.GameMode && nothingToPlay is null) WarmUp.Start();
         if (commandLine.WatchLevel is { } level && !SolutionDemo.Start(level)) return 1;
         if (commandLine.Edit) EditorStart.Open(commandLine.EditLevel);
+        if (commandLine.LevelFile is { } file) LevelDrop.Open(Path.GetFullPath(file));
         var exitCode = host.Run();
         return nothingToPlay is null ? exitCode : 1;
     }

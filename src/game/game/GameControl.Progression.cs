@@ -41,6 +41,13 @@ public sealed partial class GameControl
         LossesInARow = iswin ? 0 : LossesInARow + 1;
         linenum = 0;
         len = 0;
+        // A visited board (a shared level) is no step of the player's own: again after a loss, back after a win.
+        if (_visitFrom is { } before)
+        {
+            if (iswin) RestoreRun(before with { VisitFrom = null });
+            else BeginRun(currentlevel, currentlevel, BoardName);
+            return;
+        }
         var level = Preferences.GetInt(GameNames.LevelKey);
         currentlevel = level;
         if (currentlevel > levelnum)

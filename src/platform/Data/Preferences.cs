@@ -49,6 +49,14 @@ public static class Preferences
 
     public static int GetInt(string key, int defaultValue = 0) => Get(key, out var value) && value is int i ? i : defaultValue;
 
+    /// <summary>The int kept under <paramref name="key"/>; false when there is none, or the key holds another type.</summary>
+    public static bool TryGetInt(string key, out int value)
+    {
+        var found = Get(key, out var stored) && stored is int;
+        value = found ? (int)stored! : 0;
+        return found;
+    }
+
     public static float GetFloat(string key, float defaultValue = 0f) => Get(key, out var value) && value is float f ? f : defaultValue;
 
     public static string GetString(string key, string defaultValue = "") => Get(key, out var value) && value is string s ? s : defaultValue;

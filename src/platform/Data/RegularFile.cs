@@ -122,7 +122,7 @@ public static partial class RegularFile
                 return false;
             }
             stream = append
-                ? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)
+                ? new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0)
                 : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
             if ((File.GetAttributes(stream.SafeFileHandle) & FileAttributes.Directory) != 0)
             {

@@ -33,6 +33,9 @@ public static class Resources
         Registered[normal] = asset;
     }
 
+    /// <summary>Forgets what was registered at <paramref name="path"/>; false when nothing was.</summary>
+    public static bool Unregister(string path) => TryNormalize(path, allowEmpty: false, out var normal, out _) && Registered.Remove(normal);
+
     /// <summary>Lets settings files name <typeparamref name="T"/> as their kind although it does not derive from <see cref="SettingsAsset"/>.</summary>
     public static void RegisterKind<T>() where T : class, new() => SettingsKinds.Register(typeof(T));
 

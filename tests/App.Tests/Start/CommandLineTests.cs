@@ -116,7 +116,8 @@ public sealed class CommandLineTests : EngineTestBase
     [InlineData(new[] { "--write-icon", "icon.png" }, "icon.png", 256)]
     [InlineData(new[] { "--write-icon", "out/Icon.PNG", "48" }, "out/Icon.PNG", 48)]
     [InlineData(new[] { "--write-icon=icon.png", "16" }, "icon.png", 16)]
-    public void The_icon_is_written_to_the_png_named_at_the_size_given(string[] args, string file, int size)
+    [InlineData(new[] { "--write-icon", "slicepath.ico" }, "slicepath.ico", 256)]
+    public void The_icon_is_written_to_the_picture_named_at_the_size_given(string[] args, string file, int size)
     {
         var c = CommandLine.Parse(args);
         Assert.Equal(CommandAction.Command, c.Action);
@@ -124,8 +125,8 @@ public sealed class CommandLineTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(new[] { "--write-icon" }, "--write-icon needs a .png file name")]
-    [InlineData(new[] { "--write-icon", "icon.ico" }, "--write-icon needs a .png file name")]
+    [InlineData(new[] { "--write-icon" }, "--write-icon needs a .png or .ico file name")]
+    [InlineData(new[] { "--write-icon", "icon.bmp" }, "--write-icon needs a .png or .ico file name")]
     [InlineData(new[] { "--write-icon", "icon.png", "8" }, "--write-icon: '8' is not a size from 16 to 1024 pixels")]
     [InlineData(new[] { "--write-icon", "icon.png", "4096" }, "--write-icon: '4096' is not a size")]
     [InlineData(new[] { "--write-icon", "icon.png", "big" }, "--write-icon: 'big' is not a size")]
@@ -167,5 +168,14 @@ public sealed class CommandLineTests : EngineTestBase
         var c = CommandLine.Parse(["--check-levels", "--write-icon", "icon.png"]);
         Assert.Equal(CommandAction.Fail, c.Action);
         Assert.Equal("--write-icon cannot go with --check-levels: one command at a time", c.Error);
+    }
+
+    [Fact]
+    public void A_level_file_on_the_command_line_is_played_in_the_game_one_at_a_time()
+    {
+        var c = CommandLine.Parse(["--size", "960x540", "shared/Level_friend.JSON"]);
+        Assert.Equal((CommandAction.Play, Startup.GameMode, "shared/Level_friend.JSON"), (c.Action, c.Mode, c.LevelFile));
+        Assert.Equal("one level file at a time: 'a.json' and 'b.json'", CommandLine.Parse(["a.json", "b.json"]).Error);
+        Assert.Null(CommandLine.Parse([]).LevelFile);
     }
 }

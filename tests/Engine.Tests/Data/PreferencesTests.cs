@@ -68,6 +68,8 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(3f, Preferences.GetFloat("Level", 3f));
         Assert.Equal("none", Preferences.GetString("Level", "none"));
         Assert.Equal(0, Preferences.GetInt("never set"));
+        Assert.True(Preferences.TryGetInt("Level", out var level) && level == 7);
+        Assert.False(Preferences.TryGetInt("retyped", out _) || Preferences.TryGetInt("Sepo_HighScore", out _) || Preferences.TryGetInt("never set", out _));
         Assert.Equal("", Preferences.GetString("never set"));
 
         Preferences.DeleteAll();
@@ -338,14 +340,44 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/xdg/data", "/home/player", "/xdg/data/slicepath")]
-    [InlineData(null, "/home/player", "/home/player/.local/share/slicepath")]
-    [InlineData("", "/home/player", "/home/player/.local/share/slicepath")]
-    [InlineData("relative/data", "/home/player", "/home/player/.local/share/slicepath")]
-    public void The_data_folder_follows_xdg_data_home_when_it_is_absolute(string? xdgDataHome, string home, string expected)
+    [InlineData("/xdg/data", "/home/player", "", "/xdg/data/slicepath")]
+    [InlineData(null, "/home/player", "", "/home/player/.local/share/slicepath")]
+    [InlineData("", "/home/player", "", "/home/player/.local/share/slicepath")]
+    [InlineData("relative/data", "/home/player", "", "/home/player/.local/share/slicepath")]
+    // No HOME: the account's own home when it has one, else none at all.
+    [InlineData(null, null, "account", "account/.local/share/slicepath")]
+    [InlineData(null, "", "account", "account/.local/share/slicepath")]
+    [InlineData(null, "relative/home", "account", "account/.local/share/slicepath")]
+    [InlineData(null, null, "/", null)]
+    [InlineData(null, null, "/nonexistent", null)]
+    [InlineData(null, null, "", null)]
+    public void The_data_folder_follows_xdg_data_home_then_home_then_the_account(string? xdgDataHome, string? home, string account, string? expected)
     {
         if (OperatingSystem.IsWindows()) return; // there it is the roaming application data folder
-        Assert.Equal(expected, Application.DefaultDataFolder(xdgDataHome, home));
+        var accountHome = account == "account" ? _temp["account"] : account;
+        Directory.CreateDirectory(_temp["account"]);
+        expected = expected?.Replace("account/", _temp["account"] + "/", StringComparison.Ordinal);
+        Assert.Equal(expected, Application.DefaultDataFolder(xdgDataHome, home, () => accountHome));
+    }
+
+    [Fact]
+    public void A_run_with_no_home_keeps_everything_in_one_private_folder_and_says_where()
+    {
+        var folder = Application.FolderForThisRun();
+        try
+        {
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            var warning = Assert.Single(Warnings);
+            Assert.Contains($"keeps its settings, stars, levels and log in {folder} only", warning);
+            var next = Application.FolderForThisRun();
+            Directory.Delete(next);
+            Assert.NotEqual(folder, next);
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
     }
 
     [Fact]
