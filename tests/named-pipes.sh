@@ -42,6 +42,7 @@ case_ "a shipped level the game starts with" "named pipe" "rm app/assets/LevelDa
 case_ "the level --watch plays" "named pipe" "rm app/assets/LevelData/Level_2.json; mkfifo app/assets/LevelData/Level_2.json" --watch 2
 case_ "a level the checker plays" "named pipe" "mkfifo levels/Level_2.json" --check-levels levels
 case_ "a solution the checker plays" "named pipe" "rm levels/Level_1.solution.json; mkfifo levels/Level_1.solution.json" --check-levels levels
+case_ "a journal of a group write the checker finishes" "Level_1: won" "mkfifo levels/.Level_1.solution.json.journal" --check-levels levels
 case_ "the FILE of --ship-level" "named pipe" "mkfifo levels/Level_9.json; cp levels/Level_1.solution.json levels/Level_9.solution.json" --ship-level levels/Level_9.json 5 levels
 case_ "the solution beside the FILE of --ship-level" "named pipe" "cp levels/Level_1.json levels/Level_9.json; mkfifo levels/Level_9.solution.json" --ship-level levels/Level_9.json 5 levels
 case_ "a level the editor opens" "named pipe" "mkfifo levels/Level_30.json" --edit 30 --levels-folder levels --frames 30

@@ -129,7 +129,17 @@ internal sealed class WriteJournal : IDisposable
         }
         using (stream)
         {
-            var lines = ReadLines(stream);
+            // A journal is a file this program wrote; a pipe or a device of that name is left alone.
+            if (!stream.CanSeek) return null;
+            List<string> lines;
+            try
+            {
+                lines = ReadLines(stream);
+            }
+            catch (Exception e) when (e is IOException or NotSupportedException)
+            {
+                return null;
+            }
             Entry[]? plan = null;
             try
             {

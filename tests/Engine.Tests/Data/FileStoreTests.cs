@@ -200,6 +200,16 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_named_pipe_named_like_a_journal_is_left_alone_and_never_waited_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var pipe = SpecialFiles.NamedPipe(_temp["levels/.Level_5.solution.json.journal"]);
+
+        Assert.Empty(SpecialFiles.Within5Seconds(() => FileStore.FinishInterruptedWrites(_temp["levels"])));
+        Assert.True(File.Exists(pipe));
+    }
+
+    [Fact]
     public void Links_are_written_through_to_their_files_and_stay_links()
     {
         var real = _temp.Write("real/Level_1.json", "old");
