@@ -96,6 +96,8 @@ public sealed class UImanager : Behaviour
     {
         StartBtn?.SetActive(false);
         StartText?.SetActive(false);
+        // A level dropped on the window is played even when no shipped one can be.
+        NothingToPlayText?.SceneObject.SetActive(false);
         Title?.SetActive(false);
         LevelsBtn?.SetActive(false);
         LevelImage?.SetActive(true);
