@@ -41,11 +41,19 @@ public static class Program
         var window = clock.Elapsed.TotalMilliseconds;
         if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;
         Log.Info($"start-up: {toMain:F0} ms to Main, window {window:F0} ms, scene {clock.Elapsed.TotalMilliseconds - window:F0} ms");
+        // A game with nothing to play says so, on screen and in the log, and ends with an error once closed; the
+        // editor can still make a level.
+        var nothingToPlay = commandLine.Mode == Startup.GameMode && !commandLine.Edit && GameControl.Find() is { } control
+            ? control.NothingToPlay = LevelFile.WhyNothingCanBePlayed(control.levelnum)
+            : null;
+        if (nothingToPlay is not null) Log.Error(nothingToPlay);
         // In the window only: tests and the level checker play without it, and their figures stay as they were.
-        if (commandLine.Mode == Startup.GameMode) WarmUp.Start();
+        // Nothing is rehearsed where nothing can be played.
+        if (commandLine.Mode == Startup.GameMode && nothingToPlay is null) WarmUp.Start();
         if (commandLine.WatchLevel is { } level && !SolutionDemo.Start(level)) return 1;
         if (commandLine.Edit) EditorStart.Open(commandLine.EditLevel);
         if (commandLine.LevelFile is { } file) LevelDrop.Open(Path.GetFullPath(file));
-        return host.Run();
+        var exitCode = host.Run();
+        return nothingToPlay is null ? exitCode : 1;
     }
 }

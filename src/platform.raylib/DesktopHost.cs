@@ -20,7 +20,6 @@ public sealed class DesktopHost : IDisposable
     private AudioDevice? _audio;
     private FrameLog? _frameLog;
     private DeviceInput? _input;
-    private CloseSignals? _closeSignals;
     private bool _altHeldLastFrame;
     private int _appliedCap = int.MinValue;
     private bool _open;
@@ -89,20 +88,21 @@ public sealed class DesktopHost : IDisposable
         _audio = new AudioDevice();
         _audio.Open();
         if (_options.FrameLogPath is { } frameLog) _frameLog = FrameLog.Create(frameLog, _options.FrameLogColumns);
-        _closeSignals = new CloseSignals();
         return true;
     }
 
-    /// <summary>Runs frames until the window closes, the game quits, or the frames asked for are done.
-    /// Returns the process exit code: 0, or 1 when a screenshot asked for could not be written.</summary>
+    /// <summary>Runs frames until the window closes, the game quits (also at SIGTERM, SIGINT or SIGHUP), or the
+    /// frames asked for are done. Returns the process exit code: 0, or 1 when a screenshot asked for could not be
+    /// written.</summary>
     public int Run()
     {
         if (!_open && !Open()) return 1;
+        using var signals = QuitSignals.Listen();
         if (_options.BenchmarkSeconds is { } seconds) return RunBenchmark(seconds);
 
         var frames = _options.Frames ?? (_options.ScreenshotPath is not null ? 3 : (int?)null);
         var done = 0;
-        while (!CloseAsked && !Application.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             var last = frames is { } n && done + 1 >= n;
             if (!Step(capture: last ? _options.ScreenshotPath : null, out var captured)) continue;
@@ -115,9 +115,6 @@ public sealed class DesktopHost : IDisposable
         }
         return 0;
     }
-
-    /// <summary>The window's close button, or a signal that asks the same (<see cref="CloseSignals"/>).</summary>
-    private bool CloseAsked => Raylib.WindowShouldClose() || _closeSignals?.Requested == true;
 
     /// <summary>One pass of the loop; false when the game is paused and no frame ran.</summary>
     private bool Step(string? capture, out bool captured, int? capOverride = null)
@@ -187,7 +184,7 @@ public sealed class DesktopHost : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var start = Raylib.GetTime();
         var previous = start;
-        while (Raylib.GetTime() - start < seconds && !CloseAsked)
+        while (Raylib.GetTime() - start < seconds && !Raylib.WindowShouldClose())
         {
             if (!Step(null, out _, capOverride: cap)) continue;
             var now = Raylib.GetTime();
@@ -226,8 +223,6 @@ public sealed class DesktopHost : IDisposable
     {
         if (!_open) return;
         _open = false;
-        _closeSignals?.Dispose();
-        _closeSignals = null;
         _frameLog?.Close(Raylib.GetTime());
         _frameLog = null;
         _ui?.Dispose();

@@ -56,7 +56,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Open()
     {
-        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // Appended at the end whoever else writes there (a second copy of the game); never a named pipe that would hang.
+        var stream = RegularFile.OpenAppend(Path);
         _length = stream.Length;
         _writer = new StreamWriter(stream) { AutoFlush = true };
     }

@@ -18,24 +18,31 @@ internal sealed partial class WindowSession : IDisposable
     /// soon as what it waits for is there.</summary>
     internal static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    internal const int SigTerm = 15;
+    internal const int SigHup = 1;
     internal const int SigInt = 2;
+    internal const int SigTerm = 15;
     private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(5);
 
     private readonly VirtualDisplay _display;
+    private readonly bool _ownsDisplay;
     private readonly Process _program;
     private readonly FrameLogFollower _frames;
     private readonly StringBuilder _output = new();
 
-    private WindowSession(VirtualDisplay display, Process program, FrameLogFollower frames)
+    private WindowSession(VirtualDisplay display, bool ownsDisplay, Process program, string frameLog)
     {
         _display = display;
+        _ownsDisplay = ownsDisplay;
         _program = program;
-        _frames = frames;
+        _frames = new FrameLogFollower(frameLog);
+        FrameLogPath = frameLog;
     }
 
     /// <summary>The program's window, for xdotool's --window.</summary>
     internal string Window { get; private set; } = "";
+
+    /// <summary>The screen's home folder, which its programs are given unless the caller gives another.</summary>
+    internal string Home => _display.Home;
 
     /// <summary>What the program has written so far, its log lines among it.</summary>
     internal string Output
@@ -58,35 +65,46 @@ internal sealed partial class WindowSession : IDisposable
         if (VirtualScreen.Xvfb is null) Assert.Fail(VirtualScreen.Missing);
         if (VirtualScreen.Xdotool is null) Assert.Fail(VirtualScreen.XdotoolMissing);
         var display = VirtualDisplay.Start(VirtualScreen.Xvfb, server.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        WindowSession? session = null;
         try
         {
-            var frameLog = display.FileOf("frames.csv");
-            var psi = VirtualScreen.Dotnet("Slicepath.dll", [.. args, "--frame-log", frameLog]);
-            VirtualScreen.SetEnvironment(psi, VirtualScreen.EnvironmentOf(display));
-            if (environment is not null) VirtualScreen.SetEnvironment(psi, environment);
-
-            session = new WindowSession(display, new Process { StartInfo = psi }, new FrameLogFollower(frameLog)) { FrameLogPath = frameLog };
-            session.Launch();
-            return session;
+            return Launch(display, ownsDisplay: true, args, environment, []);
         }
         catch
         {
-            if (session is not null) session.Dispose();
-            else display.Dispose();
+            display.Dispose();
             throw;
         }
     }
 
-    private void Launch()
+    /// <summary>Starts another copy of the game on this one's screen, with the same home folder and so the same data
+    /// folder, as a player who opens the game twice has.</summary>
+    internal WindowSession StartBeside(IEnumerable<string> args) => Launch(_display, ownsDisplay: false, args, null, [Window]);
+
+    private static WindowSession Launch(VirtualDisplay display, bool ownsDisplay, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string[] otherWindows)
     {
-        _program.OutputDataReceived += (_, e) => Take(e.Data);
-        _program.ErrorDataReceived += (_, e) => Take(e.Data);
-        _program.Start();
-        _program.BeginOutputReadLine();
-        _program.BeginErrorReadLine();
-        Until(() => (Window = FindWindow()).Length > 0, "the window to open");
-        AwaitLog("first frame on screen");
+        var frameLog = display.FileOf($"frames-{Path.GetRandomFileName()}.csv");
+        var psi = VirtualScreen.Dotnet("Slicepath.dll", [.. args, "--frame-log", frameLog]);
+        VirtualScreen.SetEnvironment(psi, VirtualScreen.EnvironmentOf(display));
+        if (environment is not null) VirtualScreen.SetEnvironment(psi, environment);
+        var session = new WindowSession(display, ownsDisplay, new Process { StartInfo = psi }, frameLog);
+        try
+        {
+            var program = session._program;
+            program.OutputDataReceived += (_, e) => session.Take(e.Data);
+            program.ErrorDataReceived += (_, e) => session.Take(e.Data);
+            program.Start();
+            program.BeginOutputReadLine();
+            program.BeginErrorReadLine();
+            session.Until(() => (session.Window = session.FindWindow(otherWindows)).Length > 0, "the window to open");
+            session.AwaitLog("first frame on screen");
+            return session;
+        }
+        catch
+        {
+            // The screen is the caller's to close when this session does not own it.
+            session.Dispose(keepDisplay: true);
+            throw;
+        }
     }
 
     private void Take(string? line)
@@ -95,14 +113,14 @@ internal sealed partial class WindowSession : IDisposable
         lock (_output) _output.AppendLine(line);
     }
 
-    private string FindWindow()
+    private string FindWindow(string[] otherWindows)
     {
         var found = Xdotool(checkExit: false, "search", "--name", "^Slicepath$");
-        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
+        return found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(w => !otherWindows.Contains(w)) ?? "";
     }
 
     /// <summary>The program's frame log.</summary>
-    internal string FrameLogPath { get; private init; } = "";
+    internal string FrameLogPath { get; }
 
     /// <summary>
     /// Waits until the game has run frames that saw everything sent to the window so far. Of the frame lines written
@@ -244,7 +262,10 @@ internal sealed partial class WindowSession : IDisposable
     public override string ToString() =>
         $"{(_program.HasExited ? $"exit code {_program.ExitCode}" : "still running")} after {_frames.Frames} frames, output:\n{Output}";
 
-    public void Dispose()
+    /// <summary>Ends the program if it still runs, and closes the screen this session started.</summary>
+    public void Dispose() => Dispose(keepDisplay: !_ownsDisplay);
+
+    private void Dispose(bool keepDisplay)
     {
         try
         {
@@ -257,7 +278,7 @@ internal sealed partial class WindowSession : IDisposable
         }
         _program.Dispose();
         _frames.Dispose();
-        _display.Dispose();
+        if (!keepDisplay) _display.Dispose();
     }
 
     private void Until(Func<bool> done, string what)

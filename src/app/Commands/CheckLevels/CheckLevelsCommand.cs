@@ -44,14 +44,18 @@ public sealed class CheckLevelsCommand : ICommand
             output.WriteLine($"--check-levels: there is no folder {folder}");
             return 2;
         }
+        // A group write into the folder that was cut short (a killed --ship-level) is finished or undone first, so
+        // that the pair of files checked is one that belongs together.
+        foreach (var line in FileStore.FinishInterruptedWrites(folder)) output.WriteLine($"--check-levels: {line}");
         if (LevelFileName.LevelsIn(folder).Count == 0)
         {
             output.WriteLine($"--check-levels: {folder} holds no Level_N.json");
             return 1;
         }
         // The player's own preferences stay out of it: the checker plays in a data folder of its own.
-        var data = Path.Combine(Path.GetTempPath(), $"slicepath-check-{Environment.ProcessId}");
-        Application.UseDataFolder(data);
+        using var data = ScratchFolder.Create("check");
+        var dataBefore = Application.DataFolder;
+        Application.UseDataFolder(data.Path);
         // One line per level is the whole report; what the game logs on the way is not for this output.
         Log.ClearSinks();
         var allWon = true;
@@ -63,6 +67,7 @@ public sealed class CheckLevelsCommand : ICommand
                 {
                     output.WriteLine(result.Check.Line);
                     if (result.Line.Length > 0) output.WriteLine(result.Line);
+                    if (CrowdedFruitsWarning(folder, result.Check.Level) is { } crowded) output.WriteLine(crowded);
                     output.Flush();
                     allWon &= result.Won;
                 }
@@ -80,14 +85,11 @@ public sealed class CheckLevelsCommand : ICommand
         }
         finally
         {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            Application.UseDataFolder(dataBefore);
         }
         return allWon ? 0 : 1;
     }
+
+    private static string? CrowdedFruitsWarning(string folder, int number) =>
+        LevelFile.TryReadFile(Path.Combine(folder, LevelFileName.Level(number)), out var level, out _) ? CrowdedFruits.Warning(number, level) : null;
 }

@@ -44,6 +44,12 @@ internal static class GameCanvas
         // The hint takes the pointer like the rest of the interface, so tapping it starts the game too.
         tap.SceneObject.AddComponent<Button>().OnClick.AddCall(control, nameof(GameControl.OnStartBtnPress));
 
+        // Where the start button would be, when there is nothing to start.
+        var nothing = UiBuilder.Label(canvas, "NothingToPlay", "", 26f, Wood);
+        nothing.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(440f, 300f));
+        nothing.Wrap = true;
+        nothing.SceneObject.SetActive(false);
+
         var levelImage = UiBuilder.Element(canvas, "LevelImage");
         levelImage.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(220f, 60f));
         levelImage.AddComponent<Image>().Color = Panel;
@@ -72,6 +78,7 @@ internal static class GameCanvas
         ui.CutMus = cutSound;
         ui.settingbtn = settingBtn.SceneObject;
         ui.Taptostart = tap.SceneObject;
+        ui.NothingToPlayText = nothing;
         ui.LevelsBtn = levels.SceneObject;
         ui.MotionoffSpr = motionOff;
         LevelMapScreen.Build(canvas);

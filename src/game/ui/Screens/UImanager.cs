@@ -31,6 +31,9 @@ public sealed class UImanager : Behaviour
     public SceneObject? settingbtn;
     public SceneObject? Taptostart;
 
+    /// <summary>Says, in place of the start button, why no level can be played (<see cref="GameControl.NothingToPlay"/>).</summary>
+    public Text? NothingToPlayText;
+
     /// <summary>The start screen's button to the level map.</summary>
     public SceneObject? LevelsBtn;
 
@@ -58,6 +61,8 @@ public sealed class UImanager : Behaviour
         Taptostart?.SetActive(true);
         LevelsBtn?.SetActive(true);
         MotionoffSpr?.SetActive(!ReducedMotion.IsOn);
+        NothingToPlayText?.SceneObject.SetActive(false);
+        if (GameControl.Find()?.NothingToPlay is { } why) ShowNothingToPlay(why);
         if (!Preferences.HasKey(GameNames.VibrationKey))
         {
             // Vibration starts off; the switch says so from the first start on.
@@ -91,6 +96,8 @@ public sealed class UImanager : Behaviour
     {
         StartBtn?.SetActive(false);
         StartText?.SetActive(false);
+        // A level dropped on the window is played even when no shipped one can be.
+        NothingToPlayText?.SceneObject.SetActive(false);
         Title?.SetActive(false);
         LevelsBtn?.SetActive(false);
         LevelImage?.SetActive(true);
@@ -119,6 +126,18 @@ public sealed class UImanager : Behaviour
         Title?.SetActive(true);
         Taptostart?.SetActive(true);
         LevelImage?.SetActive(false);
+        if (GameControl.Find()?.NothingToPlay is { } why) ShowNothingToPlay(why);
+    }
+
+    /// <summary>The start screen without its buttons: the title and <paramref name="why"/> no level can be played.</summary>
+    public void ShowNothingToPlay(string why)
+    {
+        StartBtn?.SetActive(false);
+        StartText?.SetActive(false);
+        LevelsBtn?.SetActive(false);
+        if (NothingToPlayText is null) return;
+        NothingToPlayText.Content = why;
+        NothingToPlayText.SceneObject.SetActive(true);
     }
 
     public void ShowGameOver(bool iswin)

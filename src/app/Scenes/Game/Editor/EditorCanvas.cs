@@ -66,6 +66,8 @@ internal static class EditorCanvas
         editor.StatusText = Note(editGroup, "EditorStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow), new Vector2(530f, StatusHeight));
         // The test play bar has a status line of its own: the groups are shown one at a time.
         editor.TestStatusText = Note(testGroup, "TestStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow), new Vector2(530f, StatusHeight));
+        // A long fault (a file's whole path and what is wrong in it) breaks into lines and, past two, grows smaller.
+        editor.StatusText.Wrap = editor.TestStatusText.Wrap = true;
 
         editor.SelectionMarker = SelectionRing();
         if (Camera.Main?.SceneObject.AddComponent<EditorCameraFit>() is { } fit)
