@@ -94,9 +94,6 @@ public sealed class SolutionDemo : Behaviour
                 yield return null;
                 next = NextButton();
             }
-            // What the card shows, as the level's outcome has it, for whoever watches the log.
-            if (control.Outcome is { } outcome)
-                Log.Info(outcome.Won ? $"--watch {Level}: won, {outcome.FruitsCut} of {outcome.Fruits} fruits cut, {outcome.Stars} stars" : $"--watch {Level}: lost ({outcome.Loss!.Detail})");
             for (var i = 0; i < 90; i++) yield return null;
             _finger.Tap(HeadlessHost.ScreenCenter(next));
             while (!_finger.IsIdle) yield return null;

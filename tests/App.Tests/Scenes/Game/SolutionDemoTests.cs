@@ -21,7 +21,7 @@ public sealed class SolutionDemoTests : HostedTestBase
         Assert.Equal([3, 4], built);
         Assert.Equal((4, 4), (GameControl.currentlevel, Preferences.GetInt("Level")));
         Assert.False(LevelStars.KeepBest);
-        Assert.Contains(LogSink.Messages(LogLevel.Info), m => m.StartsWith("--watch 3: won, 4 of 4 fruits cut, 3 stars", StringComparison.Ordinal));
+        Assert.Contains(LogSink.Messages(LogLevel.Info), m => m.StartsWith("level 3 won, 4 of 4 fruits cut, 3 stars", StringComparison.Ordinal));
     }
 
     [Theory]
