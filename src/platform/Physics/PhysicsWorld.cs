@@ -32,7 +32,10 @@ internal static class PhysicsWorld
     internal static Vector3 Gravity = DefaultGravity;
 
     private static readonly DynamicTree.RayCastFilterPre RayFilterPre = static proxy =>
-        proxy is RigidBodyShape s && ShapeOwners.TryGetValue(s, out var collider) && collider.HitByRays;
+        proxy is RigidBodyShape s && ShapeOwners.TryGetValue(s, out var collider) && collider.HitByRays && (_rayAccept is null || _rayAccept(collider));
+
+    /// <summary>The caller's filter of the ray cast in progress (main thread only), or null for none.</summary>
+    private static Func<Collider, bool>? _rayAccept;
     // A ray that starts inside a collider does not hit it (it would come back at distance 0 with no normal).
     private static readonly DynamicTree.RayCastFilterPost RayFilterPost = static result => result.Lambda > 0f;
 
@@ -110,7 +113,7 @@ internal static class PhysicsWorld
         HullCache.Clear();
     }
 
-    internal static bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    internal static bool Raycast(Ray ray, float maxDistance, Func<Collider, bool>? accept, out RaycastHit hit)
     {
         hit = default;
         SyncForQuery();
@@ -120,9 +123,18 @@ internal static class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(origin, direction, RayFilterPre, RayFilterPost, out proxy, out normal, out lambda)
-            : _world.DynamicTree.RayCast(origin, direction, maxDistance, RayFilterPre, RayFilterPost, out proxy, out normal, out lambda);
+        bool found;
+        _rayAccept = accept;
+        try
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? _world.DynamicTree.RayCast(origin, direction, RayFilterPre, RayFilterPost, out proxy, out normal, out lambda)
+                : _world.DynamicTree.RayCast(origin, direction, maxDistance, RayFilterPre, RayFilterPost, out proxy, out normal, out lambda);
+        }
+        finally
+        {
+            _rayAccept = null;
+        }
         if (!found || proxy is not RigidBodyShape shape || !ShapeOwners.TryGetValue(shape, out var collider)) return false;
         hit = new RaycastHit(collider, ray.GetPoint(lambda), normal.ToNumerics(), lambda);
         return true;
