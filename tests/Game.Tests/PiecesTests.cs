@@ -46,6 +46,26 @@ public sealed class PiecesTests : GameTest
         Assert.False(RackOf(1).Glow!.Enabled);
     }
 
+    [Theory]
+    [InlineData(-0.1f, true)]
+    [InlineData(0.1f, false)]
+    [InlineData(0.4f, false)]
+    public void A_rack_takes_its_blade_once_the_star_seen_from_above_reaches_over_its_deck(float beyond, bool caught)
+    {
+        // How far apart the two centres are when the star's tips touch the deck's edge, from the pieces themselves.
+        UseLevel(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 3f, 0f)]));
+        StartLevel(1);
+        var star = BladeObject(1).Transform.Find(GameNames.StarPath)!.SceneObject.GetComponent<MeshCollider>()!.WorldBounds.Extents.X;
+        var deck = Control.BitSet[0].GetComponent<MeshHolder>()!.Mesh!.Bounds.Extents.X;
+        var offset = deck + star + beyond;
+        UseLevel(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, offset, 0f)]));
+        Control.SetLevelData(1);
+
+        Draw(1, At(0f, -2f), At(0f, 0f), At(0f, 2f), At(0f, 4.5f));
+        Assert.True(RunUntilPanel());
+        Assert.True(caught == Control.iswin, $"a blade passing {offset:0.00} from its rack ({deck} deck, {star:0.00} star) was {(caught ? "not " : "")}taken");
+    }
+
     [Fact]
     public void The_road_behind_a_running_blade_is_dimmed_up_to_the_blade_and_lights_up_again_when_the_blade_is_put_back()
     {
