@@ -41,6 +41,12 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
     /// <summary>--check-levels --lazy: the level lint too (lazy roads, moved solutions).</summary>
     public bool Lazy { get; init; }
 
+    /// <summary>--check-levels --sample N: random roads played per blade of each level; 0 for none.</summary>
+    public int Sample { get; init; }
+
+    /// <summary>The most roads --sample plays per blade (a two-blade level plays about three times as many tries).</summary>
+    public const int MaxSample = 100_000;
+
     /// <summary>--ship-level FILE N [DIR].</summary>
     public ShipRequest? Ship { get; init; }
 
@@ -60,6 +66,12 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                                   straight to the rack, along each side edge, one bend through the middle) and
                                   with its solution's points moved up to 0.2; print which lazy roads win; exit 0
                                   only if every solution, moved or not, wins
+          --check-levels --sample N [DIR]
+                                  also play N random roads a blade on each level (smooth curves from the blade
+                                  through 1 to 3 random waypoints, to its rack or to a random end; for two
+                                  blades every pairing) and print the share that wins, the share won with one
+                                  waypoint, the difficulty in bits and how often roads that win alone lose
+                                  together; the same roads on every run
           --edit [N]              open the level editor; with N, level N (saved or shipped) is put on its board
           --levels-folder DIR     where the level editor saves Level_N.json and Level_N.solution.json
                                   (default: the StreamingAssets folder in the player's data folder)
@@ -97,6 +109,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         ShipRequest? ship = null;
         IconRequest? icon = null;
         var lazy = false;
+        var sample = 0;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -139,6 +152,15 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                     action = CommandAction.CheckLevels;
                     lazy = true;
                     folder = Value(optional: true) ?? folder;
+                    break;
+                case "--sample":
+                    {
+                        var count = Value(optional: true);
+                        if (count is null || !int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out sample) || sample is < 1 or > MaxSample)
+                            return Fail($"--sample needs a number of roads from 1 to {MaxSample}, e.g. --sample 720");
+                        action = CommandAction.CheckLevels;
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) folder = args[++i];
+                    }
                     break;
                 case "--edit":
                     edit = true;
@@ -218,7 +240,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         }
         return Result(action);
 
-        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Ship = ship, Icon = icon, Lazy = lazy };
+        CommandLine Result(CommandAction a) => new(host, a, mode, folder, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Ship = ship, Icon = icon, Lazy = lazy, Sample = sample };
         CommandLine Fail(string error) => new(host, CommandAction.Fail, mode, folder, watch, error);
     }
 

@@ -28,7 +28,7 @@ public static class Program
                 Console.WriteLine(CommandLine.VersionText);
                 return 0;
             case CommandAction.CheckLevels:
-                return CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out, commandLine.Lazy);
+                return CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out, commandLine.Lazy, commandLine.Sample);
             case CommandAction.ShipLevel:
                 return ShipLevelCommand.Run(commandLine.Ship!, Console.Out);
             case CommandAction.WriteIcon:

@@ -3,12 +3,13 @@ using Slicepath.Engine;
 namespace Slicepath.App.Commands.CheckLevels;
 
 /// <summary>The --check-levels command: no window, one line per level, exit 0 only if every level is won. With --lazy
-/// each level also gets the lint's line, and a moved solution that loses fails the check too.</summary>
+/// each level also gets the lint's line, and a moved solution that loses fails the check too; with --sample N the
+/// difficulty meter's line.</summary>
 public static class CheckLevelsCommand
 {
     public static string DefaultFolder => LevelFile.ShippedFolder;
 
-    public static int Run(string? folder, TextWriter output, bool lazy = false)
+    public static int Run(string? folder, TextWriter output, bool lazy = false, int sample = 0)
     {
         folder ??= DefaultFolder;
         if (!Directory.Exists(folder))
@@ -16,7 +17,8 @@ public static class CheckLevelsCommand
             output.WriteLine($"--check-levels: there is no folder {folder}");
             return 2;
         }
-        if (LevelFileName.LevelsIn(folder).Count == 0)
+        var levels = LevelFileName.LevelsIn(folder);
+        if (levels.Count == 0)
         {
             output.WriteLine($"--check-levels: {folder} holds no Level_N.json");
             return 1;
@@ -29,25 +31,21 @@ public static class CheckLevelsCommand
         var allWon = true;
         try
         {
-            if (lazy)
+            // Each level's lines as soon as they are known: a long run shows how far it got.
+            foreach (var (number, file) in levels)
             {
-                foreach (var result in LevelLint.CheckFolder(folder))
+                bool won;
+                try
                 {
-                    output.WriteLine(result.Check.Line);
-                    if (result.Line.Length > 0) output.WriteLine(result.Line);
-                    output.Flush();
-                    allWon &= result.Won;
+                    won = CheckOne(number, file, output, lazy, sample);
                 }
-            }
-            else
-            {
-                // Each line as soon as its level is decided: a long run shows how far it got.
-                LevelChecker.CheckFolder(folder, decided: result =>
+                catch (Exception e)
                 {
-                    output.WriteLine(result.Line);
-                    output.Flush();
-                    allWon &= result.Won;
-                });
+                    output.WriteLine(LevelChecker.Failed(number, e).Line);
+                    won = false;
+                }
+                output.Flush();
+                allWon &= won;
             }
         }
         finally
@@ -61,5 +59,26 @@ public static class CheckLevelsCommand
             }
         }
         return allWon ? 0 : 1;
+    }
+
+    private static bool CheckOne(int number, string file, TextWriter output, bool lazy, int sample)
+    {
+        bool won;
+        if (lazy)
+        {
+            var result = LevelLint.Check(number, file);
+            output.WriteLine(result.Check.Line);
+            if (result.Line.Length > 0) output.WriteLine(result.Line);
+            won = result.Won;
+        }
+        else
+        {
+            var result = LevelChecker.Check(number, file);
+            output.WriteLine(result.Line);
+            won = result.Won;
+        }
+        output.Flush();
+        if (sample > 0 && LevelSampling.Sample(number, file, sample) is { } sampled) output.WriteLine(sampled.Line(number));
+        return won;
     }
 }
