@@ -110,7 +110,8 @@ internal static class PhysicsWorld
         _world = null;
         _nextColliderId = 0;
         Gravity = DefaultGravity;
-        HullCache.Clear();
+        // The hulls stay: each belongs to one mesh's contents as they are now and goes with the mesh, so a mesh kept
+        // across resets (the game's art is) does not pay for its hull again in every fresh world.
     }
 
     internal static bool Raycast(Ray ray, float maxDistance, Func<Collider, bool>? accept, out RaycastHit hit)
