@@ -16,7 +16,10 @@ public static class LevelSampler
     /// beyond that an even draw of them stands for all.</summary>
     public const int MaxPairsPerRoad = 1;
 
-    public static LevelSample Sample(LevelJsonData level, int roads, PlayRoads play, int seed = DefaultSeed)
+    /// <summary>Samples <paramref name="level"/> with <paramref name="roads"/> roads a blade; with two blades at most
+    /// <paramref name="maxPairs"/> pairings of winners with more than one waypoint are played (by default as many
+    /// as there are roads), an even draw of them standing for all.</summary>
+    public static LevelSample Sample(LevelJsonData level, int roads, PlayRoads play, int seed = DefaultSeed, int? maxPairs = null)
     {
         var blades = LevelPieces.Blades(level);
         var drawn = new List<RandomRoad[]>();
@@ -44,7 +47,7 @@ public static class LevelSampler
             foreach (var b in winners[1]) (a.Waypoints == 1 && b.Waypoints == 1 ? ones : others).Add((a, b));
         }
         var otherCandidates = others.Count;
-        var cap = Math.Max(1, roads * MaxPairsPerRoad);
+        var cap = Math.Max(1, maxPairs ?? roads * MaxPairsPerRoad);
         if (others.Count > cap)
         {
             var random = new RandomStream(seed);
