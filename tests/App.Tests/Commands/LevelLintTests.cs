@@ -31,6 +31,7 @@ public sealed class LevelLintTests : EngineTestBase
             Assert.True(result.Check.Won, result.Check.Line);
             Assert.True(result.Check.FruitsCut == level.fruit.Length, $"{result.Check.Line} of {level.fruit.Length}");
             Assert.True(result.MovedWon == result.MovedTried, result.Line);
+            Assert.True(result.Won, result.Line);
             var allowed = Allowed.GetValueOrDefault(result.Check.Level, []);
             var beyond = result.LazyWins.Where(w => !allowed.Any(a => w.StartsWith(a + " (", StringComparison.Ordinal))).ToList();
             Assert.True(beyond.Count == 0, result.Line);
@@ -42,14 +43,15 @@ public sealed class LevelLintTests : EngineTestBase
     {
         // Decided by the meeting: a pairing of lazy roads that is lost to the two blades meeting, though each of the
         // two roads wins that board when its blade runs alone.
-        var decided = new List<int>();
-        foreach (var result in ShippedLint.Value.Where(r => r.LazyMeetings.Count > 0))
+        var decided = ShippedLint.Value.Where(r => r.MeetingDecided.Count > 0).Select(r => r.Check.Level).ToList();
+        Assert.True(decided.Count >= 3, $"decided by the meeting: {string.Join(", ", decided)}");
+        foreach (var result in ShippedLint.Value.Where(r => r.MeetingDecided.Count > 0))
         {
             var level = Read(result.Check.Level);
-            if (result.LazyMeetings.Select(p => p.Split(" + ")).Any(k => WinsAlone(level, 0, k[0]) && WinsAlone(level, 1, k[1])))
-                decided.Add(result.Check.Level);
+            var pairing = result.MeetingDecided[0].Split(" + ");
+            Assert.Contains(result.MeetingDecided[0], result.LazyMeetings);
+            Assert.True(WinsAlone(level, 0, pairing[0]) && WinsAlone(level, 1, pairing[1]), $"level {result.Check.Level}: {result.MeetingDecided[0]}");
         }
-        Assert.True(decided.Count >= 3, $"decided by the meeting: {string.Join(", ", decided)}");
     }
 
     [Fact]
@@ -119,9 +121,9 @@ public sealed class LevelLintTests : EngineTestBase
             Assert.Equal(1, exit);
             Assert.Matches(@"^Level_1: won in \d+ frames, 1 fruits cut$", lines[0]);
             Assert.Equal("Level_1: lazy roads: 4 of 5 win: straight (1 of 1 fruits cut), left edge (0 of 1 fruits cut), "
-                         + "right edge (0 of 1 fruits cut), bend (1 of 1 fruits cut); moved ±0.2: won 6 of 6, every fruit cut in 6", lines[1]);
+                         + "right edge (0 of 1 fruits cut), bend (1 of 1 fruits cut); moved ±0.2: won 6 of 6, every fruit cut in 6; redrawn ±0.4: won 20 of 20", lines[1]);
             Assert.Matches(@"^Level_2: won in \d+ frames, 0 fruits cut$", lines[2]);
-            Assert.Matches(@"^Level_2: lazy roads: none of 5 wins; moved ±0.2: won [0-5] of 6, every fruit cut in [0-5]$", lines[3]);
+            Assert.Matches(@"^Level_2: lazy roads: none of 5 wins; moved ±0.2: won [0-5] of 6, every fruit cut in [0-5]; redrawn ±0.4: won ([0-9]|1[0-7]) of 20$", lines[3]);
             Assert.Equal(4, lines.Length);
         }
         finally

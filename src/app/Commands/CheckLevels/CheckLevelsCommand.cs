@@ -68,7 +68,7 @@ public static class CheckLevelsCommand
         {
             var result = LevelLint.Check(number, file);
             output.WriteLine(result.Check.Line);
-            if (result.Line.Length > 0) output.WriteLine(result.Line);
+            foreach (var line in result.Lines) output.WriteLine(line);
             won = result.Won;
         }
         else
