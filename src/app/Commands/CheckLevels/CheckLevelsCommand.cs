@@ -3,8 +3,8 @@ using Slicepath.Engine;
 namespace Slicepath.App.Commands.CheckLevels;
 
 /// <summary>The --check-levels command: no window, one line per level, exit 0 only if every level is won. With --lazy
-/// each level also gets the lint's line, and a moved solution that loses fails the check too; with --sample N the
-/// difficulty meter's line.</summary>
+/// each level also gets the lint's lines, a moved solution that loses fails the check too, and levels too alike are
+/// named at the end; with --sample N each level gets the difficulty meter's line.</summary>
 public static class CheckLevelsCommand
 {
     public static string DefaultFolder => LevelFile.ShippedFolder;
@@ -46,6 +46,11 @@ public static class CheckLevelsCommand
                 }
                 output.Flush();
                 allWon &= won;
+            }
+            // Levels too alike are a matter of the whole folder: their lines come last.
+            if (lazy)
+            {
+                foreach (var (level, warning) in NearCopies.Among(NearCopies.Read(folder))) output.WriteLine(warning.Line(level));
             }
         }
         finally
