@@ -44,7 +44,17 @@ public sealed class LevelLoss
     {
         var blade = BladeWords.Of(BladeId(star));
         Vector3[] where = [ContactPoint(star, other)];
-        if (other.CompareTag(GameNames.StarTag)) return new LevelLoss(LossKind.Blades, where, "Crash!", "The blades", "collided");
+        if (other.CompareTag(GameNames.StarTag))
+        {
+            // A blade waiting at its start for its road is in the way of the other's run, as any piece is.
+            var (starMoving, otherMoving) = (Running(star), Running(other));
+            if (starMoving != otherMoving)
+            {
+                var (moving, waiting) = starMoving ? (star, other) : (other, star);
+                return new LevelLoss(LossKind.Blades, where, "Crash!", $"The {BladeWords.Of(BladeId(moving))} blade", $"hit the waiting {BladeWords.Of(BladeId(waiting))} blade");
+            }
+            return new LevelLoss(LossKind.Blades, where, "Crash!", "The blades", "collided");
+        }
         if (other.CompareTag(GameNames.ChoppingBoardTag))
             return new LevelLoss(LossKind.ChoppingBoard, where, "Crash!", $"The {blade} blade", "hit a chopping board");
         return new LevelLoss(LossKind.Spikes, where, "Crash!", $"The {blade} blade", "hit the spikes");
@@ -71,6 +81,8 @@ public sealed class LevelLoss
         var p = collider.ClosestPointOnBounds(at);
         return new Vector3(p.X, at.Y, p.Z);
     }
+
+    private static bool Running(SceneObject star) => star.Transform.Root.SceneObject.GetComponent<BitMove>() is { start: true };
 
     private static int BladeId(SceneObject star) => star.Transform.Root.SceneObject.GetComponent<BitMove>()?.刀片ID ?? 0;
 }
