@@ -11,8 +11,9 @@ public static class PieceSizes
     /// <summary>A blade crashes into a chopping board when its centre comes this close to the board's edge.</summary>
     public const float BoardReach = 0.6f;
 
-    /// <summary>Two blades crash when their centres come this close.</summary>
-    public const float BladeReach = 1.2f;
+    /// <summary>A blade crashes into a blade waiting at its start when their centres come this close (two running
+    /// blades, each moving while the other does, meet from about 1.2).</summary>
+    public const float BladeReach = 1.05f;
 
     /// <summary>Half the width of the star, of an obstacle's plate and of a rack's deck.</summary>
     public const float StarRadius = 0.5f;
