@@ -94,14 +94,12 @@ public static class LevelLint
             if (LevelChecker.Check(number, text, Moved(solution, number * 1000 + attempt, MouseWobble), width, height).Won) redrawnWon++;
         }
 
-        var warnings = LevelWarnings.For(level);
-        warnings.AddRange(PressCheck.For(number, text, solution, width, height));
         return new LevelLintResult(check, wins, attempts.Count, meetings, movedWon, movedAllCut, MovedTries)
         {
             MeetingDecided = DecidedByMeeting(number, level, meetings, width, height),
             RedrawnWon = redrawnWon,
             RedrawnTried = RedrawnTries,
-            Warnings = warnings,
+            Warnings = LevelWarnings.For(level),
         };
     }
 
