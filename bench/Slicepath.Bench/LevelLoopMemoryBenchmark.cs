@@ -1,6 +1,5 @@
 using System.Globalization;
 using Slicepath.App.Scenes.Game;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Engine;
 
 namespace Slicepath.Bench;

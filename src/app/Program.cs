@@ -1,10 +1,5 @@
 using System.Diagnostics;
-using Slicepath.App.Commands.CheckLevels;
-using Slicepath.App.Commands.ShipLevel;
-using Slicepath.App.Commands.WriteIcon;
 using Slicepath.App.Scenes.Game;
-using Slicepath.App.Scenes.Game.Editor;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Desktop;
 using Slicepath.Engine;
 
@@ -17,22 +12,18 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
+        CrashReport.Install(BuildInfo.Commit);
         var commandLine = CommandLine.Parse(args);
         if (commandLine.EditorFolder is { } editorFolder) Slicepath.Engine.Application.SetStreamingAssetsFolder(Path.GetFullPath(editorFolder));
         switch (commandLine.Action)
         {
             case CommandAction.Help:
-                Console.WriteLine(CommandLine.Usage);
-                return 0;
+                return StandardOutput.Print(CommandLine.Usage, Console.Out, Console.Error);
             case CommandAction.Version:
-                Console.WriteLine(CommandLine.VersionText);
-                return 0;
-            case CommandAction.CheckLevels:
-                return CheckLevelsCommand.Run(commandLine.LevelFolder, Console.Out, commandLine.Lazy, commandLine.Sample);
-            case CommandAction.ShipLevel:
-                return ShipLevelCommand.Run(commandLine.Ship!, Console.Out);
-            case CommandAction.WriteIcon:
-                return WriteIconCommand.Run(commandLine.Icon!, Console.Out);
+                return StandardOutput.Print(CommandLine.VersionText, Console.Out, Console.Error);
+            case CommandAction.Command:
+                return commandLine.Command!.Run(Console.Out);
             case CommandAction.Fail:
                 Console.Error.WriteLine($"Slicepath: {commandLine.Error}");
                 Console.Error.WriteLine(CommandLine.Usage);
@@ -50,10 +41,19 @@ public static class Program
         var window = clock.Elapsed.TotalMilliseconds;
         if (!Startup.LoadFirstScene(commandLine.Mode)) return 1;
         Log.Info($"start-up: {toMain:F0} ms to Main, window {window:F0} ms, scene {clock.Elapsed.TotalMilliseconds - window:F0} ms");
+        // A game with nothing to play says so, on screen and in the log, and ends with an error once closed; the
+        // editor can still make a level.
+        var nothingToPlay = commandLine.Mode == Startup.GameMode && !commandLine.Edit && GameControl.Find() is { } control
+            ? control.NothingToPlay = LevelFile.WhyNothingCanBePlayed(control.levelnum)
+            : null;
+        if (nothingToPlay is not null) Log.Error(nothingToPlay);
         // In the window only: tests and the level checker play without it, and their figures stay as they were.
-        if (commandLine.Mode == Startup.GameMode) WarmUp.Start();
+        // Nothing is rehearsed where nothing can be played.
+        if (commandLine.Mode == Startup.GameMode && nothingToPlay is null) WarmUp.Start();
         if (commandLine.WatchLevel is { } level && !SolutionDemo.Start(level)) return 1;
         if (commandLine.Edit) EditorStart.Open(commandLine.EditLevel);
-        return host.Run();
+        if (commandLine.LevelFile is { } file) LevelDrop.Open(Path.GetFullPath(file));
+        var exitCode = host.Run();
+        return nothingToPlay is null ? exitCode : 1;
     }
 }

@@ -1,8 +1,5 @@
 using Corvane.Core;
-using Slicepath.App.Scenes.Gallery;
-using Slicepath.App.Scenes.Game;
-using Slicepath.App.Scenes.Showcase;
-using Slicepath.App.Scenes.Template;
+using Slicepath.App.Commands;
 using Slicepath.Engine;
 using Vantrel.Sepo.Internal;
 
@@ -16,20 +13,10 @@ public static class Startup
     /// <summary>What the window opens without --mode.</summary>
     public const string DefaultMode = GameMode;
 
-    /// <summary>Every mode the program can open: how to register its scene, and the scene's name.</summary>
-    public static readonly IReadOnlyDictionary<string, (Action Register, string Scene)> Modes =
-        new Dictionary<string, (Action, string)>(StringComparer.Ordinal)
-        {
-            [GameMode] = (() => GameScene.Register(), GameScene.Name),
-            ["showcase"] = (ShowcaseScene.Register, ShowcaseScene.Name),
-            ["template"] = (TemplateScene.Register, TemplateScene.Name),
-            ["gallery"] = (GalleryScene.Register, GalleryScene.Name),
-        };
-
     /// <summary>Brings up the framework's services, then registers and loads the scene of a mode.</summary>
     public static bool LoadFirstScene(string mode = DefaultMode)
     {
-        if (!Modes.TryGetValue(mode, out var entry))
+        if (CommandCatalogue.Mode(mode) is not { } entry)
         {
             Log.Error($"Startup: there is no mode '{mode}'");
             return false;
@@ -40,8 +27,8 @@ public static class Startup
         // The framework's services come up before the first scene, as its start-up hook promises.
         AutoLoader.LoadAutoLoadableObjects();
 
-        entry.Register();
-        return Slicepath.Engine.Scenes.Load(entry.Scene);
+        entry.RegisterScene();
+        return Slicepath.Engine.Scenes.Load(entry.SceneName);
     }
 
     /// <summary>Keeps a log file in the player's data folder beside the console output.</summary>

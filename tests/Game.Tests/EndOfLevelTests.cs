@@ -94,6 +94,35 @@ public sealed class EndOfLevelTests : GameTest
         if (edge == PanelEdge.Right) Assert.True(HeadlessHost.ScreenPoint(Control.OutPos3).X < card.X, $"the card at {card} covers the board");
     }
 
+    [Theory]
+    [InlineData("win", 960, 540, 1280, 1024, false)]
+    [InlineData("crash", 960, 540, 1280, 1024, false)]
+    [InlineData("win", 960, 540, 540, 960, false)]
+    [InlineData("crash", 540, 960, 1600, 700, true)]
+    public void A_window_resized_while_the_card_is_open_moves_the_card_to_an_edge_that_leaves_the_board_in_view(string how, int width, int height, int newWidth, int newHeight, bool beside)
+    {
+        Host.Resize(width, height);
+        Host.RunFrames(1);
+        if (how == "win") UseLevel(1, Level([Blade(1, -2f, -4.5f)], racks: [Rack(1, 2f, 4f)]));
+        else UseLevel(1, Level([Blade(1, 0f, -4.5f)], rubs: [Obstacle(0f, 4f)]));
+        StartLevel(1);
+        if (how == "win") Draw(1, At(-1f, -2f), At(1f, 1f), At(2f, 4f));
+        else Draw(1, At(0f, -2f), At(0f, 5f));
+        Assert.True(RunUntilPanel());
+        Host.RunFrames(20);
+        Assert.Equal(width > height ? PanelEdge.Right : PanelEdge.Bottom, Panel.Slide!.Edge);
+
+        Host.Resize(newWidth, newHeight);
+        Host.RunFrames(20);
+        Assert.True(Panel.Slide.Arrived);
+        Assert.Equal(beside, Panel.Slide.Edge == PanelEdge.Right);
+        var card = UiLayout.ScreenRect(Panel.WF!.RectTransform!);
+        Assert.True(card.X >= 0f && card.Y >= 0f && card.XMax <= Screen.Width && card.YMax <= Screen.Height, $"the card stands at {card} in {Screen.Width}x{Screen.Height}");
+        var middle = HeadlessHost.ScreenPoint(Vector3.Zero);
+        Assert.False(card.Contains(middle), $"the card at {card} covers the middle of the board at {middle}");
+        if (beside) Assert.True(HeadlessHost.ScreenPoint(Control.OutPos3).X < card.X, $"the card at {card} covers the board");
+    }
+
     [Fact]
     public void A_win_on_a_rack_high_on_the_board_brings_the_card_in_at_the_bottom_though_the_blade_is_still_hopping_there()
     {

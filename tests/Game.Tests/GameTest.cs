@@ -26,7 +26,7 @@ public abstract class GameTest : HostedTestBase
     protected ScriptedInput Touch => Host.Input;
 
     /// <summary>The blade of the board in play with that id.</summary>
-    protected SceneObject BladeObject(int id) => Slicepath.App.Scenes.Game.Playback.SolutionPlayer.Blade(Control, id) ?? throw new InvalidOperationException($"no blade {id}");
+    protected SceneObject BladeObject(int id) => SolutionPlayer.Blade(Control, id) ?? throw new InvalidOperationException($"no blade {id}");
 
     protected static Vector3 At(float x, float z) => new(x, 0f, z);
 
@@ -34,16 +34,22 @@ public abstract class GameTest : HostedTestBase
     protected void Draw(int blade, params Vector3[] points)
     {
         var bit = BladeObject(blade);
-        Slicepath.App.Scenes.Game.Playback.SolutionPlayer.QueueRoad(Touch, bit, [bit.Transform.Position with { Y = 0f }, .. points]);
+        SolutionPlayer.QueueRoad(Touch, bit, [bit.Transform.Position with { Y = 0f }, .. points]);
         Host.RunScript();
     }
 
-    /// <summary>Taps an empty spot of the board to start, on level <paramref name="level"/>.</summary>
+    /// <summary>Starts level <paramref name="level"/> as if the player had come this far (the next button goes on
+    /// from the stored counter), through the controller's one way to start a level.</summary>
     protected void StartLevel(int level)
     {
-        // As if the player had come this far: the next button goes on from the stored counter.
-        GameControl.currentlevel = level;
-        Preferences.SetInt("Level", level);
+        Control.PlayLevel(level);
+        Host.RunFrames(1);
+        Assert.True(Control.StartGame);
+    }
+
+    /// <summary>Taps an empty spot of the board: the tap to start of a fresh game.</summary>
+    protected void TapToStart()
+    {
         Touch.Tap(HeadlessHost.ScreenPoint(new Vector3(0f, 0f, -2f)));
         Host.RunScript();
         Assert.True(Control.StartGame);

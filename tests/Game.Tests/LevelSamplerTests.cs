@@ -17,7 +17,7 @@ public sealed class LevelSamplerTests
     [Fact]
     public void Random_roads_run_from_the_blade_over_the_board_in_small_steps_to_its_rack_or_an_end_of_their_own_the_same_for_a_seed()
     {
-        var random = new RandomStream(3);
+        var random = new RandomSequence(3);
         var roads = Enumerable.Range(0, 300).Select(_ => RandomRoads.Draw(One, One.bits[0], random)).ToList();
         var half = LevelLimits.BoardSize / 2f;
         int steps = 0, sharp = 0;
@@ -46,7 +46,7 @@ public sealed class LevelSamplerTests
         Assert.Equal([1, 2, 3], roads.Select(r => r.Waypoints).Distinct().Order());
         Assert.InRange(roads.Count(r => r.ToRack), 120, 180);
 
-        var again = new RandomStream(3);
+        var again = new RandomSequence(3);
         Assert.All(roads, r => Assert.Equal(r.Road.points, RandomRoads.Draw(One, One.bits[0], again).Road.points));
     }
 

@@ -1,5 +1,4 @@
 using Slicepath.App.Commands.CheckLevels;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.Engine;
 
 namespace Slicepath.Game.Tests;
@@ -19,8 +18,9 @@ public sealed class WholeGameTests : GameTest
         var next = Ui.GameOverDlg!.GetComponent<GameoverCall>()!.NextBtn!;
         for (var shown = 1; shown <= stored + 3; shown++)
         {
-            Assert.Equal("Level " + shown, Ui.LevelImage!.GetComponentInChildren<Text>()!.Content);
             var board = shown <= Control.levelnum ? shown : Control.randomindex;
+            // Past the stored levels the label keeps counting and says which stored board it is.
+            Assert.Equal(shown <= Control.levelnum ? $"Level {shown}" : $"Level {shown} · {board}", Ui.LevelImage!.GetComponentInChildren<Text>()!.Content);
             foreach (var road in Solution(board).roads)
             {
                 var blade = BladeObject(road.blade);

@@ -3,29 +3,48 @@ using Slicepath.Engine;
 
 public sealed partial class GameControl
 {
-    /// <summary>Why the level on the board was lost; null while it is not. The first loss stands until the next level
-    /// load: a crash stays a crash even if the other blade is drawn behind the panel and both finish.</summary>
-    public LevelLoss? Loss { get; private set; }
+    /// <summary>How the level on the board ended; null while it is played. Made once, when the level ends, and kept
+    /// until the next board: a win stays a win whatever touches what afterwards, and the first loss stands (a crash
+    /// stays a crash even if the other blade is drawn behind the panel and both finish).</summary>
+    public LevelOutcome? Outcome { get; private set; }
+
+    /// <summary>Why the level on the board was lost; null while it is not.</summary>
+    public LevelLoss? Loss => Outcome?.Loss;
 
     /// <summary>The stored level whose board is in play (the one really loaded, when another had to stand in for it).</summary>
     public int PlayedLevel { get; private set; }
 
     private readonly List<BitMove> _offRack = new(2);
 
-    /// <summary>A star crashed: the level is lost, and stays lost, for this reason.</summary>
-    public void RecordCrash(SceneObject star, SceneObject other)
+    /// <summary>A star crashed: the level ends lost, for this reason, unless it has ended already. False when the
+    /// level was won before: then the crash decides nothing.</summary>
+    public bool RecordCrash(SceneObject star, SceneObject other)
     {
-        Loss ??= LevelLoss.Crash(star, other);
+        if (Outcome is { Won: true }) return false;
+        Outcome ??= LevelOutcome.Lost(LevelLoss.Crash(star, other), PlayedLevel, SelfRotate.CutCount, BeCut.AllFruitNum);
         iswin = false;
+        return true;
     }
 
     /// <summary>Every blade has finished its run: the level is won unless it was lost already or, where there are
-    /// racks, some blade is not on its own; then the level is over. Runs every frame until the next level load.</summary>
+    /// racks, some blade is not on its own; then the level is over. Runs every frame until the next level load, and
+    /// the outcome made the first time stands.</summary>
     public void AllBladesFinished()
     {
-        if (Loss is null && BitMove.有刀架 && BitMove.CurrentrightposNum != BitMove.AllrightposNum) Loss = OffRack();
-        iswin = Loss is null;
+        Outcome ??= BitMove.有刀架 && BitMove.CurrentrightposNum != BitMove.AllrightposNum
+            ? LevelOutcome.Lost(OffRack(), PlayedLevel, SelfRotate.CutCount, BeCut.AllFruitNum)
+            : Won();
+        iswin = Outcome.Won;
         Gameover();
+    }
+
+    /// <summary>A win, its stars kept as the level's best where they beat it (unless the win is not the player's).</summary>
+    private LevelOutcome Won()
+    {
+        var stars = LevelStars.For(SelfRotate.CutCount, BeCut.AllFruitNum);
+        // Only the player's own levels keep stars: not a test play, a shared level or a demonstration.
+        var before = LevelStars.KeepBest && BoardName is null ? LevelStars.Record(PlayedLevel, stars) : 0;
+        return LevelOutcome.Win(PlayedLevel, SelfRotate.CutCount, BeCut.AllFruitNum, before);
     }
 
     /// <summary>The blades that did not reach their racks; the places to keep in view are where they stopped and
@@ -70,6 +89,10 @@ public sealed partial class GameControl
         return null;
     }
 
-    /// <summary>A new board: nothing is lost on it yet.</summary>
-    private void ClearOutcome() => Loss = null;
+    /// <summary>A new board: nothing has ended on it yet.</summary>
+    private void ClearOutcome()
+    {
+        Outcome = null;
+        _outcomeRaised = null;
+    }
 }

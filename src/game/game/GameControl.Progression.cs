@@ -41,48 +41,42 @@ public sealed partial class GameControl
         LossesInARow = iswin ? 0 : LossesInARow + 1;
         linenum = 0;
         len = 0;
-        var level = Preferences.GetInt("Level");
+        // A visited board (a shared level) is no step of the player's own: again after a loss, back after a win.
+        if (_visitFrom is { } before)
+        {
+            if (iswin) RestoreRun(before with { VisitFrom = null });
+            else BeginRun(currentlevel, currentlevel, BoardName);
+            return;
+        }
+        var level = Preferences.GetInt(GameNames.LevelKey);
         currentlevel = level;
         if (currentlevel > levelnum)
         {
             if (!iswin)
             {
                 OnAgainPress();
-                SetLevelData(randomindex);
-                levelend = false;
+                BeginRun(currentlevel, randomindex);
                 return;
             }
-            Preferences.SetInt("Level", level + 1);
-            currentlevel = Preferences.GetInt("Level");
+            Preferences.SetInt(GameNames.LevelKey, level + 1);
+            currentlevel = Preferences.GetInt(GameNames.LevelKey);
             int r;
             do r = RandomNumbers.Range(1, levelnum);
             while (r == randomindex && levelnum > 2);
-            randomindex = r;
-            SetLevelData(r);
+            BeginRun(currentlevel, r);
         }
         else
         {
             if (!iswin)
             {
                 OnAgainPress();
-                SetLevelData(currentlevel);
-                levelend = false;
+                BeginRun(currentlevel, currentlevel);
                 return;
             }
-            Preferences.SetInt("Level", level + 1);
-            currentlevel = Preferences.GetInt("Level");
-            if (currentlevel >= levelnum + 1)
-            {
-                randomindex = RandomNumbers.Range(1, levelnum);
-                SetLevelData(randomindex);
-            }
-            else
-            {
-                SetLevelData(currentlevel);
-            }
+            Preferences.SetInt(GameNames.LevelKey, level + 1);
+            currentlevel = Preferences.GetInt(GameNames.LevelKey);
+            BeginRun(currentlevel, currentlevel >= levelnum + 1 ? RandomNumbers.Range(1, levelnum) : currentlevel);
         }
-        levelend = false;
-        iswin = false;
     }
 
     /// <summary>Clears the drawn roads and their lines.</summary>

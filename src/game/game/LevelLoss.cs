@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Slicepath.Engine;
 
@@ -7,9 +8,10 @@ using Slicepath.Engine;
 /// </summary>
 public sealed class LevelLoss
 {
-    private LevelLoss(LossKind kind, IReadOnlyList<Vector3> places, string title, string who, string what)
+    private LevelLoss(LossKind kind, IReadOnlyList<Vector3> places, string title, string who, string what, string detail)
     {
         Kind = kind;
+        Detail = detail;
         Places = places;
         Where = places.Count > 0 ? places[0] : Vector3.Zero;
         Title = title;
@@ -38,26 +40,31 @@ public sealed class LevelLoss
 
     public string What { get; }
 
+    /// <summary>The loss for a level designer, naming the piece and where it stands: "crash: obstacle at (1.2, 3)",
+    /// "crash: blade 2 at (0, 1)", "blade 1 off its rack".</summary>
+    public string Detail { get; }
+
     /// <summary>The crash of <paramref name="star"/> into <paramref name="other"/> (an obstacle, a chopping board or
     /// another blade's star).</summary>
     public static LevelLoss Crash(SceneObject star, SceneObject other)
     {
         var blade = BladeWords.Of(BladeId(star));
         Vector3[] where = [ContactPoint(star, other)];
+        var p = other.Transform.Position;
+        var at = string.Create(CultureInfo.InvariantCulture, $"at ({p.X:0.##}, {p.Z:0.##})");
         if (other.CompareTag(GameNames.StarTag))
         {
+            var detail = $"crash: blade {BladeId(other)} {at}";
             // A blade waiting at its start for its road is in the way of the other's run, as any piece is.
             var (starMoving, otherMoving) = (Running(star), Running(other));
-            if (starMoving != otherMoving)
-            {
-                var (moving, waiting) = starMoving ? (star, other) : (other, star);
-                return new LevelLoss(LossKind.Blades, where, "Crash!", $"The {BladeWords.Of(BladeId(moving))} blade", $"hit the waiting {BladeWords.Of(BladeId(waiting))} blade");
-            }
-            return new LevelLoss(LossKind.Blades, where, "Crash!", "The blades", "collided");
+            if (starMoving == otherMoving) return new LevelLoss(LossKind.Blades, where, "Crash!", "The blades", "collided", detail);
+            var (moving, waiting) = starMoving ? (star, other) : (other, star);
+            return new LevelLoss(LossKind.Blades, where, "Crash!", $"The {BladeWords.Of(BladeId(moving))} blade", $"hit the waiting {BladeWords.Of(BladeId(waiting))} blade", detail);
         }
         if (other.CompareTag(GameNames.ChoppingBoardTag))
-            return new LevelLoss(LossKind.ChoppingBoard, where, "Crash!", $"The {blade} blade", "hit a chopping board");
-        return new LevelLoss(LossKind.Spikes, where, "Crash!", $"The {blade} blade", "hit the spikes");
+            return new LevelLoss(LossKind.ChoppingBoard, where, "Crash!", $"The {blade} blade", "hit a chopping board", $"crash: chopping board {at}");
+        var what = other.CompareTag(GameNames.ObstacleTag) ? "obstacle" : other.Name;
+        return new LevelLoss(LossKind.Spikes, where, "Crash!", $"The {blade} blade", "hit the spikes", $"crash: {what} {at}");
     }
 
     /// <summary>Every blade finished and the blades in <paramref name="missed"/> (one at least) are not on their racks;
@@ -70,7 +77,8 @@ public sealed class LevelLoss
             0 => ("A blade", "did not reach its rack"),
             _ => ("Neither blade", "reached its rack"),
         };
-        return new LevelLoss(LossKind.OffRack, places, "Missed the rack", who, what);
+        var detail = missed.Count > 0 ? $"blade {missed[0].刀片ID} off its rack" : "lost without a crash or a blade off its rack";
+        return new LevelLoss(LossKind.OffRack, places, "Missed the rack", who, what, detail);
     }
 
     /// <summary>Where a star met what it hit: the point of the other's bounds nearest the star, at the star's height.</summary>

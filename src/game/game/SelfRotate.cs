@@ -24,8 +24,8 @@ public sealed class SelfRotate : Behaviour
     /// <summary>Raised for every fruit that is really cut, with the two halves; the desktop plays its sound.</summary>
     public static event Action<SceneObject, SceneObject>? FruitCut;
 
-    /// <summary>Raised when a star crashes, with the star and what it crashed into; once for a meeting of two stars,
-    /// though both stars' contacts see it.</summary>
+    /// <summary>Raised when a star crashes, with the star and what it crashed into, after the loss is recorded and
+    /// the level has ended; once for a meeting of two stars, though both stars' contacts see it.</summary>
     public static event Action<SceneObject, SceneObject>? Crashed;
 
     /// <summary>Every cut works in this one workspace: the slicer keeps its buffers between cuts, and the halves
@@ -136,13 +136,20 @@ public sealed class SelfRotate : Behaviour
     /// <summary>Weight and air of a half: the throw of a cut then carries a half about a fruit's width on a board of
     /// this size, instead of off it.</summary>
     public const float HalfMass = 1.6f;
+
+    /// <summary>The pass-through group of fruits and their halves.</summary>
+    public const int FruitGroup = 1;
     public const float HalfDrag = 0.8f;
 
     private static Rigidbody Fall(SceneObject half)
     {
         var body = half.AddComponent<Rigidbody>();
+        var collider = half.AddComponent<BoxCollider>();
         // A half lying on the board must not catch the ray of a road drawn over it: the road would skip it.
-        half.AddComponent<BoxCollider>().HitByRays = false;
+        collider.HitByRays = false;
+        // Halves pass through one another and through uncut fruits: a blade through a heap of fruits would otherwise
+        // make long frames of the thousands of contacts its halves make with the heap and among themselves.
+        collider.PassThroughGroup = FruitGroup;
         body.UseGravity = true;
         body.Mass = HalfMass;
         body.Drag = HalfDrag;
@@ -152,6 +159,11 @@ public sealed class SelfRotate : Behaviour
 
     private void Crash(Collider other)
     {
+        // A blade home on its rack is no longer running: what its hop brushes decides nothing.
+        if (checkend) return;
+        var control = GameControl.Find();
+        // Nor does anything once the level is won.
+        if (control is { Outcome.Won: true }) return;
         var obj = other.SceneObject;
         var newCrash = true;
         if (obj.CompareTag(GameNames.StarTag))
@@ -177,14 +189,15 @@ public sealed class SelfRotate : Behaviour
             KnockAway(SceneObject, -Normalized(obj.Transform.Position - Transform.Position));
         }
 
-        var control = GameControl.Find();
+        // The loss is recorded and the level ends before anyone hears of the crash: a listener that fails cannot
+        // hold up the end of the level.
         control?.RecordCrash(SceneObject, obj);
-        // The crash before the end of the level it causes: its sound comes before the fail's.
-        if (newCrash) Crashed?.Invoke(SceneObject, obj);
         control?.Gameover();
         Blade()?.Gameover();
         MultiHaptic.HapTicIfOn(2);
-        Invoke(nameof(HT), 0.05f);
+        // Real time: the slow motion after a crash must not stretch the second buzz.
+        InvokeRealtime(nameof(HT), 0.05f);
+        if (newCrash) Crashed?.Invoke(SceneObject, obj);
     }
 
     /// <summary>The star stops being a trigger and flies off: pushed along <paramref name="away"/>, up, and spinning.</summary>

@@ -90,30 +90,11 @@ public sealed partial class LevelEditor
         // The board under test stands in for a stored level, so the game's own loading, fruit rebuilds and
         // counters play it exactly as they would play it shipped.
         Resources.Register(LevelFile.ResourcePath(TestLevel), TestedBoard);
-        GameControl.currentlevel = TestLevel;
-        ClearRun(control);
-        control.StartGame = true;
-        control.SetLevelData(TestLevel);
+        control.PlayBoard(TestLevel, "Test play");
         TestWon = null;
         ShowRetry(false);
         _roadOrder.Clear();
-        if (UImanager.Find() is { } ui && ui.LevelImage is not null)
-        {
-            ui.LevelImage.SetActive(true);
-            if (ui.LevelImage.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = "Test play";
-        }
         Status = "Test play: draw a road from each blade";
-    }
-
-    /// <summary>Forgets the road being drawn and the outcome of the last run, before a board is played.</summary>
-    private static void ClearRun(GameControl control)
-    {
-        control.len = 0;
-        control.linenum = 0;
-        control.levelend = false;
-        control.iswin = false;
-        control.Cancreate = false;
-        control.CurrentBit = null;
     }
 
     private void WatchTestPlay()

@@ -77,11 +77,21 @@ public sealed partial class LevelEditor : Behaviour
         HideStartScreen();
         if (control.StartGame)
         {
-            var level = GameControl.currentlevel <= control.levelnum ? GameControl.currentlevel : control.randomindex;
+            var level = control.BoardOf(GameControl.currentlevel);
             var data = LevelFile.Load(level);
             RemoveBoard();
             if (data is not null) Place(data);
-            Status = string.Create(CultureInfo.InvariantCulture, $"Editing level {level} as shipped");
+            if (control.BoardName is { } name)
+            {
+                // A shared level: its pieces come onto the board to be edited and saved under a name of the designer's.
+                Status = $"Editing {name} as its file has it";
+            }
+            else
+            {
+                // The field names the level on the board, so that saving it (or its solution) goes where it came from.
+                if (Create?.levelfield is { } field) field.Text = level.ToString(CultureInfo.InvariantCulture);
+                Status = string.Create(CultureInfo.InvariantCulture, $"Editing level {level} as shipped");
+            }
         }
         else
         {
@@ -104,6 +114,8 @@ public sealed partial class LevelEditor : Behaviour
             HandleKeys();
         }
         PlaceMarker();
+        // The level field stays in view in the test play too: a won test play's solution is saved under it.
+        if (Create?.levelfield?.SceneObject is { } row && row.ActiveSelf != (CreateLevel.IsEditMode || Testing)) row.SetActive(CreateLevel.IsEditMode || Testing);
         if (StatusText is not null && StatusText.Content != Status) StatusText.Content = Status;
         if (TestStatusText is not null && TestStatusText.Content != Status) TestStatusText.Content = Status;
     }
@@ -121,27 +133,22 @@ public sealed partial class LevelEditor : Behaviour
         switch (what)
         {
             case GameNames.BladeTag + "1" or GameNames.BladeTag + "2":
-                made = control.SpawnBit(new Bit { id = what[^1] - '0', pos = FreeSpot(HoverHeight) });
-                if (made is not null) control.Bits.Add(made);
+                made = control.PlaceBit(new Bit { id = what[^1] - '0', pos = FreeSpot(HoverHeight) });
                 break;
             case GameNames.RackTag + "1" or GameNames.RackTag + "2":
-                made = control.SpawnSet(new Daojia { id = what[^1] - '0', pos = FreeSpot(0f) });
-                if (made is not null) control.BitSet.Add(made);
+                made = control.PlaceRack(new Daojia { id = what[^1] - '0', pos = FreeSpot(0f) });
                 break;
             case GameNames.ObstacleTag:
-                made = control.SpawnRub(new Rub { pos = FreeSpot(0f) });
-                if (made is not null) control.Rubs.Add(made);
+                made = control.PlaceRub(new Rub { pos = FreeSpot(0f) });
                 break;
             case GameNames.ChoppingBoardTag:
-                made = control.SpawnAnban(new AnBan { pos = FreeSpot(HoverHeight), scale = new Vector3(2f, 1f, 1f) });
-                if (made is not null) control.anbans.Add(made);
+                made = control.PlaceAnban(new AnBan { pos = FreeSpot(HoverHeight), scale = new Vector3(2f, 1f, 1f) });
                 break;
             default:
                 if (what.StartsWith(GameNames.FruitTag, StringComparison.Ordinal)
                     && int.TryParse(what.AsSpan(GameNames.FruitTag.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var kind) && kind is >= 0 and <= 5)
                 {
-                    made = control.SpawnFruit(new Fruit { fruittype = (FruitType)kind, pos = FreeSpot(HoverHeight) });
-                    if (made is not null) control.Fruits.Add(made);
+                    made = control.PlaceFruit(new Fruit { fruittype = (FruitType)kind, pos = FreeSpot(HoverHeight) });
                 }
                 else
                 {
@@ -304,81 +311,31 @@ public sealed partial class LevelEditor : Behaviour
         if (_undo.Count > UndoDepth) _undo.RemoveAt(0);
     }
 
-    /// <summary>Builds every piece of <paramref name="data"/> from the templates, as the level loader does, into
-    /// the controller's lists. Every rack and board of the record is placed, so a snapshot comes back whole.</summary>
-    public static void Place(LevelJsonData data)
-    {
-        var control = Control;
-        if (control is null) return;
-        var bits = data.bits ?? [];
-        for (var i = 0; i < Math.Min(data.bitnum, bits.Length); i++)
-        {
-            if (bits[i] is not null && control.SpawnBit(bits[i]) is { } bit) control.Bits.Add(bit);
-        }
-        if (data.bitSet)
-        {
-            foreach (var record in data.bitsets ?? [])
-            {
-                if (record is not null && control.SpawnSet(record) is { } set) control.BitSet.Add(set);
-            }
-        }
-        foreach (var record in data.fruit ?? [])
-        {
-            if (record is not null && control.SpawnFruit(record) is { } fruit) control.Fruits.Add(fruit);
-        }
-        var rubs = data.rubs ?? [];
-        for (var i = 0; i < Math.Min(data.rubnum, rubs.Length); i++)
-        {
-            if (rubs[i] is not null && control.SpawnRub(rubs[i]) is { } rub) control.Rubs.Add(rub);
-        }
-        if (data.haveanban)
-        {
-            foreach (var record in data.anbans ?? [])
-            {
-                if (record is not null && control.SpawnAnban(record) is { } anban) control.anbans.Add(anban);
-            }
-        }
-    }
+    /// <summary>Builds every piece of <paramref name="data"/> on the board, every rack and board of the record
+    /// included, so that a snapshot comes back whole.</summary>
+    public static void Place(LevelJsonData data) => Control?.PlacePieces(data, everyRack: true);
 
-    /// <summary>Takes every piece, road line and fruit half off the board. Pieces are switched off at once, so a
-    /// save in the same frame no longer finds them by tag.</summary>
+    /// <summary>Takes every piece, road line and fruit half off the board; pieces are switched off at once, so a save
+    /// in the same frame no longer finds them by tag. A tagged piece the controller does not hold goes too.</summary>
     public static void RemoveBoard()
     {
         var control = Control;
+        control?.ClearBoardNow();
         foreach (var tag in Tags)
         {
             foreach (var piece in SceneObject.FindAllWithTag(tag)) Remove(piece);
         }
-        if (control is null) return;
-        if (control.RoadLine is not null)
-        {
-            foreach (var line in control.RoadLine)
-            {
-                if (line) Destroy(line);
-            }
-        }
-        control.RoadLine = [];
-        control.ClearLFruit();
-        control.Bits.Clear();
-        control.BitSet.Clear();
-        control.Fruits.Clear();
-        control.Rubs.Clear();
-        control.anbans.Clear();
-        control.CurrentBit = null;
     }
 
     private static void Remove(SceneObject piece)
     {
-        piece.SetActive(false);
-        Destroy(piece);
         if (Control is { } control)
         {
-            control.Bits.Remove(piece);
-            control.BitSet.Remove(piece);
-            control.Fruits.Remove(piece);
-            control.Rubs.Remove(piece);
-            control.anbans.Remove(piece);
+            control.RemovePiece(piece);
+            return;
         }
+        piece.SetActive(false);
+        Destroy(piece);
     }
 
     // ---- pointer and keys ----
@@ -581,6 +538,7 @@ public sealed partial class LevelEditor : Behaviour
         ui.StartBtn?.SetActive(false);
         ui.StartText?.SetActive(false);
         ui.Title?.SetActive(false);
+        ui.LevelsBtn?.SetActive(false);
         ui.LevelImage?.SetActive(false);
     }
 

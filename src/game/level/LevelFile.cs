@@ -42,6 +42,21 @@ public static class LevelFile
         return solution;
     }
 
+    /// <summary>Why none of the stored levels 1 to <paramref name="stored"/> can be played, naming the folder they
+    /// are looked for in; null as soon as one can (usually level 1, so a start reads one file). Logs nothing.</summary>
+    public static string? WhyNothingCanBePlayed(int stored)
+    {
+        var assets = Application.AssetsFolder;
+        if (!Directory.Exists(assets)) return $"No level can be played: the game's assets folder {assets} is missing";
+        for (var level = 1; level <= stored; level++)
+        {
+            if (Resources.TryLoadText(ResourcePath(level), LevelLimits.MaxFileBytes, out var text, out _) && TryParse(text, out _, out _)) return null;
+        }
+        return Directory.Exists(ShippedFolder)
+            ? string.Create(CultureInfo.InvariantCulture, $"No level can be played: none of Level_1.json to Level_{stored}.json in {ShippedFolder} can be read and played")
+            : $"No level can be played: there is no level folder {ShippedFolder}";
+    }
+
     /// <summary>The level record at <see cref="ResourcePath"/>, or null (logged) when it cannot be played.</summary>
     public static LevelJsonData? Load(int level)
     {
@@ -155,12 +170,8 @@ public static class LevelFile
         for (var i = 0; i < data.bitnum; i++)
         {
             if (data.bits[i] is null) return $"bits[{i}] is null";
+            // Two blades of one id play: they share one path line and one colour, and either may land on a rack of it.
             if (data.bits[i].id is not (1 or 2)) return $"bits[{i}].id is {data.bits[i].id}: blade ids are 1 and 2 (one path line each)";
-            for (var j = 0; j < i; j++)
-            {
-                // Two blades of one id share a path line and a rack, and only one of them can ever be drawn.
-                if (data.bits[j].id == data.bits[i].id) return $"bits[{i}].id is {data.bits[i].id}, as is bits[{j}].id: each blade needs an id of its own";
-            }
         }
         if (data.bitSet)
         {

@@ -25,7 +25,7 @@ public static class LevelSampler
         var drawn = new List<RandomRoad[]>();
         foreach (var blade in blades)
         {
-            var random = new RandomStream(seed * 7919 + blade.id);
+            var random = new RandomSequence(seed * 7919 + blade.id);
             drawn.Add(Enumerable.Range(0, roads).Select(_ => RandomRoads.Draw(level, blade, random)).ToArray());
         }
         if (blades.Length == 1) return One(drawn[0], level, play);
@@ -50,7 +50,7 @@ public static class LevelSampler
         var cap = Math.Max(1, maxPairs ?? roads * MaxPairsPerRoad);
         if (others.Count > cap)
         {
-            var random = new RandomStream(seed);
+            var random = new RandomSequence(seed);
             others = others.OrderBy(_ => random.Value).Take(cap).ToList();
         }
 

@@ -4,7 +4,7 @@ using Slicepath.Engine;
 /// <summary>
 /// Roads a player might draw on a board without knowing its answer: a smooth curve from the blade's start marker
 /// through one to three waypoints anywhere on the board, ending on the blade's own rack or, as often, at a point of
-/// its own. They come from a stream of their own, so a seed gives the same roads on every run.
+/// its own. They come from a sequence of random numbers of their own, so a seed gives the same roads on every run.
 /// </summary>
 public static class RandomRoads
 {
@@ -20,7 +20,7 @@ public static class RandomRoads
     private const int Steps = 24;
 
     /// <summary>A road for <paramref name="blade"/> on <paramref name="level"/>.</summary>
-    public static RandomRoad Draw(LevelJsonData level, Bit blade, RandomStream random)
+    public static RandomRoad Draw(LevelJsonData level, Bit blade, RandomSequence random)
     {
         var waypoints = random.Range(1, MaxWaypoints + 1);
         var rack = LevelPieces.RackOf(level, blade.id);
@@ -33,7 +33,7 @@ public static class RandomRoads
     }
 
     /// <summary>A point anywhere on the board where the star stays on it.</summary>
-    private static Vector3 OnBoard(RandomStream random)
+    private static Vector3 OnBoard(RandomSequence random)
     {
         var half = LevelLimits.BoardSize / 2f - new Vector2(EdgeMargin);
         return new Vector3(random.Range(-half.X, half.X), 0f, random.Range(-half.Y, half.Y));

@@ -58,6 +58,10 @@ public abstract class Behaviour : Component
     /// <paramref name="delay"/> seconds of game time. The call is dropped if the component is gone by then.</summary>
     public void Invoke(string methodName, float delay) => DelayedCalls.Schedule(this, methodName, delay);
 
+    /// <summary>As <see cref="Invoke"/>, after <paramref name="delay"/> real seconds: a slowed or paused game does not
+    /// stretch the wait.</summary>
+    public void InvokeRealtime(string methodName, float delay) => DelayedCalls.Schedule(this, methodName, delay, realTime: true);
+
     /// <summary>Cancels every pending delayed call of this component.</summary>
     public void CancelInvoke() => DelayedCalls.Cancel(this, null);
 

@@ -3,8 +3,9 @@ using System.Reflection;
 namespace Slicepath.Engine;
 
 /// <summary>
-/// Delayed calls of a component's parameterless method by name, in game time. A call whose component is gone
-/// when it falls due is dropped; an unknown method name is reported when the call is scheduled.
+/// Delayed calls of a component's parameterless method by name, in game time (or in real time, which a slowed or
+/// paused game does not stretch). A call whose component is gone when it falls due is dropped; an unknown method
+/// name is reported when the call is scheduled.
 /// </summary>
 internal static class DelayedCalls
 {
@@ -13,14 +14,18 @@ internal static class DelayedCalls
         public Behaviour Target;
         public MethodInfo Method;
         public float Due;
+        public bool RealTime;
         public long Order;
+
+        /// <summary>How long ago the call fell due on its own clock (negative: not yet).</summary>
+        public readonly float Overdue(float gameNow, float realNow) => (RealTime ? realNow : gameNow) - Due;
     }
 
     private static readonly List<Pending> Queue = new();
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
     private static long _order;
 
-    internal static void Schedule(Behaviour target, string methodName, float delay)
+    internal static void Schedule(Behaviour target, string methodName, float delay, bool realTime = false)
     {
         var method = Resolve(target.GetType(), methodName);
         if (method is null)
@@ -28,7 +33,8 @@ internal static class DelayedCalls
             Log.Error($"Invoke: {target.GetType().Name} on '{target.Name}' has no parameterless method named '{methodName}'");
             return;
         }
-        Queue.Add(new Pending { Target = target, Method = method, Due = Time.GameTime + MathF.Max(0f, delay), Order = _order++ });
+        var now = realTime ? Time.RealTime : Time.GameTime;
+        Queue.Add(new Pending { Target = target, Method = method, Due = now + MathF.Max(0f, delay), RealTime = realTime, Order = _order++ });
     }
 
     internal static void Cancel(Behaviour target, string? methodName) =>
@@ -37,21 +43,29 @@ internal static class DelayedCalls
     internal static bool IsPending(Behaviour target, string methodName) =>
         Queue.Exists(p => ReferenceEquals(p.Target, target) && p.Method.Name == methodName);
 
-    /// <summary>Runs every call that has fallen due, earliest first. A call scheduled by one of them waits for the
-    /// next frame even without a delay, so a method that schedules itself again cannot hold the frame forever.</summary>
+    /// <summary>Runs every call that has fallen due, the one that fell due longest ago first. A call scheduled by one
+    /// of them waits for the next frame even without a delay, so a method that schedules itself again cannot hold
+    /// the frame forever.</summary>
     internal static void Update()
     {
         if (Queue.Count == 0) return;
         var now = Time.GameTime;
+        var realNow = Time.RealTime;
         var scheduledBefore = _order;
         while (true)
         {
             var best = -1;
+            var bestOverdue = 0f;
             for (var i = 0; i < Queue.Count; i++)
             {
                 var p = Queue[i];
-                if (p.Due > now || p.Order >= scheduledBefore) continue;
-                if (best < 0 || p.Due < Queue[best].Due || (p.Due == Queue[best].Due && p.Order < Queue[best].Order)) best = i;
+                var overdue = p.Overdue(now, realNow);
+                if (overdue < 0f || p.Order >= scheduledBefore) continue;
+                if (best < 0 || overdue > bestOverdue || (overdue == bestOverdue && p.Order < Queue[best].Order))
+                {
+                    best = i;
+                    bestOverdue = overdue;
+                }
             }
             if (best < 0) return;
             var call = Queue[best];

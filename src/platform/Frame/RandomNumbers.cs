@@ -9,9 +9,9 @@ public static class RandomNumbers
     /// whichever tests ran before it.</summary>
     public const int ResetSeed = 1;
 
-    private static RandomStream _random = new();
+    private static RandomSequence _random = new();
 
-    public static void Seed(int seed) => _random = new RandomStream(seed);
+    public static void Seed(int seed) => _random = new RandomSequence(seed);
 
     internal static void Reset() => Seed(ResetSeed);
 

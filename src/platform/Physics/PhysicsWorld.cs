@@ -302,10 +302,15 @@ internal static class PhysicsWorld
         DynamicJitter(rigidbody)?.SetActivationState(awake);
     }
 
-    /// <summary>Trigger shapes never make contacts; everything else collides as usual.</summary>
+    /// <summary>Trigger shapes never make contacts, nor do two shapes of one pass-through group; everything else
+    /// collides as usual.</summary>
     private sealed class TriggerFilter : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => !IsTrigger(a) && !IsTrigger(b);
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => !IsTrigger(a) && !IsTrigger(b) && !OneGroup(a, b);
+
+        private static bool OneGroup(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+            a is RigidBodyShape sa && ShapeOwners.TryGetValue(sa, out var ca) && ca.PassThroughGroup != 0
+            && b is RigidBodyShape sb && ShapeOwners.TryGetValue(sb, out var cb) && cb.PassThroughGroup == ca.PassThroughGroup;
 
         private static bool IsTrigger(IDynamicTreeProxy proxy)
         {

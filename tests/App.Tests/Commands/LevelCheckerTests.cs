@@ -1,3 +1,4 @@
+using System.Numerics;
 using Slicepath.App.Commands.CheckLevels;
 using Slicepath.Engine;
 
@@ -52,6 +53,33 @@ public sealed class LevelCheckerTests : EngineTestBase
         }
     }
 
+    [Fact]
+    public void The_checker_reads_the_games_own_outcome_a_win_kept_after_a_hop_that_brushes_a_board_and_blades_that_share_an_id()
+    {
+        var folder = Directory.CreateTempSubdirectory("slicepath-levels-").FullName;
+        try
+        {
+            // The rack catches the blade running across in front of it, and its hop brushes a tall board on the way up.
+            var hop = Level([Blade(1, -3.5f, 3.45f)], racks: [Rack(1, 0f, 4.5f)],
+                boards: [new AnBan { pos = new Vector3(-0.35f, 0.075f, 4.2f), scale = new Vector3(1f, 3.5f, 0.2f) }]);
+            File.WriteAllText(Path.Combine(folder, "Level_1.json"), Json.ToJson(hop, pretty: true));
+            File.WriteAllText(Path.Combine(folder, "Level_1.solution.json"),
+                """{"roads":[{"blade":1,"points":[{"x":-3.5,"y":0,"z":3.45},{"x":-1.5,"y":0,"z":3.45},{"x":1.5,"y":0,"z":3.45},{"x":3,"y":0,"z":3.45}]}]}""");
+            var twins = Level([Blade(1, -1.5f, -4.5f), Blade(1, 1.5f, -4.5f)], racks: [Rack(1, -1.5f, 4f), Rack(1, 1.5f, 4f)]);
+            File.WriteAllText(Path.Combine(folder, "Level_2.json"), Json.ToJson(twins, pretty: true));
+            File.WriteAllText(Path.Combine(folder, "Level_2.solution.json"),
+                """{"roads":[{"blade":1,"points":[{"x":-1.5,"y":0,"z":-4.5},{"x":-1.5,"y":0,"z":4}]},{"blade":1,"points":[{"x":1.5,"y":0,"z":-4.5},{"x":1.5,"y":0,"z":4}]}]}""");
+
+            var lines = LevelChecker.CheckFolder(folder).Select(r => r.Line).ToArray();
+            Assert.Matches(@"^Level_1: won in \d+ frames, 0 fruits cut$", lines[0]);
+            Assert.Matches(@"^Level_2: won in \d+ frames, 0 fruits cut \(blades share id 1: one road line, one colour\)$", lines[1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private const string OneBlade = """{"bitnum":1,"bits":[{"id":1,"pos":{"x":0,"y":0.7,"z":-4.5}}]""";
 
     private const string Straight = """{"roads":[{"blade":1,"points":[{"x":0,"y":0,"z":-4.5},{"x":0,"y":0,"z":4}]}]}""";
@@ -73,7 +101,6 @@ public sealed class LevelCheckerTests : EngineTestBase
         { "a board scaled 1e30", OneBlade + ""","haveanban":true,"anbans":[{"pos":{"x":0,"y":0,"z":0},"scale":{"x":1e30,"y":1,"z":1}}]}""", "anbans[0].scale is <1E+30, 1, 1>: scales stay from 0.05 to 20" },
         { "a board of no size", OneBlade + ""","haveanban":true,"anbans":[{"pos":{"x":0,"y":0,"z":0},"scale":{"x":0,"y":1,"z":1}}]}""", "anbans[0].scale is <0, 1, 1>" },
         { "an obstacle turned a million degrees", OneBlade + ""","rubnum":1,"rubs":[{"rote":{"x":0,"y":1e6,"z":0}}]}""", "rubs[0].rote is <0, 1000000, 0>: angles stay within ±3600 degrees" },
-        { "two blades of one id", """{"bitnum":2,"bits":[{"id":1,"pos":{"x":0,"y":0.7,"z":-4.5}},{"id":1,"pos":{"x":2,"y":0.7,"z":-4.5}}]}""", "bits[1].id is 1, as is bits[0].id: each blade needs an id of its own" },
     };
 
     [Theory]

@@ -1,3 +1,5 @@
+using Slicepath.App.Commands;
+using Slicepath.App.Commands.CheckLevels;
 using Slicepath.App.Commands.WriteIcon;
 using Slicepath.Desktop;
 using Slicepath.Engine;
@@ -74,7 +76,7 @@ public sealed class CommandLineTests : EngineTestBase
     [Theory]
     [InlineData(new[] { "--help" }, CommandAction.Help)]
     [InlineData(new[] { "--size", "10x10", "--version" }, CommandAction.Version)]
-    [InlineData(new[] { "--check-levels" }, CommandAction.CheckLevels)]
+    [InlineData(new[] { "--check-levels" }, CommandAction.Command)]
     public void Help_version_and_the_level_check_need_no_window(string[] args, CommandAction action)
     {
         Assert.Equal(action, CommandLine.Parse(args).Action);
@@ -87,9 +89,9 @@ public sealed class CommandLineTests : EngineTestBase
     [InlineData(new[] { "--lazy", "some/dir", "--size", "10x10" }, "some/dir")]
     public void The_level_lint_is_the_level_check_with_lazy_roads_and_the_same_optional_folder(string[] args, string? folder)
     {
-        var c = CommandLine.Parse(args);
-        Assert.Equal((CommandAction.CheckLevels, true, folder), (c.Action, c.Lazy, c.LevelFolder));
-        Assert.False(CommandLine.Parse(["--check-levels"]).Lazy);
+        var check = Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(args).Command);
+        Assert.Equal((true, folder), (check.Lazy, check.Folder));
+        Assert.False(Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--check-levels"]).Command).Lazy);
     }
 
     [Theory]
@@ -98,9 +100,9 @@ public sealed class CommandLineTests : EngineTestBase
     [InlineData(new[] { "--sample=5", "--check-levels", "some/dir" }, 5, false, "some/dir")]
     public void Sampling_is_the_level_check_with_a_number_of_roads_and_the_same_optional_folder(string[] args, int roads, bool lazy, string? folder)
     {
-        var c = CommandLine.Parse(args);
-        Assert.Equal((CommandAction.CheckLevels, roads, lazy, folder), (c.Action, c.Sample, c.Lazy, c.LevelFolder));
-        Assert.Equal(0, CommandLine.Parse(["--check-levels"]).Sample);
+        var check = Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(args).Command);
+        Assert.Equal((roads, lazy, folder), (check.Sample, check.Lazy, check.Folder));
+        Assert.Equal(0, Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--check-levels"]).Command).Sample);
     }
 
     [Theory]
@@ -118,8 +120,8 @@ public sealed class CommandLineTests : EngineTestBase
     [Fact]
     public void The_level_check_takes_an_optional_folder_and_watch_opens_the_game()
     {
-        Assert.Equal("some/dir", CommandLine.Parse(["--check-levels", "some/dir", "--size", "10x10"]).LevelFolder);
-        Assert.Null(CommandLine.Parse(["--check-levels", "--size", "10x10"]).LevelFolder);
+        Assert.Equal("some/dir", Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--check-levels", "some/dir", "--size", "10x10"]).Command).Folder);
+        Assert.Null(Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--check-levels", "--size", "10x10"]).Command).Folder);
         var watch = CommandLine.Parse(["--watch", "3", "--frames", "9"]);
         Assert.Equal((3, Startup.GameMode), (watch.WatchLevel, watch.Mode));
     }
@@ -137,16 +139,17 @@ public sealed class CommandLineTests : EngineTestBase
     [InlineData(new[] { "--write-icon", "icon.png" }, "icon.png", 256)]
     [InlineData(new[] { "--write-icon", "out/Icon.PNG", "48" }, "out/Icon.PNG", 48)]
     [InlineData(new[] { "--write-icon=icon.png", "16" }, "icon.png", 16)]
-    public void The_icon_is_written_to_the_png_named_at_the_size_given(string[] args, string file, int size)
+    [InlineData(new[] { "--write-icon", "slicepath.ico" }, "slicepath.ico", 256)]
+    public void The_icon_is_written_to_the_picture_named_at_the_size_given(string[] args, string file, int size)
     {
         var c = CommandLine.Parse(args);
-        Assert.Equal(CommandAction.WriteIcon, c.Action);
-        Assert.Equal(new IconRequest(file, size), c.Icon);
+        Assert.Equal(CommandAction.Command, c.Action);
+        Assert.Equal(new IconRequest(file, size), Assert.IsType<WriteIconCommand>(c.Command).Request);
     }
 
     [Theory]
-    [InlineData(new[] { "--write-icon" }, "--write-icon needs a .png file name")]
-    [InlineData(new[] { "--write-icon", "icon.ico" }, "--write-icon needs a .png file name")]
+    [InlineData(new[] { "--write-icon" }, "--write-icon needs a .png or .ico file name")]
+    [InlineData(new[] { "--write-icon", "icon.bmp" }, "--write-icon needs a .png or .ico file name")]
     [InlineData(new[] { "--write-icon", "icon.png", "8" }, "--write-icon: '8' is not a size from 16 to 1024 pixels")]
     [InlineData(new[] { "--write-icon", "icon.png", "4096" }, "--write-icon: '4096' is not a size")]
     [InlineData(new[] { "--write-icon", "icon.png", "big" }, "--write-icon: 'big' is not a size")]
@@ -167,5 +170,35 @@ public sealed class CommandLineTests : EngineTestBase
     {
         Assert.Equal(commit, BuildInfo.CommitOf(informationalVersion));
         Assert.Equal($"{Application.ProductName} {Application.Version} (commit {BuildInfo.Commit})", CommandLine.VersionText);
+    }
+
+    [Fact]
+    public void Every_mode_and_command_is_found_by_itself_and_named_in_the_usage()
+    {
+        Assert.Equal(["game", "gallery", "showcase", "template"], CommandCatalogue.Modes.Select(m => m.ModeName));
+        Assert.Contains("--mode NAME             what to open: game (the default), gallery, showcase, template", CommandLine.Usage);
+        var commands = CommandCatalogue.NewCommands();
+        Assert.Equal(["--check-levels", "--ship-level", "--write-icon"], commands.Select(c => c.Options[0]));
+        foreach (var option in commands.SelectMany(c => c.Options)) Assert.Contains($" {option} ", CommandLine.Usage);
+        // Each reading of a command line gets commands of its own: options taken once do not carry over.
+        Assert.True(Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--lazy"]).Command).Lazy);
+        Assert.False(Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--check-levels"]).Command).Lazy);
+    }
+
+    [Fact]
+    public void Two_commands_at_once_are_an_error()
+    {
+        var c = CommandLine.Parse(["--check-levels", "--write-icon", "icon.png"]);
+        Assert.Equal(CommandAction.Fail, c.Action);
+        Assert.Equal("--write-icon cannot go with --check-levels: one command at a time", c.Error);
+    }
+
+    [Fact]
+    public void A_level_file_on_the_command_line_is_played_in_the_game_one_at_a_time()
+    {
+        var c = CommandLine.Parse(["--size", "960x540", "shared/Level_friend.JSON"]);
+        Assert.Equal((CommandAction.Play, Startup.GameMode, "shared/Level_friend.JSON"), (c.Action, c.Mode, c.LevelFile));
+        Assert.Equal("one level file at a time: 'a.json' and 'b.json'", CommandLine.Parse(["a.json", "b.json"]).Error);
+        Assert.Null(CommandLine.Parse([]).LevelFile);
     }
 }

@@ -1,5 +1,4 @@
 using Slicepath.App.Commands.ShipLevel;
-using Slicepath.App.Scenes.Game.Editor;
 
 namespace Slicepath.App.Tests.Start;
 
@@ -18,9 +17,9 @@ public sealed class EditorCommandLineTests
         Assert.Null(CommandLine.Parse(["--edit", "--size", "300x400"]).EditLevel);
 
         var ship = CommandLine.Parse(["--ship-level", "a/Level_21.json", "18", "assets/LevelData"]);
-        Assert.Equal(CommandAction.ShipLevel, ship.Action);
-        Assert.Equal(new ShipRequest("a/Level_21.json", 18, "assets/LevelData"), ship.Ship);
-        Assert.Null(CommandLine.Parse(["--ship-level", "Level_21.json", "21"]).Ship!.Folder);
+        Assert.Equal(CommandAction.Command, ship.Action);
+        Assert.Equal(new ShipRequest("a/Level_21.json", 18, "assets/LevelData"), Assert.IsType<ShipLevelCommand>(ship.Command).Request);
+        Assert.Null(Assert.IsType<ShipLevelCommand>(CommandLine.Parse(["--ship-level", "Level_21.json", "21"]).Command).Request!.Folder);
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Slicepath.App.Commands.CheckLevels;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
 

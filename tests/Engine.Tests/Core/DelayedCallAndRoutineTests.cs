@@ -20,6 +20,27 @@ public sealed class DelayedCallAndRoutineTests : EngineTestBase
     }
 
     [Fact]
+    public void A_call_in_real_time_is_not_stretched_by_a_slowed_game_and_runs_in_order_with_game_time_calls()
+    {
+        var probe = Probe.On(new SceneObject("a"), "a");
+        var other = Probe.On(new SceneObject("b"), "b");
+        Time.TimeScale = 0.2f;
+        probe.InvokeRealtime("Ping", 0.06f);
+        other.Invoke("Ping", 0.06f);
+        Frames(3, 1f / 60);
+        Assert.Empty(Pings());
+        Frames(1, 1f / 60);
+        // 4/60 s of real time have passed, but only a fifth of that in game time.
+        Assert.Equal(["a:ping"], Pings());
+        Frames(11, 1f / 60);
+        Assert.Equal(["a:ping"], Pings());
+        Frames(4, 1f / 60);
+        Assert.Equal(["a:ping", "b:ping"], Pings());
+
+        static string[] Pings() => [.. Probe.Journal.Where(e => e.EndsWith(":ping", StringComparison.Ordinal))];
+    }
+
+    [Fact]
     public void Frames_while_a_delayed_call_waits_allocate_nothing()
     {
         var probe = new SceneObject("a").AddComponent<Ticker>();

@@ -207,7 +207,7 @@ public sealed class EditorSaveTests : EditorTest
         { "101 fruits", Encoding.UTF8.GetBytes("""{"bitnum":1,"bits":[{"id":1}],"fruit":[""" + string.Join(",", Enumerable.Repeat("{}", 101)) + "]}"), "cannot be placed: fruit holds 101 entries", false },
         { "a fruit far away", """{"bitnum":1,"bits":[{"id":1}],"fruit":[{"pos":{"x":0,"y":0,"z":1e6}}]}"""u8.ToArray(), "cannot be placed: fruit[0].pos is <0, 0, 1000000>, off the board", false },
         { "bytes that are not UTF-8", [0x7B, 0xFE, 0x7D], "cannot be placed: Level_30.json: it is not UTF-8 text (byte 0xFE at offset 1)", false },
-        { "two blades of one id", """{"bitnum":2,"bits":[{"id":1,"pos":{"x":-1,"y":0.7,"z":-4}},{"id":1,"pos":{"x":1,"y":0.7,"z":-4}}]}"""u8.ToArray(), "Loaded Level_30.json in ", true },
+        { "a blade of an id with no path line", """{"bitnum":2,"bits":[{"id":1,"pos":{"x":-1,"y":0.7,"z":-4}},{"id":3,"pos":{"x":1,"y":0.7,"z":-4}}]}"""u8.ToArray(), "Loaded Level_30.json in ", true },
     };
 
     [Theory]
@@ -227,7 +227,7 @@ public sealed class EditorSaveTests : EditorTest
         {
             // Placed to be mended, and the fault named all the same.
             Assert.Equal(2, Control.Bits.Count);
-            Assert.EndsWith("but the game cannot play it: bits[1].id is 1, as is bits[0].id: each blade needs an id of its own", Editor.Status);
+            Assert.EndsWith("but the game cannot play it: bits[1].id is 3: blade ids are 1 and 2 (one path line each)", Editor.Status);
             return;
         }
         Assert.Contains(LogSink.Messages(LogLevel.Warning), w => w.Contains("Level_30.json", StringComparison.Ordinal));

@@ -76,14 +76,17 @@ internal static class VirtualScreen
 
     /// <summary>Runs a shell script that drives the program's window with xdotool under a fresh virtual screen, in
     /// the folder of the tests.</summary>
-    internal static Result RunScript(string script, TimeSpan timeout)
+    internal static Result RunScript(string script, TimeSpan timeout) => RunScriptOn(DefaultScreen, script, timeout);
+
+    /// <summary>Like <see cref="RunScript"/>, on a virtual screen started with <paramref name="server"/> (Xvfb's options).</summary>
+    internal static Result RunScriptOn(string server, string script, TimeSpan timeout)
     {
         if (Xvfb is null) Assert.Fail(Missing);
         if (Xdotool is null) Assert.Fail(XdotoolMissing);
         var psi = Beside("sh");
         psi.ArgumentList.Add("-c");
         psi.ArgumentList.Add(script);
-        return OnScreen(Xvfb, DefaultScreen, psi, timeout);
+        return OnScreen(Xvfb, server, psi, timeout);
     }
 
     /// <summary>Runs `dotnet DLL ARGS` with no X display at all.</summary>
@@ -119,10 +122,14 @@ internal static class VirtualScreen
         });
     }
 
+    /// <summary>A built program to start instead of `dotnet Slicepath.dll` (build/test-trimmed.sh gives the download's).</summary>
+    private static readonly string? ProgramInstead = Environment.GetEnvironmentVariable("SLICEPATH_TEST_PROGRAM");
+
     private static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
     {
-        var psi = Beside("dotnet");
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        var instead = dll == "Slicepath.dll" && !string.IsNullOrEmpty(ProgramInstead);
+        var psi = Beside(instead ? ProgramInstead! : "dotnet");
+        if (!instead) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Slicepath.App.Scenes.Game.Playback;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
 
@@ -96,8 +95,6 @@ public static class LevelChecker
         // The game reads the level where it reads a shipped one. The reader above accepted it, so the game does too
         // and never goes to another level in its place.
         Resources.Register(LevelFile.ResourcePath(number), levelText);
-        string? crash = null;
-        SelfRotate.Crashed += (_, other) => crash ??= Describe(other);
 
         using var host = new HeadlessHost(width, height, frameTime);
         GameScene.Register(withPublisherSdk: false);
@@ -105,57 +102,44 @@ public static class LevelChecker
         host.RunFrames(1);
         var control = GameControl.Find()!;
         var panel = UImanager.Find()!.GameOverDlg!;
-
-        GameControl.currentlevel = number;
         // Past the stored levels the game rebuilds the fruits of its drawn level; for a level checked under its own
         // number above them (one made in the editor, say) that drawn level is this one.
-        if (number > control.levelnum) control.randomindex = number;
-        host.Input.Tap(HeadlessHost.ScreenPoint(control.OutPos1 * 0.5f + control.OutPos3 * 0.5f));
-        host.RunScript();
-        if (!control.StartGame) return Invalid(number, "the tap to start did not start the game");
+        control.PlayLevel(number);
+        host.RunFrames(1);
 
+        var drawn = new Dictionary<int, int>();
         foreach (var road in solution.roads)
         {
             if (panel.ActiveSelf) break;
-            var blade = SolutionPlayer.Blade(control, road.blade);
-            if (blade is null) return Invalid(number, $"the solution draws blade {road.blade}, which the level does not have");
+            // Two blades of one id are drawn in turn: the first road of that id goes to the first, the next to the other.
+            var nth = drawn.GetValueOrDefault(road.blade);
+            drawn[road.blade] = nth + 1;
+            var blade = SolutionPlayer.Blade(control, road.blade, nth);
+            if (blade is null) return Invalid(number, $"the solution draws blade {road.blade}{(nth > 0 ? $" a {Ordinal(nth + 1)} time" : "")}, which the level does not have");
             SolutionPlayer.QueueRoad(host.Input, blade, road.points);
             host.RunScript();
         }
         host.RunUntil(() => panel.ActiveSelf, (int)(MaxSecondsAfterLastRoad / frameTime));
         var frames = host.FramesRun;
-        var cut = SelfRotate.CutCount;
-        var result = !panel.ActiveSelf ? Lost(number, $"not finished {MaxSecondsAfterLastRoad:0} s after the last road", frames, cut)
-            : control.iswin ? new LevelCheckResult(number, true, $"Level_{number}: won in {frames} frames, {cut} fruits cut", frames, cut)
-            : crash is not null ? Lost(number, $"crash: {crash}", frames, cut)
-            : Lost(number, OffRack(control), frames, cut);
-        result = result with { Loss = result.Won ? null : control.Loss?.Kind };
+        var outcome = control.Outcome;
+        var cut = outcome?.FruitsCut ?? SelfRotate.CutCount;
+        var shared = SharedIds(control);
+        var result = !panel.ActiveSelf || outcome is null ? Lost(number, $"not finished {MaxSecondsAfterLastRoad:0} s after the last road", frames, cut)
+            : outcome.Won ? new LevelCheckResult(number, true, $"Level_{number}: won in {frames} frames, {cut} fruits cut{shared}", frames, cut)
+            : Lost(number, outcome.Loss!.Detail, frames, cut) with { Loss = outcome.Loss.Kind };
         GameLoop.ResetAll();
         return result;
     }
 
-    private static string OffRack(GameControl control)
+    /// <summary>A word for a level whose blades share an id: they share one road line and one colour.</summary>
+    private static string SharedIds(GameControl control)
     {
-        foreach (var bit in control.Bits)
-        {
-            var star = bit.Transform.Find(GameNames.StarPath)?.SceneObject.GetComponent<SelfRotate>();
-            if (star is { checkend: false }) return $"blade {bit.GetComponent<BitMove>()?.刀片ID} off its rack";
-        }
-        return "lost without a crash or a blade off its rack";
+        var ids = control.Bits.Select(b => b.GetComponent<BitMove>()?.刀片ID ?? 0).ToList();
+        var shared = ids.GroupBy(id => id).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
+        return shared.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $" (blades share id {string.Join(", ", shared)}: one road line, one colour)");
     }
 
-    private static string Describe(SceneObject other)
-    {
-        var p = other.Transform.Position;
-        var what = other.Tag switch
-        {
-            GameNames.ObstacleTag => "obstacle",
-            GameNames.ChoppingBoardTag => "chopping board",
-            GameNames.StarTag => $"blade {other.Transform.Root.SceneObject.GetComponent<BitMove>()?.刀片ID}",
-            _ => other.Name,
-        };
-        return string.Create(CultureInfo.InvariantCulture, $"{what} at ({p.X:0.##}, {p.Z:0.##})");
-    }
+    private static string Ordinal(int n) => n switch { 2 => "second", 3 => "third", _ => $"{n}th" };
 
     private static LevelCheckResult Lost(int number, string why, int frames, int cut) =>
         new(number, false, $"Level_{number}: lost ({why})", frames, cut);

@@ -99,7 +99,7 @@ public static class LevelLint
             MeetingDecided = DecidedByMeeting(number, level, meetings, width, height),
             RedrawnWon = redrawnWon,
             RedrawnTried = RedrawnTries,
-            Warnings = LevelWarnings.For(level),
+            Warnings = [.. LevelWarnings.For(level), .. CrowdedFruits.Find(level) is { } crowded ? [crowded] : Array.Empty<LevelWarning>()],
         };
     }
 
@@ -127,7 +127,7 @@ public static class LevelLint
     /// <summary>A copy of <paramref name="solution"/> with every point moved up to <paramref name="wobble"/> on x and z.</summary>
     public static LevelSolution Moved(LevelSolution solution, int seed, float wobble = Wobble)
     {
-        var random = new RandomStream(seed);
+        var random = new RandomSequence(seed);
         var roads = new SolutionRoad[solution.roads.Length];
         for (var r = 0; r < roads.Length; r++)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Slicepath.App.Commands.CheckLevels;
 using Slicepath.Engine;
 
@@ -7,11 +8,38 @@ namespace Slicepath.App.Commands.ShipLevel;
 /// --ship-level FILE N [DIR]: a level the editor saved becomes shipped level N. The file and its recorded solution
 /// (FILE with .solution.json for .json) are read once by the game's reader and played by the level checker as level
 /// N; only a level that is won is copied into DIR (assets/LevelData by default), both files together: DIR ends
-/// either as it was or with both.
+/// either as it was or with both, also when the command is killed half-way (the next ship or check into DIR
+/// finishes or undoes that write before anything else).
 /// </summary>
-public static class ShipLevelCommand
+public sealed class ShipLevelCommand : ICommand
 {
     public static string DefaultFolder => Path.Combine("assets", "LevelData");
+
+    /// <summary>What the command line asked to ship.</summary>
+    public ShipRequest? Request { get; private set; }
+
+    public IReadOnlyList<string> Options { get; } = ["--ship-level"];
+
+    public string Usage =>
+        """
+          --ship-level FILE N [DIR]
+                                  play FILE (a level saved by the editor) with its .solution.json through
+                                  the level checker; if it is won, copy both as Level_N into DIR
+                                  (default: assets/LevelData)
+        """;
+
+    public string? Take(string option, CommandArguments args)
+    {
+        var levelFile = args.Value();
+        var number = args.Following();
+        if (levelFile is null || number is null) return "--ship-level needs a level file and a level number, e.g. --ship-level Level_21.json 21";
+        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            return $"--ship-level: '{number}' is not a level number (1 or more)";
+        Request = new ShipRequest(levelFile, n, args.Following());
+        return null;
+    }
+
+    public int Run(TextWriter output) => Run(Request!, output);
 
     public static int Run(ShipRequest request, TextWriter output)
     {
@@ -50,6 +78,8 @@ public static class ShipLevelCommand
             return 1;
         }
 
+        // A ship cut short before (a kill) is finished or undone first; the line says which.
+        foreach (var line in FileStore.FinishInterruptedWrites(folder)) output.WriteLine($"--ship-level: {line}");
         var target = Path.Combine(folder, LevelFileName.Level(request.Number));
         var existed = File.Exists(target);
         // Both or neither: a level beside a solution that is not its own would fail the checker.
@@ -67,10 +97,10 @@ public static class ShipLevelCommand
     {
         if (!SolutionFile.TryParse(solutionText, out var solution, out var fault))
             return new LevelCheckResult(number, false, $"Level_{number}: invalid ({LevelFileName.Solution(number)}: {fault})", 0, 0);
-        var data = Path.Combine(Path.GetTempPath(), $"slicepath-ship-{Environment.ProcessId}");
+        using var data = ScratchFolder.Create("ship");
         var dataBefore = Application.DataFolder;
         var streamingBefore = Application.StreamingAssetsPath;
-        Application.UseDataFolder(data);
+        Application.UseDataFolder(data.Path);
         // The checker's one line is the report; what the game logs while it plays is not.
         var logging = Log.Enabled;
         Log.Enabled = false;
@@ -83,13 +113,6 @@ public static class ShipLevelCommand
             Log.Enabled = logging;
             Application.UseDataFolder(dataBefore);
             Application.SetStreamingAssetsFolder(streamingBefore);
-            try
-            {
-                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvex;
-using Slicepath.App.Scenes.Shared;
 using Slicepath.App.Scenes;
+using Slicepath.App.Scenes.Shared;
 using Slicepath.Art;
 using Slicepath.Engine;
 
@@ -12,12 +12,18 @@ namespace Slicepath.App.Scenes.Gallery;
 /// the slicer, the blades, racks and markers of both ids, an obstacle, a chopping board, a splash that repeats
 /// with the cut sound, and the win confetti. For looking at the art, not for playing.
 /// </summary>
-public static class GalleryScene
+public sealed class GalleryScene : IMode
 {
     /// <summary>The halves are cut as the game cuts them: in a lent workspace, whole triangles sharing vertices.</summary>
     private static readonly Halvex.SliceWorkspace Workspace = new();
 
     public const string Name = "ArtGallery";
+
+    string IMode.ModeName => "gallery";
+
+    string IMode.SceneName => Name;
+
+    void IMode.RegisterScene() => Register();
 
     public static void Register() => Engine.Scenes.Register(Name, Build);
 

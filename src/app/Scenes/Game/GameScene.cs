@@ -9,9 +9,15 @@ namespace Slicepath.App.Scenes.Game;
 /// The game scene: the camera over a portrait board, the controller "GameComtrol" with the play-area bounds
 /// "Out1" … "Out4" and every template, the win effects, the level editor's object and the canvas with its screens.
 /// </summary>
-public static class GameScene
+public sealed class GameScene : IMode
 {
     public const string Name = "Game";
+
+    string IMode.ModeName => Startup.GameMode;
+
+    string IMode.SceneName => Name;
+
+    void IMode.RegisterScene() => Register();
 
     /// <summary>The board's size on x and z; its top is at y = 0.</summary>
     public static readonly Vector2 BoardSize = LevelLimits.BoardSize;
@@ -52,6 +58,9 @@ public static class GameScene
         marks.SparksPre = GameLook.CrashSparks();
         marks.RingPre = GameLook.CrashRing();
         crash.AddComponent<CrashSlowMotion>();
+
+        // Level files from outside: the command line's, and those dropped on the window.
+        new SceneObject("LevelDrop").AddComponent<LevelDrop>();
 
         var editor = new SceneObject("CreateLevel");
         editor.AddComponent<CreateLevel>();

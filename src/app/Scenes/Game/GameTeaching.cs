@@ -44,7 +44,7 @@ internal static class GameTeaching
     /// <summary>A pill under the board, hidden until it has something to say; it never takes the pointer.</summary>
     private static CoachLine CoachLine(SceneObject canvas)
     {
-        var pill = UiBuilder.Element(canvas, "CoachLine");
+        var pill = UiBuilder.Element(canvas, GameNames.CoachLine);
         pill.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(470f, 40f));
         var back = pill.AddComponent<Image>();
         back.Color = GameCanvas.Panel;

@@ -161,6 +161,8 @@ internal static class GameTemplates
         var collider = fruit.AddComponent<MeshCollider>();
         collider.Mesh = mesh;
         collider.Convex = true;
+        // The halves of cut fruits pass through the fruits still to be cut (see SelfRotate.FruitGroup).
+        collider.PassThroughGroup = SelfRotate.FruitGroup;
         fruit.AddComponent<BeCut>().fruittype = kind;
         return fruit;
     }

@@ -11,9 +11,15 @@ namespace Slicepath.App.Scenes.Showcase;
 /// spinning blades with their roads, ten fruits (one cut in two, its cross-section in a colour of its own), a sky
 /// behind it all and the UI on top. It stands in until the game's own scene exists.
 /// </summary>
-public static class ShowcaseScene
+public sealed class ShowcaseScene : IMode
 {
     public const string Name = "Showcase";
+
+    string IMode.ModeName => "showcase";
+
+    string IMode.SceneName => Name;
+
+    void IMode.RegisterScene() => Register();
 
     /// <summary>Fruit radius in world units; a fruit is about as big as a blade.</summary>
     public const float FruitRadius = 0.55f;

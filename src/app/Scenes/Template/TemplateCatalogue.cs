@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kerfline;
+using Kerfline.Station;
 using Slicepath.Art;
 using Slicepath.Engine;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Corvane.Core;
-using Kerfline.Showcase;
-using Kerfline.UI;
 using Kerfline;
+using Kerfline.Showcase;
+using Kerfline.Station;
+using Kerfline.UI;
 using Slicepath.App.Scenes.Shared;
 using Slicepath.Art;
 using Slicepath.Engine;
@@ -15,9 +16,15 @@ namespace Slicepath.App.Scenes.Template;
 /// sideways by dragging on the pad at the bottom of the screen, and a release that cuts. Each cut fills the bar by
 /// how evenly it halves the thing; when the level's things are used up the next level loads.
 /// </summary>
-public static class TemplateScene
+public sealed class TemplateScene : IMode
 {
     public const string Name = "Template";
+
+    string IMode.ModeName => "template";
+
+    string IMode.SceneName => Name;
+
+    void IMode.RegisterScene() => Register();
 
     /// <summary>The part of the screen's height the pad takes at the bottom.</summary>
     public const float PadShare = 0.26f;
@@ -172,7 +179,7 @@ public static class TemplateScene
         var station = game.AddComponent<CuttingStation>();
         station.Cutter = cutter;
         station.Hud = hud;
-        station.Catalogue = catalogue;
+        station.Things = [.. catalogue.Things];
         station.SceneName = Name;
         station.BoardTop = BoardTop;
         station.KnifeBody = cutter.cutter!.Transform.Find("knife body");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane;
 using Corvane.Core;
 using Kerfline;
+using Kerfline.Station;
 using Slicepath.App.Scenes.Template;
 using Slicepath.Engine;
 
