@@ -45,7 +45,9 @@ internal static class GameTeaching
     private static CoachLine CoachLine(SceneObject canvas)
     {
         var pill = UiBuilder.Element(canvas, GameNames.CoachLine);
-        pill.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(470f, 40f));
+        // Standing on its bottom edge, so that a pill of two lines grows upwards, into the window.
+        pill.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(470f, 40f));
+        pill.RectTransform.Pivot = new Vector2(0.5f, 0f);
         var back = pill.AddComponent<Image>();
         back.Color = GameCanvas.Panel;
         back.RaycastTarget = false;

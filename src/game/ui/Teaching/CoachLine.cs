@@ -13,6 +13,11 @@ public sealed class CoachLine : Behaviour
     public Text? Caption;
     public Graphic? Back;
 
+    /// <summary>The pill's height for one line of advice, and the letters that fit on that line: a longer text
+    /// (the reason a level file cannot be played, say) gets a pill of two lines, and wraps.</summary>
+    public float LineHeight = 40f;
+    public int LettersPerLine = 40;
+
     private float _shown;
     private bool _showing;
     private float _left = float.PositiveInfinity;
@@ -39,7 +44,13 @@ public sealed class CoachLine : Behaviour
     /// another text has replaced it meanwhile).</summary>
     public void ShowFor(string text, float seconds)
     {
-        if (Caption is not null) Caption.Content = text;
+        if (Caption is not null)
+        {
+            Caption.Content = text;
+            Caption.Wrap = true;
+        }
+        if (SceneObject.RectTransform is { } rect)
+            rect.SizeDelta = rect.SizeDelta with { Y = text.Length > LettersPerLine ? LineHeight * 2.1f : LineHeight };
         _showing = true;
         _left = seconds;
         SceneObject.SetActive(true);
