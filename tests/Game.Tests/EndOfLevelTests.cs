@@ -15,6 +15,7 @@ public sealed class EndOfLevelTests : GameTest
     [InlineData("spikes", LossKind.Spikes, "Crash!", "The orange (dotted) blade\nhit the spikes")]
     [InlineData("board", LossKind.ChoppingBoard, "Crash!", "The blue (striped) blade\nhit a chopping board")]
     [InlineData("blades", LossKind.Blades, "Crash!", "The blades collided")]
+    [InlineData("a waiting blade", LossKind.Blades, "Crash!", "The orange (dotted) blade\nhit the waiting blue (striped) blade")]
     [InlineData("one off its rack", LossKind.OffRack, "Missed the rack", "The orange (dotted) blade\ndid not reach its rack")]
     [InlineData("both off their racks", LossKind.OffRack, "Missed the rack", "Neither blade\nreached its rack")]
     public void The_fail_card_says_why_the_level_was_lost(string how, LossKind kind, string title, string reason)
@@ -36,6 +37,12 @@ public sealed class EndOfLevelTests : GameTest
                 StartLevel(1);
                 Draw(1, At(-1f, -2.25f), At(0f, 0f), At(2f, 4f));
                 Draw(2, At(1f, -2.25f), At(0f, 0f), At(-2f, 4f));
+                break;
+            case "a waiting blade":
+                // The first road runs at once, through the start of the blade still waiting for its own.
+                UseLevel(1, Level([Blade(1, -2f, -4.5f), Blade(2, 2f, -1f)]));
+                StartLevel(1);
+                Draw(1, At(-1f, -3f), At(2f, -1f), At(2f, 3f));
                 break;
             case "one off its rack":
                 UseLevel(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 2.5f, 3.5f)]));

@@ -103,9 +103,9 @@ public sealed class TeachingTests : GameTest
     }
 
     [Theory]
-    [InlineData(1, "Now the blue (striped) blade", 2)]
-    [InlineData(2, "Now the orange (dotted) blade", 1)]
-    public void After_the_first_road_of_two_the_prompt_names_the_other_blade_until_it_is_picked(int first, string words, int next)
+    [InlineData(1, "This run counts: mind the blue blade", "Now the blue (striped) blade", 2)]
+    [InlineData(2, "This run counts: mind the orange blade", "Now the orange (dotted) blade", 1)]
+    public void After_the_first_road_of_two_the_prompt_warns_of_the_waiting_blade_while_the_first_runs_then_names_it_until_it_is_picked(int first, string running, string words, int next)
     {
         UseLevel(1, Level([Blade(1, -2f, -4f), Blade(2, 2f, -4f)]));
         StartLevel(1);
@@ -116,6 +116,10 @@ public sealed class TeachingTests : GameTest
 
         var x = first == 1 ? -2f : 2f;
         Draw(first, At(x, -2f), At(x, 0f));
+        Assert.Equal(running, Coach.Current);
+        var runner = BladeObject(first).GetComponent<BitMove>()!;
+        Assert.True(Host.RunUntil(() => !runner.start, 300));
+        Host.RunFrames(1);
         Assert.Equal(words, Coach.Current);
         Assert.True(Pulse(next).IsPulsing);
         Assert.False(Pulse(first).IsPulsing);

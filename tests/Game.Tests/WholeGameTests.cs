@@ -28,7 +28,7 @@ public sealed class WholeGameTests : GameTest
                 Host.RunScript();
             }
             Assert.True(RunUntilPanel(2400), $"level {shown} (board {board}) did not end");
-            Assert.True(Control.iswin, $"level {shown} (board {board}) was lost");
+            Assert.True(Control.iswin, $"level {shown} (board {board}) was lost: {Control.Loss?.Reason}");
             // As a player reading the panel: by the time the next roads are drawn the halves of the last cut are gone
             // (while they lie on the board they catch the ray under the finger, and the road skips them).
             Host.RunFrames((int)(SelfRotate.HalfLifetime * 60f) + 30);

@@ -94,6 +94,29 @@ public sealed class CommandLineTests : EngineTestBase
         Assert.False(Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--check-levels"]).Command).Lazy);
     }
 
+    [Theory]
+    [InlineData(new[] { "--check-levels", "--sample", "720" }, 720, false, null)]
+    [InlineData(new[] { "--check-levels", "--lazy", "--sample", "12", "some/dir" }, 12, true, "some/dir")]
+    [InlineData(new[] { "--sample=5", "--check-levels", "some/dir" }, 5, false, "some/dir")]
+    public void Sampling_is_the_level_check_with_a_number_of_roads_and_the_same_optional_folder(string[] args, int roads, bool lazy, string? folder)
+    {
+        var check = Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(args).Command);
+        Assert.Equal((roads, lazy, folder), (check.Sample, check.Lazy, check.Folder));
+        Assert.Equal(0, Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--check-levels"]).Command).Sample);
+    }
+
+    [Theory]
+    [InlineData("--sample")]
+    [InlineData("--sample", "0")]
+    [InlineData("--sample", "many")]
+    [InlineData("--sample", "100001")]
+    public void Sampling_without_a_usable_number_of_roads_is_an_error_that_says_so(params string[] args)
+    {
+        var c = CommandLine.Parse(["--check-levels", .. args]);
+        Assert.Equal(CommandAction.Fail, c.Action);
+        Assert.Equal("--sample needs a number of roads from 1 to 100000, e.g. --sample 720", c.Error);
+    }
+
     [Fact]
     public void The_level_check_takes_an_optional_folder_and_watch_opens_the_game()
     {

@@ -16,14 +16,19 @@ public static class CrowdedFruits
     /// frame at the game's 120 frames a second (bench/: crowd-cut).</summary>
     public const int MostInReach = 8;
 
+    public const string Kind = "crowded fruits";
+
     /// <summary>"Level_N: warning: …" when more than <see cref="MostInReach"/> fruits lie within one blade's reach
     /// somewhere on the board, else null.</summary>
-    public static string? Warning(int number, LevelJsonData level)
+    public static string? Warning(int number, LevelJsonData level) => Find(level)?.Line(number);
+
+    /// <summary>The lint's warning of too many fruits within one blade's reach, or null.</summary>
+    public static LevelWarning? Find(LevelJsonData level)
     {
         var (count, where) = MostWithinReach(level);
         if (count <= MostInReach) return null;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"Level_{number}: warning: {count} fruits lie within one blade's reach around ({where.X:0.##}, {where.Y:0.##}); a blade there cuts them all in one frame, which makes it a long one (more than {MostInReach} is too many)");
+        return new LevelWarning(Kind, string.Create(CultureInfo.InvariantCulture,
+            $"{count} fruits lie within one blade's reach around ({where.X:0.##}, {where.Y:0.##}); a blade there cuts them all in one frame, which makes it a long one (more than {MostInReach} is too many)"));
     }
 
     /// <summary>The most fruits a blade's star can touch from one spot of the board, and where they lie (the middle of
