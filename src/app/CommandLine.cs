@@ -33,13 +33,18 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
 
     public string? EditLevel { get; init; }
 
+    /// <summary>A level file to play at once (slicepath FILE.json): a level someone shared.</summary>
+    public string? LevelFile { get; init; }
+
     /// <summary>The command asked for (with <see cref="CommandAction.Command"/>), its options taken.</summary>
     public ICommand? Command { get; init; }
 
     /// <summary>The usage text: the modes, the options of play, every command's own lines, the window's options.</summary>
     public static string Usage { get; } = string.Concat(
         $"""
-        usage: Slicepath [options]
+        usage: Slicepath [options] [FILE.json]
+          FILE.json               play that level file (one shared with you, or saved in the editor); its
+                                  .solution.json beside it, if any, is its hint
           --mode NAME             what to open: {ModeList()}
           --watch N               open level N and play its recorded solution as a demonstration, then go on
                                   through the levels that come next
@@ -50,7 +55,8 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         """,
         string.Concat(CommandCatalogue.NewCommands().Select(c => c.Usage.TrimEnd('\n') + "\n")),
         """
-          --size WxH              window size, e.g. 960x540 (default 540x960)
+          --size WxH              window size, e.g. 960x540 (default: as the window was left, else
+                                  540x960 shrunk to fit the screen)
           --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
           --frames N              frames to render before closing
           --benchmark SECONDS     measure frames per second uncapped, then at the game's cap
@@ -78,6 +84,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
         int? watch = null;
         string? editorFolder = null;
         var edit = false;
+        string? levelFile = null;
         string? editLevel = null;
         ICommand? command = null;
         var commands = CommandCatalogue.NewCommands();
@@ -136,7 +143,7 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                 case "--size":
                     if (Value() is { } size)
                     {
-                        if (TryParseSize(size, out var width, out var height)) host = host with { Width = width, Height = height };
+                        if (TryParseSize(size, out var width, out var height)) host = host with { Width = width, Height = height, SizeAsked = true };
                         else Log.Warning($"--size '{size}' is not WIDTHxHEIGHT with sides from 1 to {MaxSide} (for example 540x960); the window opens at {host.Width}x{host.Height}");
                     }
                     break;
@@ -174,13 +181,18 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                 case "--uncapped":
                     host = host with { Uncapped = true };
                     break;
+                case var level when !level.StartsWith('-') && level.EndsWith(".json", StringComparison.OrdinalIgnoreCase):
+                    if (levelFile is not null) return Fail($"one level file at a time: '{levelFile}' and '{level}'");
+                    levelFile = level;
+                    mode = Startup.GameMode;
+                    break;
                 default:
-                    return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+                    return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}' (a level file ends in .json)");
             }
         }
         return Result(action);
 
-        CommandLine Result(CommandAction a) => new(host, a, mode, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Command = command };
+        CommandLine Result(CommandAction a) => new(host, a, mode, watch, null) { EditorFolder = editorFolder, Edit = edit, EditLevel = editLevel, Command = command, LevelFile = levelFile };
         CommandLine Fail(string error) => new(host, CommandAction.Fail, mode, watch, error);
     }
 

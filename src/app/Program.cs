@@ -12,16 +12,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
+        CrashReport.Install(BuildInfo.Commit);
         var commandLine = CommandLine.Parse(args);
         if (commandLine.EditorFolder is { } editorFolder) Slicepath.Engine.Application.SetStreamingAssetsFolder(Path.GetFullPath(editorFolder));
         switch (commandLine.Action)
         {
             case CommandAction.Help:
-                Console.WriteLine(CommandLine.Usage);
-                return 0;
+                return StandardOutput.Print(CommandLine.Usage, Console.Out, Console.Error);
             case CommandAction.Version:
-                Console.WriteLine(CommandLine.VersionText);
-                return 0;
+                return StandardOutput.Print(CommandLine.VersionText, Console.Out, Console.Error);
             case CommandAction.Command:
                 return commandLine.Command!.Run(Console.Out);
             case CommandAction.Fail:
@@ -52,10 +52,19 @@ public static class Program
         }, out var built);
         if (!opened || !built) return 1;
         Log.Info($"start-up: {toMain:F0} ms to Main, window and scene {clock.Elapsed.TotalMilliseconds:F0} ms (the scene {scene:F0} ms of it)");
+        // A game with nothing to play says so, on screen and in the log, and ends with an error once closed; the
+        // editor can still make a level.
+        var nothingToPlay = commandLine.Mode == Startup.GameMode && !commandLine.Edit && GameControl.Find() is { } control
+            ? control.NothingToPlay = LevelFile.WhyNothingCanBePlayed(control.levelnum)
+            : null;
+        if (nothingToPlay is not null) Log.Error(nothingToPlay);
         // In the window only: tests and the level checker play without it, and their figures stay as they were.
-        if (commandLine.Mode == Startup.GameMode) WarmUp.Start();
+        // Nothing is rehearsed where nothing can be played.
+        if (commandLine.Mode == Startup.GameMode && nothingToPlay is null) WarmUp.Start();
         if (commandLine.WatchLevel is { } level && !SolutionDemo.Start(level)) return 1;
         if (commandLine.Edit) EditorStart.Open(commandLine.EditLevel);
-        return host.Run();
+        if (commandLine.LevelFile is { } file) LevelDrop.Open(Path.GetFullPath(file));
+        var exitCode = host.Run();
+        return nothingToPlay is null ? exitCode : 1;
     }
 }

@@ -14,6 +14,7 @@ public sealed class DesktopHost : IDisposable
     private readonly WindowStateTracker _windowState = new();
     private readonly FrameClock _clock = new(Raylib.GetTime);
     private readonly FrameStats _stats = new();
+    private readonly WindowKeeper? _keeper;
     private SceneDrawer? _scene;
     private readonly SceneTarget _sceneTarget = new();
     private UiDrawer? _ui;
@@ -28,9 +29,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Time a frame may spend putting textures and meshes named ahead of time on the GPU.</summary>
     private const double PreloadBudgetMs = 3.0;
 
+    /// <summary>The smallest window the player can make: the start screen's button and the board still fit.</summary>
+    internal const int MinWidth = 240;
+    internal const int MinHeight = 320;
+
     public DesktopHost(HostOptions options)
     {
         _options = options;
+        if (options.KeepsWindow) _keeper = new WindowKeeper();
     }
 
     /// <summary>Seconds from the start of the process to the first frame on screen; null before it.</summary>
@@ -77,6 +83,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The window alone: raylib, and nothing of the engine but the log.</summary>
     private bool OpenWindow()
     {
+        if (WindowLibrary.Load() is { } missing)
+        {
+            Log.Error($"the game window cannot be opened: {missing}");
+            return false;
+        }
         Task<FontAtlas?>? font = null;
         // raylib dies in native code when it cannot make its window, so everything it needs is checked first.
         using (var display = DisplayCheck.Check(out var problem))
@@ -89,6 +100,7 @@ public sealed class DesktopHost : IDisposable
             RaylibLog.Attach();
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
             if (_options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+            if (_keeper is not null) flags |= WindowKeeper.OpeningFlags;
             Raylib.SetConfigFlags(flags);
             // The font's glyphs are rasterised while the window opens.
             font = FontLibrary.StartLoading();
@@ -102,7 +114,7 @@ public sealed class DesktopHost : IDisposable
         _open = true;
         _font = font;
         if (_options.Icon is { } icon) TextureImage.SetWindowIcon(icon);
-        Raylib.SetWindowMinSize(240, 320);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape belongs to the game (closing dialogs); the window closes from its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
@@ -120,6 +132,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The engine's side of the window: its size, input, sound and the frame log.</summary>
     private void AttachEngine()
     {
+        // The kept window comes from the preferences, which the scene may be using until it is built; the window
+        // stays hidden until then.
+        if (_keeper is not null) WindowKeeper.Place(_options.Width, _options.Height, MinWidth, MinHeight);
         Slicepath.Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _input = new DeviceInput();
         Slicepath.Engine.Input.SetSource(_input);
@@ -127,11 +142,13 @@ public sealed class DesktopHost : IDisposable
         if (_options.FrameLogPath is { } frameLog) _frameLog = FrameLog.Create(frameLog, _options.FrameLogColumns);
     }
 
-    /// <summary>Runs frames until the window closes, the game quits, or the frames asked for are done.
-    /// Returns the process exit code: 0, or 1 when a screenshot asked for could not be written.</summary>
+    /// <summary>Runs frames until the window closes, the game quits (also at SIGTERM, SIGINT or SIGHUP), or the
+    /// frames asked for are done. Returns the process exit code: 0, or 1 when a screenshot asked for could not be
+    /// written.</summary>
     public int Run()
     {
         if (!_open && !Open()) return 1;
+        using var signals = QuitSignals.Listen();
         if (_options.BenchmarkSeconds is { } seconds) return RunBenchmark(seconds);
 
         var frames = _options.Frames ?? (_options.ScreenshotPath is not null ? 3 : (int?)null);
@@ -171,6 +188,8 @@ public sealed class DesktopHost : IDisposable
         if (resumed) _clock.Restart();
         _frameLog?.FrameStarted(start);
         FollowWindowSize();
+        _keeper?.Follow();
+        DroppedFiles.HandOver();
         ApplyFrameCap(capOverride ?? (_options.Uncapped ? 0 : Application.TargetFrameRate));
 
         GameLoop.RunFrame(_clock.Tick());

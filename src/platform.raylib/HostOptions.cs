@@ -8,6 +8,14 @@ public sealed record HostOptions
 
     public int Height { get; init; } = 960;
 
+    /// <summary>The size was asked for (--size): the window opens at it, whatever the screen or the kept window.</summary>
+    public bool SizeAsked { get; init; }
+
+    /// <summary>The window opens where the player left it (else at a size that fits the screen) and keeps where it
+    /// goes: unless a size is asked for, or the run makes a picture or a measurement, which come out the same on
+    /// every screen and leave the player's window alone.</summary>
+    public bool KeepsWindow => !SizeAsked && ScreenshotPath is null && Frames is null && BenchmarkSeconds is null;
+
     /// <summary>Where to write a PNG of the last frame; with it the host renders <see cref="Frames"/> frames and closes.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -15,6 +15,7 @@ public sealed class EndOfLevelTests : GameTest
     [InlineData("spikes", LossKind.Spikes, "Crash!", "The orange (dotted) blade\nhit the spikes")]
     [InlineData("board", LossKind.ChoppingBoard, "Crash!", "The blue (striped) blade\nhit a chopping board")]
     [InlineData("blades", LossKind.Blades, "Crash!", "The blades collided")]
+    [InlineData("a waiting blade", LossKind.Blades, "Crash!", "The orange (dotted) blade\nhit the waiting blue (striped) blade")]
     [InlineData("one off its rack", LossKind.OffRack, "Missed the rack", "The orange (dotted) blade\ndid not reach its rack")]
     [InlineData("both off their racks", LossKind.OffRack, "Missed the rack", "Neither blade\nreached its rack")]
     public void The_fail_card_says_why_the_level_was_lost(string how, LossKind kind, string title, string reason)
@@ -37,6 +38,12 @@ public sealed class EndOfLevelTests : GameTest
                 Draw(1, At(-1f, -2.25f), At(0f, 0f), At(2f, 4f));
                 Draw(2, At(1f, -2.25f), At(0f, 0f), At(-2f, 4f));
                 break;
+            case "a waiting blade":
+                // The first road runs at once, through the start of the blade still waiting for its own.
+                UseLevel(1, Level([Blade(1, -2f, -4.5f), Blade(2, 2f, -1f)]));
+                StartLevel(1);
+                Draw(1, At(-1f, -3f), At(2f, -1f), At(2f, 3f));
+                break;
             case "one off its rack":
                 UseLevel(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 2.5f, 3.5f)]));
                 StartLevel(1);
@@ -57,6 +64,21 @@ public sealed class EndOfLevelTests : GameTest
         Assert.Equal(title, Panel.FailTitle!.Content);
         Assert.Equal(reason, Panel.ReasonText!.Content);
         Assert.Equal("Retry", Panel.NextCaption!.Content);
+    }
+
+    [Theory]
+    [InlineData(true, "level 1 won, 1 of 2 fruits cut, 2 stars")]
+    [InlineData(false, "level 1 lost: The orange (dotted) blade hit the spikes (crash: obstacle at (0, 2))")]
+    public void Each_ending_writes_one_line_to_the_log_though_the_panel_is_shown_again_every_frame(bool win, string line)
+    {
+        UseLevel(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 0f, 4f)], fruits: [AFruit(FruitType.FT_Apple, 0f, 0f), AFruit(FruitType.FT_Lemon, 2.5f, 0f)],
+            rubs: win ? null : [Obstacle(0f, 2f)]));
+        StartLevel(1);
+        Draw(1, At(0f, -2f), At(0f, 4f));
+        Assert.True(RunUntilPanel());
+        Host.RunFrames(30);
+
+        Assert.Equal([line], LogSink.Messages(LogLevel.Info).Where(m => m.StartsWith("level ", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -85,6 +107,35 @@ public sealed class EndOfLevelTests : GameTest
         var moment = Camera.Main!.WorldToScreenPoint(Control.Loss!.Where);
         Assert.False(card.Contains(new Vector2(moment.X, moment.Y)), $"the card at {card} covers the crash at {moment}");
         if (edge == PanelEdge.Right) Assert.True(HeadlessHost.ScreenPoint(Control.OutPos3).X < card.X, $"the card at {card} covers the board");
+    }
+
+    [Theory]
+    [InlineData("win", 960, 540, 1280, 1024, false)]
+    [InlineData("crash", 960, 540, 1280, 1024, false)]
+    [InlineData("win", 960, 540, 540, 960, false)]
+    [InlineData("crash", 540, 960, 1600, 700, true)]
+    public void A_window_resized_while_the_card_is_open_moves_the_card_to_an_edge_that_leaves_the_board_in_view(string how, int width, int height, int newWidth, int newHeight, bool beside)
+    {
+        Host.Resize(width, height);
+        Host.RunFrames(1);
+        if (how == "win") UseLevel(1, Level([Blade(1, -2f, -4.5f)], racks: [Rack(1, 2f, 4f)]));
+        else UseLevel(1, Level([Blade(1, 0f, -4.5f)], rubs: [Obstacle(0f, 4f)]));
+        StartLevel(1);
+        if (how == "win") Draw(1, At(-1f, -2f), At(1f, 1f), At(2f, 4f));
+        else Draw(1, At(0f, -2f), At(0f, 5f));
+        Assert.True(RunUntilPanel());
+        Host.RunFrames(20);
+        Assert.Equal(width > height ? PanelEdge.Right : PanelEdge.Bottom, Panel.Slide!.Edge);
+
+        Host.Resize(newWidth, newHeight);
+        Host.RunFrames(20);
+        Assert.True(Panel.Slide.Arrived);
+        Assert.Equal(beside, Panel.Slide.Edge == PanelEdge.Right);
+        var card = UiLayout.ScreenRect(Panel.WF!.RectTransform!);
+        Assert.True(card.X >= 0f && card.Y >= 0f && card.XMax <= Screen.Width && card.YMax <= Screen.Height, $"the card stands at {card} in {Screen.Width}x{Screen.Height}");
+        var middle = HeadlessHost.ScreenPoint(Vector3.Zero);
+        Assert.False(card.Contains(middle), $"the card at {card} covers the middle of the board at {middle}");
+        if (beside) Assert.True(HeadlessHost.ScreenPoint(Control.OutPos3).X < card.X, $"the card at {card} covers the board");
     }
 
     [Fact]

@@ -119,8 +119,11 @@ public sealed class FeedbackTests : GameTest
         Host.RunFrames(30);
         Assert.True(panel.Win!.ActiveSelf && panel.NextBtn!.ActiveSelf && !panel.Fail!.ActiveSelf);
         Assert.Equal(text, panel.CutCountText.Content);
-        // Shown again in every frame, and still nothing allocated for it.
+        // Shown again in every frame, and still nothing allocated for it. The win's stars are written first: the
+        // store holds a change back for a quarter of a second of real time after the write before it, so on a busy
+        // machine that write would land among the frames measured.
         Host.RunFrames(150);
+        Preferences.Save();
         var before = GC.GetAllocatedBytesForCurrentThread();
         Host.RunFrames(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

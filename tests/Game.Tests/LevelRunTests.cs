@@ -11,10 +11,10 @@ public sealed class LevelRunTests : GameTest
     /// <summary>A blade that runs across in front of its rack: the rack catches it and it hops up over a tall board
     /// that stands between its road and the rack, brushing the board on the way.</summary>
     internal static LevelJsonData HopOverABoard() =>
-        Level([Blade(1, -3.5f, 3.0f)], racks: [Rack(1, 0f, 4.5f)],
-            boards: [new AnBan { pos = new Vector3(-0.35f, 0.075f, 3.8f), scale = new Vector3(1f, 3.5f, 0.2f) }]);
+        Level([Blade(1, -3.5f, 3.45f)], racks: [Rack(1, 0f, 4.5f)],
+            boards: [new AnBan { pos = new Vector3(-0.35f, 0.075f, 4.2f), scale = new Vector3(1f, 3.5f, 0.2f) }]);
 
-    internal static readonly Vector3[] RoadAcross = [At(-2.5f, 3f), At(-1.5f, 3f), At(0f, 3f), At(1.5f, 3f), At(3f, 3f)];
+    internal static readonly Vector3[] RoadAcross = [At(-2.5f, 3.45f), At(-1.5f, 3.45f), At(0f, 3.45f), At(1.5f, 3.45f), At(3f, 3.45f)];
 
     [Fact]
     public void A_blade_that_brushes_a_board_while_hopping_onto_its_rack_keeps_the_win_and_only_the_win_card_shows()

@@ -118,6 +118,44 @@ public sealed class PathInputTests : GameTest
     }
 
     [Fact]
+    public void A_press_on_a_start_marker_picks_its_blade_though_the_other_blades_rack_stands_in_front_of_it()
+    {
+        UseLevel(1, Level([Blade(1, -1.2f, -4.6f), Blade(2, 1.2f, 4.6f)], racks: [Rack(1, 1.2f, 3.4f), Rack(2, -1.2f, -2f)]));
+        StartLevel(1);
+        Touch.Press(HeadlessHost.ScreenPoint(BladeObject(2).Transform.Position));
+        Host.RunScript();
+        Assert.True(Control.Cancreate && Control.CurrentBit == BladeObject(2), "the rack took the press");
+    }
+
+    [Fact]
+    public void A_rack_swelling_after_its_blade_landed_neither_takes_the_other_blades_press_nor_catches_its_blade_again_mid_road()
+    {
+        // The orange rack stands in front of the blue start marker, as on a board where the blades swap ends.
+        UseLevel(1, Level([Blade(1, -1.2f, -4.6f), Blade(2, 1.2f, 4.6f)], racks: [Rack(1, 0.6f, 2.2f), Rack(2, -0.6f, -2.2f)]));
+        StartLevel(1);
+        var landings = new List<float>();
+        SelfRotate.Landed += (star, rack) => landings.Add(Vector2.Distance(Flat(star.Transform.Position), Flat(rack.Transform.Position)));
+        Draw(1, At(-1.2f, -2f), At(0f, 0f), At(0.6f, 2.2f));
+        Assert.True(Host.RunUntil(() => landings.Count == 1, 600));
+
+        // A second after the landing the rack's marker swells.
+        Host.RunFrames(60);
+        Touch.Press(HeadlessHost.ScreenPoint(BladeObject(2).Transform.Position));
+        Host.RunScript();
+        Assert.True(Control.Cancreate && Control.CurrentBit == BladeObject(2), "the press on the blue blade was dropped");
+        foreach (var p in new[] { At(1.2f, 3f), At(-0.6f, -1f), At(-0.6f, -2.2f) }) Touch.DragTo(HeadlessHost.ScreenPoint(p));
+        Touch.Release();
+        Host.RunScript();
+
+        Assert.True(RunUntilPanel());
+        Assert.True(Control.iswin, Control.Loss?.Reason);
+        Assert.Equal(3, landings.Count);
+        Assert.All(landings, d => Assert.True(d < 1.5f, $"a rack took its blade {d:0.00} away"));
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
+    [Fact]
     public void The_settings_dialog_and_its_switches()
     {
         Host.RunFrames(1);

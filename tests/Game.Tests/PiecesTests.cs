@@ -46,6 +46,73 @@ public sealed class PiecesTests : GameTest
         Assert.False(RackOf(1).Glow!.Enabled);
     }
 
+    [Theory]
+    [InlineData(-0.1f, true)]
+    [InlineData(0.1f, false)]
+    [InlineData(0.4f, false)]
+    public void A_rack_takes_its_blade_once_the_star_seen_from_above_reaches_over_its_deck(float beyond, bool caught)
+    {
+        // How far apart the two centres are when the star's tips touch the deck's edge, from the pieces themselves.
+        UseLevel(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 3f, 0f)]));
+        StartLevel(1);
+        var star = BladeObject(1).Transform.Find(GameNames.StarPath)!.SceneObject.GetComponent<MeshCollider>()!.WorldBounds.Extents.X;
+        var deck = Control.BitSet[0].GetComponent<MeshHolder>()!.Mesh!.Bounds.Extents.X;
+        var offset = deck + star + beyond;
+        UseLevel(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, offset, 0f)]));
+        Control.SetLevelData(1);
+
+        Draw(1, At(0f, -2f), At(0f, 0f), At(0f, 2f), At(0f, 4.5f));
+        Assert.True(RunUntilPanel());
+        Assert.True(caught == Control.iswin, $"a blade passing {offset:0.00} from its rack ({deck} deck, {star:0.00} star) was {(caught ? "not " : "")}taken");
+    }
+
+    /// <summary>A blade run straight up past a piece whose nearest part is <c>offset</c> across from the road.</summary>
+    public static TheoryData<string, float, bool> Reaches() => new()
+    {
+        { "spikes", PieceSizes.SpikeReach - 0.08f, true },
+        { "spikes", PieceSizes.SpikeReach + 0.08f, false },
+        { "board", PieceSizes.BoardReach - 0.08f, true },
+        { "board", PieceSizes.BoardReach + 0.08f, false },
+        { "blade", PieceSizes.BladeReach - 0.08f, true },
+        { "blade", PieceSizes.BladeReach + 0.08f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void The_crash_reaches_the_level_warnings_use_are_those_of_the_pieces(string piece, float offset, bool crashes)
+    {
+        // The board's edge, or the centre of the spikes or of the waiting blade, lies offset to the right of the road.
+        UseLevel(1, piece switch
+        {
+            "spikes" => Level([Blade(1, 0f, -4.5f)], rubs: [Obstacle(offset, 0f)]),
+            "board" => Level([Blade(1, 0f, -4.5f)], boards: [new AnBan { pos = new Vector3(offset + 0.5f, 0.075f, 0f), scale = new Vector3(1f, 1f, 0.6f) }]),
+            _ => Level([Blade(1, 0f, -4.5f), Blade(2, offset, 0f)]),
+        });
+        StartLevel(1);
+        var crashed = false;
+        SelfRotate.Crashed += (_, _) => crashed = true;
+        Draw(1, At(0f, -2f), At(0f, 0f), At(0f, 2f), At(0f, 4f));
+        Host.RunUntil(() => crashed || !BladeObject(1).GetComponent<BitMove>()!.start, 600);
+        Assert.True(crashed == crashes, $"a blade passing {offset:0.00} from the {piece} {(crashed ? "crashed" : "did not crash")}");
+    }
+
+    [Fact]
+    public void The_sizes_the_level_warnings_use_are_those_of_the_pieces()
+    {
+        UseLevel(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 3f, 4f)], fruits: Enum.GetValues<FruitType>().Select((k, i) => AFruit(k, i * 1.1f - 2.8f, 1f)).ToArray(), rubs: [Obstacle(2f, -2f)]));
+        StartLevel(1);
+        Host.RunFrames(1);
+        static float Across(Collider c) => MathF.Max(c.WorldBounds.Extents.X, c.WorldBounds.Extents.Z);
+        foreach (var fruit in Control.Fruits)
+        {
+            var kind = fruit.GetComponent<BeCut>()!.GetFruitType();
+            Assert.Equal(PieceSizes.FruitRadius(kind), Across(fruit.GetComponent<MeshCollider>()!), 0.02f);
+        }
+        Assert.Equal(PieceSizes.StarRadius, Across(BladeObject(1).Transform.Find(GameNames.StarPath)!.SceneObject.GetComponent<MeshCollider>()!), 0.02f);
+        Assert.Equal(PieceSizes.PlateHalf, Across(Control.Rubs[0].Transform.Find(GameNames.BasePlate)!.SceneObject.GetComponent<BoxCollider>()!), 0.02f);
+        Assert.Equal(PieceSizes.DeckRadius, Control.BitSet[0].GetComponent<MeshHolder>()!.Mesh!.Bounds.Extents.X, 0.02f);
+    }
+
     [Fact]
     public void The_road_behind_a_running_blade_is_dimmed_up_to_the_blade_and_lights_up_again_when_the_blade_is_put_back()
     {

@@ -22,7 +22,7 @@ public sealed class TeachingTests : GameTest
     private MarkerPulse Pulse(int blade) => BladeObject(blade).Transform.Find(GameNames.StartMarker)!.GetComponent<MarkerPulse>()!;
 
     [Fact]
-    public void On_level_one_a_ghost_finger_draws_the_solution_from_the_blade_until_the_first_press_and_never_again()
+    public void On_level_one_a_ghost_finger_draws_the_solution_from_the_blade_until_the_first_press_and_comes_until_level_one_is_won()
     {
         UseLevel(1, Level([Blade(1, 1f, -4f)], fruits: [AFruit(FruitType.FT_Apple, 1f, 0f)]));
         UseSolution(1, Road(1, At(1f, -4f), At(1.5f, -1f), At(-1f, 3f)));
@@ -56,15 +56,21 @@ public sealed class TeachingTests : GameTest
         Assert.True(hand.ActiveSelf);
         Assert.Equal(1f, Coach.Shown);
 
-        // A press anywhere on the board ends it, for the rest of the run.
+        // A press anywhere on the board ends it for this board.
         Touch.Tap(HeadlessHost.ScreenPoint(At(-2.5f, 4f)));
         Host.RunScript();
         Assert.False(Finger.IsShowing);
         Assert.False(hand.ActiveSelf);
         Host.RunFrames(30);
         Assert.Equal("", Coach.Current);
+
+        // Level 1 played again, never won yet: the finger comes back. Once it is won (in any run), never again.
         Control.iswin = false;
         Control.NextLevel();
+        Host.RunFrames(2);
+        Assert.True(Finger.IsShowing);
+        Preferences.SetInt(LevelStars.Key(1), 1);
+        Control.PlayLevel(1);
         Host.RunFrames(2);
         Assert.False(Finger.IsShowing);
     }
@@ -97,9 +103,9 @@ public sealed class TeachingTests : GameTest
     }
 
     [Theory]
-    [InlineData(1, "Now the blue (striped) blade", 2)]
-    [InlineData(2, "Now the orange (dotted) blade", 1)]
-    public void After_the_first_road_of_two_the_prompt_names_the_other_blade_until_it_is_picked(int first, string words, int next)
+    [InlineData(1, "This run counts: mind the blue blade", "Now the blue (striped) blade", 2)]
+    [InlineData(2, "This run counts: mind the orange blade", "Now the orange (dotted) blade", 1)]
+    public void After_the_first_road_of_two_the_prompt_warns_of_the_waiting_blade_while_the_first_runs_then_names_it_until_it_is_picked(int first, string running, string words, int next)
     {
         UseLevel(1, Level([Blade(1, -2f, -4f), Blade(2, 2f, -4f)]));
         StartLevel(1);
@@ -110,6 +116,10 @@ public sealed class TeachingTests : GameTest
 
         var x = first == 1 ? -2f : 2f;
         Draw(first, At(x, -2f), At(x, 0f));
+        Assert.Equal(running, Coach.Current);
+        var runner = BladeObject(first).GetComponent<BitMove>()!;
+        Assert.True(Host.RunUntil(() => !runner.start, 300));
+        Host.RunFrames(1);
         Assert.Equal(words, Coach.Current);
         Assert.True(Pulse(next).IsPulsing);
         Assert.False(Pulse(first).IsPulsing);

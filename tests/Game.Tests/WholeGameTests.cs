@@ -18,8 +18,9 @@ public sealed class WholeGameTests : GameTest
         var next = Ui.GameOverDlg!.GetComponent<GameoverCall>()!.NextBtn!;
         for (var shown = 1; shown <= stored + 3; shown++)
         {
-            Assert.Equal("Level " + shown, Ui.LevelImage!.GetComponentInChildren<Text>()!.Content);
             var board = shown <= Control.levelnum ? shown : Control.randomindex;
+            // Past the stored levels the label keeps counting and says which stored board it is.
+            Assert.Equal(shown <= Control.levelnum ? $"Level {shown}" : $"Level {shown} · {board}", Ui.LevelImage!.GetComponentInChildren<Text>()!.Content);
             foreach (var road in Solution(board).roads)
             {
                 var blade = BladeObject(road.blade);
@@ -27,7 +28,7 @@ public sealed class WholeGameTests : GameTest
                 Host.RunScript();
             }
             Assert.True(RunUntilPanel(2400), $"level {shown} (board {board}) did not end");
-            Assert.True(Control.iswin, $"level {shown} (board {board}) was lost");
+            Assert.True(Control.iswin, $"level {shown} (board {board}) was lost: {Control.Loss?.Reason}");
             // As a player reading the panel: by the time the next roads are drawn the halves of the last cut are gone
             // (while they lie on the board they catch the ray under the finger, and the road skips them).
             Host.RunFrames((int)(SelfRotate.HalfLifetime * 60f) + 30);

@@ -118,6 +118,38 @@ public sealed class SdkStartTests : SepoTest
         Assert.Equal(["Facebook Init", "Facebook ActivateApp"], EventSummaries());
     }
 
+    [Theory]
+    [InlineData("not JSON", "it is not valid JSON")]
+    [InlineData("not UTF-8", "it is not UTF-8 text (byte 0xFF at offset 0)")]
+    [InlineData("a named pipe", "it is a named pipe, not a regular file")]
+    public void A_damaged_settings_file_is_said_to_be_unreadable_once_with_the_reason_and_starts_nothing_else(string damage, string reason)
+    {
+        if (damage == "a named pipe" && !OperatingSystem.IsLinux()) return;
+        var assets = Directory.CreateDirectory(Path.Combine(DataFolder, "damaged-assets", "Sepo")).Parent!.FullName;
+        var file = Path.Combine(assets, "Sepo", "Settings.json");
+        switch (damage)
+        {
+            case "not JSON":
+                File.WriteAllText(file, """{ "$kind": "Vantrel.Sepo.Internal.SepoSettings", "gaIosGameKey": """);
+                break;
+            case "not UTF-8":
+                File.WriteAllBytes(file, [0xFF, 0xFE, 0x00, 0x7B]);
+                break;
+            default:
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [file])) mkfifo.WaitForExit();
+                break;
+        }
+        Application.UseAssetsFolder(assets);
+
+        SepoSceneRoot.AddTo();
+        RunSeconds(2.5f);
+
+        var line = Assert.Single(Messages(LogLevel.Warning).Concat(Messages(LogLevel.Error)));
+        Assert.Contains($"{file} cannot be read: {reason}", line);
+        Assert.Null(SepoBehaviour.Instance);
+        Assert.Equal(["Facebook Init", "Facebook ActivateApp"], EventSummaries());
+    }
+
     [Fact]
     public void When_facebook_fails_to_start_its_events_are_skipped_and_analytics_go_on()
     {

@@ -1,7 +1,7 @@
+using Slicepath.Engine;
 using Vantrel.Sepo.Internal.Analytics;
 using Vantrel.Sepo.Internal.PrivacyHelpers;
 using Vantrel.Sepo.Internal.Services;
-using Slicepath.Engine;
 
 namespace Sepo.Tests;
 

@@ -33,7 +33,8 @@ public sealed class SepoBehaviour : Behaviour
         _sepoSettings = SepoSettings.Load();
         if (_sepoSettings is null)
         {
-            Log.Error("Can't find Sepo sepoSettings file.");
+            // A file that is there but damaged has had its line, with the reason; it is not missing.
+            if (!SepoSettings.IsUnreadable) Log.Error("Can't find Sepo sepoSettings file.");
             return;
         }
         if (_instance)

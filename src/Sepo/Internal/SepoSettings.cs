@@ -21,22 +21,39 @@ public sealed class SepoSettings : SettingsAsset
     // Not for editing by hand: the authoring tool fills it.
     public string EditorIdfa = "";
 
-    /// <summary>The settings asset, or null (with a warning naming what is wrong) when there is none.</summary>
+    // A file that is there but cannot be used is said once, by whoever read it first; later loads are quiet.
+    private static bool _unreadable;
+
+    static SepoSettings() => ResetRegistry.Register(typeof(SepoSettings).FullName!, () => _unreadable = false);
+
+    /// <summary>True once the settings file was found but could not be read (a warning said why).</summary>
+    public static bool IsUnreadable => _unreadable;
+
+    /// <summary>The settings asset, or null when there is none (see <see cref="IsUnreadable"/> for one that is there
+    /// but cannot be read; its one warning names the file and the reason).</summary>
     public static SepoSettings? Load()
     {
+        if (_unreadable) return null;
         if (Resources.Load<SepoSettings>(SETTING_RESOURCES_PATH) is { } settings) return settings;
 
-        // A scan of all resources that ran before this assembly was loaded took the file for one of an unknown
-        // kind and remembers it so; it is read here as what it is.
         var file = Path.Combine(Application.AssetsFolder, SETTING_RESOURCES_PATH) + ".json";
         if (!File.Exists(file)) return null;
-        var text = Resources.LoadText(SETTING_RESOURCES_PATH);
-        if (text is null) return null;
-        if (!Json.TryFromJson<SepoSettings>(text, out var read, out var problem))
+        _unreadable = true;
+        // A scan of all resources that ran before this assembly was loaded took the file for one of an unknown
+        // kind and remembers it so; it is read here as what it is. Where the engine has already said what is wrong
+        // with the file, that one line stands.
+        var said = Resources.SettingsProblem(SETTING_RESOURCES_PATH) is not null;
+        if (!Resources.TryLoadText(SETTING_RESOURCES_PATH, Resources.MaxTextBytes, out var text, out var problem))
         {
-            Log.Warning($"SDK settings {file} cannot be read: {problem}");
+            if (!said) Log.Warning($"SDK settings {file} cannot be read: {problem}");
             return null;
         }
+        if (!Json.TryFromJson<SepoSettings>(text, out var read, out problem))
+        {
+            if (!said) Log.Warning($"SDK settings {file} cannot be read: {problem}");
+            return null;
+        }
+        _unreadable = false;
         Resources.Register(SETTING_RESOURCES_PATH, read);
         return read;
     }

@@ -11,4 +11,12 @@ public static class BladeWords
         2 => "blue (striped)",
         _ => "grey",
     };
+
+    /// <summary>"orange", "blue" or "grey": the colour alone, where the blade is named a second time.</summary>
+    public static string Colour(int id) => id switch
+    {
+        1 => "orange",
+        2 => "blue",
+        _ => "grey",
+    };
 }

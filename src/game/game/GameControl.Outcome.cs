@@ -42,7 +42,8 @@ public sealed partial class GameControl
     private LevelOutcome Won()
     {
         var stars = LevelStars.For(SelfRotate.CutCount, BeCut.AllFruitNum);
-        var before = LevelStars.KeepBest ? LevelStars.Record(PlayedLevel, stars) : 0;
+        // Only the player's own levels keep stars: not a test play, a shared level or a demonstration.
+        var before = LevelStars.KeepBest && BoardName is null ? LevelStars.Record(PlayedLevel, stars) : 0;
         return LevelOutcome.Win(PlayedLevel, SelfRotate.CutCount, BeCut.AllFruitNum, before);
     }
 

@@ -82,7 +82,9 @@ public sealed partial class GameControl
     {
         CloseBitCollider();
         OpenStartCollider();
-        if (!RaycastFromCamera(screen, out var hit) || !hit.SceneObject.CompareTag(GameNames.StartMarkerTag)) return false;
+        // The nearest start marker under the press, whatever stands in front of it: a rack, a fruit or a board
+        // nearer the camera would otherwise swallow the press meant for the blade.
+        if (!RaycastFromCamera(screen, IsStartMarker, out var hit)) return false;
 
         var touched = hit.Transform.Parent?.SceneObject;
         if (touched is null) return false;
@@ -181,10 +183,14 @@ public sealed partial class GameControl
         return line ? line!.GetComponent<LineRenderer>() : null;
     }
 
-    private static bool RaycastFromCamera(Vector2 screen, out RaycastHit hit)
+    private static readonly Func<Collider, bool> IsStartMarker = static c => c.SceneObject.CompareTag(GameNames.StartMarkerTag);
+
+    private static bool RaycastFromCamera(Vector2 screen, out RaycastHit hit) => RaycastFromCamera(screen, null, out hit);
+
+    private static bool RaycastFromCamera(Vector2 screen, Func<Collider, bool>? accept, out RaycastHit hit)
     {
         hit = default;
         var camera = Camera.Main;
-        return camera is not null && Physics.Raycast(camera.ScreenPointToRay(screen), out hit);
+        return camera is not null && Physics.Raycast(camera.ScreenPointToRay(screen), accept, out hit);
     }
 }

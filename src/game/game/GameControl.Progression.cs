@@ -24,6 +24,13 @@ public sealed partial class GameControl
         UImanager.Find()?.ShowGameOver(iswin);
         if (_outcomeRaised == iswin) return;
         _outcomeRaised = iswin;
+        // One line per ending in the player's log, for a report of what happened (and for scripts that drive the window).
+        if (Outcome is { } outcome)
+        {
+            Log.Info(outcome.Won
+                ? $"level {outcome.Level} won, {outcome.FruitsCut} of {outcome.Fruits} fruits cut, {outcome.Stars} stars"
+                : $"level {outcome.Level} lost: {outcome.Loss!.Reason} ({outcome.Loss.Detail})");
+        }
         LevelOver?.Invoke(iswin);
     }
 
@@ -41,6 +48,13 @@ public sealed partial class GameControl
         LossesInARow = iswin ? 0 : LossesInARow + 1;
         linenum = 0;
         len = 0;
+        // A visited board (a shared level) is no step of the player's own: again after a loss, back after a win.
+        if (_visitFrom is { } before)
+        {
+            if (iswin) RestoreRun(before with { VisitFrom = null });
+            else BeginRun(currentlevel, currentlevel, BoardName);
+            return;
+        }
         var level = Preferences.GetInt(GameNames.LevelKey);
         currentlevel = level;
         if (currentlevel > levelnum)

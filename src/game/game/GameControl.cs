@@ -133,8 +133,17 @@ public sealed partial class GameControl : Behaviour
         if (!StartGame && touch.Phase == TouchPhase.Ended && !UiEvents.IsPointerOverUI()) OnStartBtnPress();
     }
 
+    /// <summary>Why no stored level can be played (none can be read, or the assets are missing), or null. While set,
+    /// the start screen says so in place of its button and tap to start does nothing.</summary>
+    public string? NothingToPlay;
+
     /// <summary>Tap to start: level <see cref="currentlevel"/> (1 on a fresh run) is built and play begins.</summary>
-    public void OnStartBtnPress() => BeginRun(currentlevel, BoardOf(currentlevel));
+    public void OnStartBtnPress()
+    {
+        // An empty board that can never end is no level.
+        if (NothingToPlay is not null) return;
+        BeginRun(currentlevel, BoardOf(currentlevel));
+    }
 
     public SceneObject? GetEFByFruitType(FruitType ft) => ft switch
     {

@@ -39,6 +39,9 @@ public static class GameNames
     /// <summary>The object with the <see cref="UImanager"/>.</summary>
     public const string Canvas = "Canvas";
 
+    /// <summary>The advice line under the board.</summary>
+    public const string CoachLine = "CoachLine";
+
     /// <summary>The controller's children that bound the play area: "Out1" has the least x and the greatest z,
     /// "Out3" the greatest x and the least z; "Out2" and "Out4" are the other two corners.</summary>
     public const string Out1 = "Out1";
@@ -69,6 +72,9 @@ public static class GameNames
 
     /// <summary>The vibration switch: 1 is on; 0, or no key at all, is off.</summary>
     public const string VibrationKey = "HapTic";
+
+    /// <summary>The "Reduce motion" switch: 1 is on (no shake, no slow motion, cards that appear without sliding).</summary>
+    public const string ReduceMotionKey = "ReduceMotion";
 
     /// <summary>The preference that keeps the level counter; written 1 at every start and advanced by a win.</summary>
     public const string LevelKey = "Level";

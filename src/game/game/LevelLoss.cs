@@ -53,7 +53,14 @@ public sealed class LevelLoss
         var p = other.Transform.Position;
         var at = string.Create(CultureInfo.InvariantCulture, $"at ({p.X:0.##}, {p.Z:0.##})");
         if (other.CompareTag(GameNames.StarTag))
-            return new LevelLoss(LossKind.Blades, where, "Crash!", "The blades", "collided", $"crash: blade {BladeId(other)} {at}");
+        {
+            var detail = $"crash: blade {BladeId(other)} {at}";
+            // A blade waiting at its start for its road is in the way of the other's run, as any piece is.
+            var (starMoving, otherMoving) = (Running(star), Running(other));
+            if (starMoving == otherMoving) return new LevelLoss(LossKind.Blades, where, "Crash!", "The blades", "collided", detail);
+            var (moving, waiting) = starMoving ? (star, other) : (other, star);
+            return new LevelLoss(LossKind.Blades, where, "Crash!", $"The {BladeWords.Of(BladeId(moving))} blade", $"hit the waiting {BladeWords.Of(BladeId(waiting))} blade", detail);
+        }
         if (other.CompareTag(GameNames.ChoppingBoardTag))
             return new LevelLoss(LossKind.ChoppingBoard, where, "Crash!", $"The {blade} blade", "hit a chopping board", $"crash: chopping board {at}");
         var what = other.CompareTag(GameNames.ObstacleTag) ? "obstacle" : other.Name;
@@ -82,6 +89,8 @@ public sealed class LevelLoss
         var p = collider.ClosestPointOnBounds(at);
         return new Vector3(p.X, at.Y, p.Z);
     }
+
+    private static bool Running(SceneObject star) => star.Transform.Root.SceneObject.GetComponent<BitMove>() is { start: true };
 
     private static int BladeId(SceneObject star) => star.Transform.Root.SceneObject.GetComponent<BitMove>()?.刀片ID ?? 0;
 }

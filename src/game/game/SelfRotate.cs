@@ -136,13 +136,20 @@ public sealed class SelfRotate : Behaviour
     /// <summary>Weight and air of a half: the throw of a cut then carries a half about a fruit's width on a board of
     /// this size, instead of off it.</summary>
     public const float HalfMass = 1.6f;
+
+    /// <summary>The pass-through group of fruits and their halves.</summary>
+    public const int FruitGroup = 1;
     public const float HalfDrag = 0.8f;
 
     private static Rigidbody Fall(SceneObject half)
     {
         var body = half.AddComponent<Rigidbody>();
+        var collider = half.AddComponent<BoxCollider>();
         // A half lying on the board must not catch the ray of a road drawn over it: the road would skip it.
-        half.AddComponent<BoxCollider>().HitByRays = false;
+        collider.HitByRays = false;
+        // Halves pass through one another and through uncut fruits: a blade through a heap of fruits would otherwise
+        // make long frames of the thousands of contacts its halves make with the heap and among themselves.
+        collider.PassThroughGroup = FruitGroup;
         body.UseGravity = true;
         body.Mass = HalfMass;
         body.Drag = HalfDrag;

@@ -26,7 +26,7 @@ public sealed partial class LevelEditor
         Select(null);
         RemoveBoard();
         Create?.OnPlayLevelPress();
-        control.RestoreRun(_play ?? control.CaptureRun() with { Started = false });
+        control.RestoreRun(_play ?? control.CaptureRun() with { Started = false, BoardName = null });
         Status = "";
     }
 

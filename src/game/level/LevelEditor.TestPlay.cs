@@ -90,15 +90,10 @@ public sealed partial class LevelEditor
         // The board under test stands in for a stored level, so the game's own loading, fruit rebuilds and
         // counters play it exactly as they would play it shipped.
         Resources.Register(LevelFile.ResourcePath(TestLevel), TestedBoard);
-        control.PlayBoard(TestLevel);
+        control.PlayBoard(TestLevel, "Test play");
         TestWon = null;
         ShowRetry(false);
         _roadOrder.Clear();
-        if (UImanager.Find() is { } ui && ui.LevelImage is not null)
-        {
-            ui.LevelImage.SetActive(true);
-            if (ui.LevelImage.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = "Test play";
-        }
         Status = "Test play: draw a road from each blade";
     }
 

@@ -81,7 +81,17 @@ public sealed partial class LevelEditor : Behaviour
             var data = LevelFile.Load(level);
             RemoveBoard();
             if (data is not null) Place(data);
-            Status = string.Create(CultureInfo.InvariantCulture, $"Editing level {level} as shipped");
+            if (control.BoardName is { } name)
+            {
+                // A shared level: its pieces come onto the board to be edited and saved under a name of the designer's.
+                Status = $"Editing {name} as its file has it";
+            }
+            else
+            {
+                // The field names the level on the board, so that saving it (or its solution) goes where it came from.
+                if (Create?.levelfield is { } field) field.Text = level.ToString(CultureInfo.InvariantCulture);
+                Status = string.Create(CultureInfo.InvariantCulture, $"Editing level {level} as shipped");
+            }
         }
         else
         {
@@ -104,6 +114,8 @@ public sealed partial class LevelEditor : Behaviour
             HandleKeys();
         }
         PlaceMarker();
+        // The level field stays in view in the test play too: a won test play's solution is saved under it.
+        if (Create?.levelfield?.SceneObject is { } row && row.ActiveSelf != (CreateLevel.IsEditMode || Testing)) row.SetActive(CreateLevel.IsEditMode || Testing);
         if (StatusText is not null && StatusText.Content != Status) StatusText.Content = Status;
         if (TestStatusText is not null && TestStatusText.Content != Status) TestStatusText.Content = Status;
     }
@@ -526,6 +538,7 @@ public sealed partial class LevelEditor : Behaviour
         ui.StartBtn?.SetActive(false);
         ui.StartText?.SetActive(false);
         ui.Title?.SetActive(false);
+        ui.LevelsBtn?.SetActive(false);
         ui.LevelImage?.SetActive(false);
     }
 

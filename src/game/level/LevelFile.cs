@@ -42,6 +42,21 @@ public static class LevelFile
         return solution;
     }
 
+    /// <summary>Why none of the stored levels 1 to <paramref name="stored"/> can be played, naming the folder they
+    /// are looked for in; null as soon as one can (usually level 1, so a start reads one file). Logs nothing.</summary>
+    public static string? WhyNothingCanBePlayed(int stored)
+    {
+        var assets = Application.AssetsFolder;
+        if (!Directory.Exists(assets)) return $"No level can be played: the game's assets folder {assets} is missing";
+        for (var level = 1; level <= stored; level++)
+        {
+            if (Resources.TryLoadText(ResourcePath(level), LevelLimits.MaxFileBytes, out var text, out _) && TryParse(text, out _, out _)) return null;
+        }
+        return Directory.Exists(ShippedFolder)
+            ? string.Create(CultureInfo.InvariantCulture, $"No level can be played: none of Level_1.json to Level_{stored}.json in {ShippedFolder} can be read and played")
+            : $"No level can be played: there is no level folder {ShippedFolder}";
+    }
+
     /// <summary>The level record at <see cref="ResourcePath"/>, or null (logged) when it cannot be played.</summary>
     public static LevelJsonData? Load(int level)
     {

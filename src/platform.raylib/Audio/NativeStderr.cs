@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Slicepath.Engine;
 
 namespace Slicepath.Desktop;
 
@@ -19,13 +20,16 @@ internal static partial class NativeStderr
             var sink = Open("/dev/null", 1);
             if (saved < 0 || sink < 0)
             {
-                if (saved >= 0) Close(saved);
-                if (sink >= 0) Close(sink);
+                // Nothing was redirected yet: the complaints simply stay on the terminal.
+                CloseQuietly(saved);
+                CloseQuietly(sink);
                 return default;
             }
-            Dup2(sink, StderrFd);
-            Close(sink);
-            return new Scope(saved);
+            var redirected = Dup2(sink, StderrFd) >= 0;
+            CloseQuietly(sink);
+            if (redirected) return new Scope(saved);
+            CloseQuietly(saved);
+            return default;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -38,20 +42,28 @@ internal static partial class NativeStderr
         public void Dispose()
         {
             if (saved <= 0) return;
-            Dup2(saved, StderrFd);
-            Close(saved);
+            // Standard error left at /dev/null would swallow every warning and crash line from here on.
+            if (Dup2(saved, StderrFd) < 0)
+                Log.Warning($"the terminal's error output could not be given back after the sound device was opened (errno {Marshal.GetLastPInvokeError()}); warnings go to the log file only");
+            CloseQuietly(saved);
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "dup")]
+    /// <summary>Closes a descriptor this class opened; a failure there leaves nothing to undo.</summary>
+    private static void CloseQuietly(int fd)
+    {
+        if (fd >= 0) _ = Close(fd);
+    }
+
+    [LibraryImport("libc", EntryPoint = "dup", SetLastError = true)]
     private static partial int Dup(int fd);
 
-    [LibraryImport("libc", EntryPoint = "dup2")]
+    [LibraryImport("libc", EntryPoint = "dup2", SetLastError = true)]
     private static partial int Dup2(int fd, int target);
 
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
 
-    [LibraryImport("libc", EntryPoint = "close")]
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     private static partial int Close(int fd);
 }

@@ -1,7 +1,7 @@
-using Slicepath.Engine;
-using RlMesh = Raylib_cs.Mesh;
 using Raylib_cs;
+using Slicepath.Engine;
 using Mesh = Slicepath.Engine.Mesh;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Slicepath.Desktop;
 

@@ -18,13 +18,19 @@ internal sealed unsafe class FontAtlas
     private int _count;
     private int _baseSize;
 
-    /// <summary>Starts making the atlas of <paramref name="path"/> at <paramref name="baseSize"/> pixels; the task
-    /// gives null when the file cannot be read or holds no font.</summary>
-    internal static Task<FontAtlas?> Start(string path, int baseSize, int[] codepoints) =>
-        // A thread of its own: the thread pool may be busy painting the game's art at the same time.
-        Task.Factory.StartNew(() => Make(path, baseSize, codepoints), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    /// <summary>The font file the atlas is made of.</summary>
+    internal string Path { get; private init; } = "";
 
-    private static FontAtlas? Make(string path, int baseSize, int[] codepoints)
+    /// <summary>False when the file could not be read or holds no font: there is nothing to upload.</summary>
+    internal bool Made => _glyphs is not null;
+
+    /// <summary>Starts finding the font file (<paramref name="find"/>, which may ask the system) and making its atlas
+    /// at <paramref name="baseSize"/> pixels; the task gives null when there is no file.</summary>
+    internal static Task<FontAtlas?> Start(Func<string?> find, int baseSize, int[] codepoints) =>
+        // A thread of its own: the thread pool may be busy painting the game's art at the same time.
+        Task.Factory.StartNew(() => find() is { } path ? Make(path, baseSize, codepoints) : null, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    private static FontAtlas Make(string path, int baseSize, int[] codepoints)
     {
         byte[] file;
         try
@@ -33,7 +39,7 @@ internal sealed unsafe class FontAtlas
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return new FontAtlas { Path = path };
         }
         GlyphInfo* glyphs;
         fixed (byte* data = file)
@@ -41,7 +47,7 @@ internal sealed unsafe class FontAtlas
         {
             glyphs = Raylib.LoadFontData(data, file.Length, baseSize, wanted, codepoints.Length, FontType.Default);
         }
-        if (glyphs is null) return null;
+        if (glyphs is null) return new FontAtlas { Path = path };
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, Padding, 0);
         // Each glyph keeps its own part of the atlas, as a font loaded by raylib does (drawing into images uses it).
@@ -50,7 +56,7 @@ internal sealed unsafe class FontAtlas
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        return new FontAtlas { _glyphs = glyphs, _recs = recs, _atlas = atlas, _count = codepoints.Length, _baseSize = baseSize };
+        return new FontAtlas { Path = path, _glyphs = glyphs, _recs = recs, _atlas = atlas, _count = codepoints.Length, _baseSize = baseSize };
     }
 
     /// <summary>Puts the picture on the GPU and hands out the font, which the caller unloads; on the window's thread.</summary>

@@ -6,8 +6,8 @@ using Slicepath.Engine;
 namespace Slicepath.Desktop;
 
 /// <summary>
-/// The UI font: a clean system font when one of the usual ones is installed (DejaVu Sans on Debian and Ubuntu from
-/// fonts-dejavu-core), else raylib's built-in pixel font. Texts are measured and drawn from cached UTF-8 bytes, so a
+/// The UI font: the file <see cref="FontFile"/> finds (the shipped DejaVu Sans, else the system's), else raylib's
+/// built-in pixel font. Texts are measured and drawn from cached UTF-8 bytes, so a
 /// text that does not change costs no allocation per frame.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
@@ -15,54 +15,40 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Glyphs are rasterised at this size and scaled; mipmaps keep small texts clean.</summary>
     private const int BaseSize = 64;
 
-    internal static readonly string[] Candidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
-        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
-        "C:\\Windows\\Fonts\\segoeui.ttf",
-        "C:\\Windows\\Fonts\\arial.ttf",
-        "/System/Library/Fonts/Supplemental/Arial.ttf",
-        "/Library/Fonts/Arial.ttf",
-    ];
-
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly bool _owned;
 
-    /// <summary>The font file that will be used, if any of the usual ones is installed.</summary>
-    internal static string? FindFile() => Candidates.FirstOrDefault(File.Exists);
-
-    /// <summary>Starts rasterising the font file before the window opens; <see cref="FontLibrary(Task{FontAtlas?}?)"/>
-    /// takes the result.</summary>
-    internal static Task<FontAtlas?>? StartLoading() => FindFile() is { } path ? FontAtlas.Start(path, BaseSize, Codepoints()) : null;
+    /// <summary>Starts finding the font file (<see cref="FontFile"/>) and rasterising it before the window opens;
+    /// <see cref="FontLibrary(Task{FontAtlas?}?)"/> takes the result.</summary>
+    internal static Task<FontAtlas?> StartLoading() => FontAtlas.Start(FontFile.Find, BaseSize, Codepoints());
 
     internal FontLibrary() : this(StartLoading())
     {
     }
 
-    /// <summary>The font whose glyphs <paramref name="loading"/> is rasterising (null: no font file was found).</summary>
+    /// <summary>The font whose glyphs <paramref name="loading"/> is rasterising (null, or no path in its result: no
+    /// font file was found).</summary>
     internal FontLibrary(Task<FontAtlas?>? loading)
     {
-        Path = loading is null ? null : FindFile();
-        if (loading is not null && Path is not null)
+        var atlas = loading?.GetAwaiter().GetResult();
+        Path = atlas?.Path;
+        if (atlas is not null && Path is not null)
         {
-            var atlas = loading.GetAwaiter().GetResult();
-            var font = atlas?.Upload() ?? default;
-            if (atlas is not null && Raylib.IsFontValid(font) && font.Texture.Id != Rlgl.GetTextureIdDefault())
+            var made = atlas.Made;
+            var font = made ? atlas.Upload() : default;
+            if (made && Raylib.IsFontValid(font) && font.Texture.Id != Rlgl.GetTextureIdDefault())
             {
                 if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 _owned = true;
+                Log.Info($"interface font {Path}");
                 return;
             }
-            if (atlas is not null) Raylib.UnloadFont(font);
+            if (made) Raylib.UnloadFont(font);
             Log.Warning($"font {Path} could not be loaded; texts use the built-in font");
         }
-        else Log.Info("no system font found (install fonts-dejavu-core for a cleaner one); texts use the built-in font");
+        else Log.Warning("no font file found (the game's assets/fonts/DejaVuSans.ttf is missing and fontconfig names no TrueType font; on Debian or Ubuntu: sudo apt-get install fonts-dejavu-core); texts use the built-in font");
         Path = null;
         Font = Raylib.GetFontDefault();
     }

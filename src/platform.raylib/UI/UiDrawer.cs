@@ -18,12 +18,15 @@ internal sealed class UiDrawer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly GpuTextureCache _textures;
     private readonly List<UiDrawItem> _items = new();
+    private readonly Dictionary<Text, TextWrap> _wraps = new(ReferenceEqualityComparer.Instance);
+    private readonly Func<string, float, Vector2> _measure;
 
     /// <summary>Draws with <paramref name="font"/>, started before the window opened (see <see cref="FontLibrary.StartLoading"/>).</summary>
     internal UiDrawer(GpuTextureCache textures, Task<FontAtlas?>? font)
     {
         _textures = textures;
         _fonts = new FontLibrary(font);
+        _measure = _fonts.Measure;
     }
 
     internal FontLibrary Fonts => _fonts;
@@ -68,15 +71,40 @@ internal sealed class UiDrawer : IDisposable
     {
         var size = MathF.Max(1f, text.FontSize * item.PixelsPerUnit);
         var dest = ToRaylib(item.Rect);
-        var measured = _fonts.Measure(text.Content, size);
-        var x = text.Alignment switch
+        var color = SurfaceShader.ToRaylib(item.Color);
+        if (!text.Wrap)
+        {
+            var measured = _fonts.Measure(text.Content, size);
+            DrawLine(text.Content, text.Alignment, dest, measured.X, dest.Y + (dest.Height - measured.Y) * 0.5f, size, color);
+            return;
+        }
+        if (!_wraps.TryGetValue(text, out var wrap))
+        {
+            // Texts of scenes that are gone leave their entries; a few dozen at most.
+            if (_wraps.Count > 256) _wraps.Clear();
+            _wraps[text] = wrap = new TextWrap();
+        }
+        wrap.Fit(text.Content, size, dest.Width, dest.Height, _measure);
+        var block = _fonts.Measure(wrap.Lines, wrap.Size);
+        var lineHeight = block.Y / wrap.LineList.Length;
+        var top = dest.Y + (dest.Height - block.Y) * 0.5f;
+        for (var i = 0; i < wrap.LineList.Length; i++)
+        {
+            var line = wrap.LineList[i];
+            if (line.Length == 0) continue;
+            DrawLine(line, text.Alignment, dest, _fonts.Measure(line, wrap.Size).X, top + i * lineHeight, wrap.Size, color);
+        }
+    }
+
+    private void DrawLine(string line, TextAlignment alignment, Rectangle dest, float width, float y, float size, Raylib_cs.Color color)
+    {
+        var x = alignment switch
         {
             TextAlignment.Left => dest.X,
-            TextAlignment.Right => dest.X + dest.Width - measured.X,
-            _ => dest.X + (dest.Width - measured.X) * 0.5f,
+            TextAlignment.Right => dest.X + dest.Width - width,
+            _ => dest.X + (dest.Width - width) * 0.5f,
         };
-        var y = dest.Y + (dest.Height - measured.Y) * 0.5f;
-        _fonts.Draw(text.Content, new Vector2(MathF.Round(x), MathF.Round(y)), size, SurfaceShader.ToRaylib(item.Color));
+        _fonts.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
     }
 
     /// <summary>A blinking bar after the text of the field being edited.</summary>

@@ -6,7 +6,9 @@ namespace Slicepath.Desktop;
 /// <summary>
 /// One CSV line per frame: its number, how long it stood on screen (from its start to the next frame's start, in
 /// milliseconds), how many of each counted event happened in it and the triangles the frame drew. A line is written
-/// when the next frame starts, the last one when the log closes. Nothing is allocated per frame.
+/// when the next frame starts, the last one when the log closes; each goes to the file at once, so the log can be
+/// followed while the game runs (a window test waits on it for frames to pass) and a game that is killed loses none.
+/// Nothing is allocated per frame.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
@@ -87,6 +89,7 @@ internal sealed class FrameLog : IDisposable
         Write(_triangles, number);
         _triangles = 0;
         _writer.Write('\n');
+        _writer.Flush();
         _start = double.NaN;
     }
 

@@ -9,23 +9,7 @@ internal static class PngFile
 {
     internal static bool Write(Raylib_cs.Image image, string path, string what)
     {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-            var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"{what} {path} cannot be written: {e.Message}");
-            return false;
-        }
-        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-        {
-            Log.Error($"{what} {path} cannot be written: only .png files are supported");
-            return false;
-        }
+        if (PictureFile.Prepare(path, ".png", what) is not { } full) return false;
         if (Raylib.ExportImage(image, full)) return true;
         Log.Error($"{what} {full} cannot be written (is the folder writable?)");
         return false;

@@ -25,6 +25,10 @@ public static unsafe class TextureImage
         }
     }
 
+    /// <summary>Writes a Windows icon file with one picture per size (square, at most 256 pixels); false, with the
+    /// reason logged, when it cannot.</summary>
+    public static bool WriteIco(IReadOnlyList<EngineTexture> pictures, string path) => IcoFile.Write(pictures, path);
+
     /// <summary>Gives the open window <paramref name="icon"/> as its icon.</summary>
     internal static void SetWindowIcon(EngineTexture icon)
     {

@@ -6,17 +6,24 @@ public static partial class Application
     private const string ProductFolderName = "slicepath";
 
     private static string? _dataFolder;
+    private static string? _defaultDataFolder;
+    private static bool _defaultDataFolderFound;
+    private static object? _defaultDataFolderGate;
     private static string? _streamingAssetsFolder;
     private static string? _assetsFolder;
 
     /// <summary>
-    /// The player's data folder: $XDG_DATA_HOME/slicepath, else ~/.local/share/slicepath; on Windows slicepath in
-    /// the roaming application data folder (%APPDATA%), which follows the player from machine to machine. Nothing
-    /// creates it until something is written there.
+    /// The player's data folder, for everything the game keeps: preferences, stars, the editor's levels, the log, the
+    /// event log and crash reports. $XDG_DATA_HOME/slicepath, else ~/.local/share/slicepath ($HOME, else the home the
+    /// user database names); on Windows slicepath in the roaming application data folder (%APPDATA%), which follows the
+    /// player from machine to machine. With no home at all, a new private folder for this run, which one warning
+    /// names. Found once; nothing creates it until something is written there.
     /// </summary>
-    public static string DataFolder => _dataFolder ?? DefaultDataFolder(
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    public static string DataFolder => _dataFolder ?? DefaultFolder();
+
+    // Once, whichever thread asks first: a run without a home must not make two folders.
+    private static string DefaultFolder() =>
+        LazyInitializer.EnsureInitialized(ref _defaultDataFolder, ref _defaultDataFolderFound, ref _defaultDataFolderGate, FindDataFolder)!;
 
     /// <summary>The folder the level editor writes to: DataFolder/StreamingAssets unless set otherwise.</summary>
     public static string StreamingAssetsPath => _streamingAssetsFolder ?? Path.Combine(DataFolder, "StreamingAssets");
@@ -41,13 +48,40 @@ public static partial class Application
     public static void UseAssetsFolder(string? path) =>
         _assetsFolder = path is null ? null : Path.GetFullPath(path);
 
-    internal static string DefaultDataFolder(string? xdgDataHome, string home)
+    private static string FindDataFolder() =>
+        DefaultDataFolder(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("HOME"), AccountHome)
+        ?? FolderForThisRun();
+
+    /// <summary>The data folder by the rules above; null when there is no home to keep it in.
+    /// <paramref name="accountHome"/> gives the home the system's user database names.</summary>
+    internal static string? DefaultDataFolder(string? xdgDataHome, string? home, Func<string?> accountHome)
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), ProductFolderName);
+        {
+            var roaming = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return Path.IsPathRooted(roaming) ? Path.Combine(roaming, ProductFolderName) : null;
+        }
         // A relative XDG_DATA_HOME is invalid and to be ignored.
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
             return Path.Combine(xdgDataHome, ProductFolderName);
-        return Path.Combine(home, ".local", "share", ProductFolderName);
+        if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", ProductFolderName);
+        // Without HOME (a service, `env -i`): the account's own home, if it has a real one ("/" and /nonexistent are
+        // what accounts without a home are given).
+        var account = accountHome();
+        if (!string.IsNullOrEmpty(account) && Path.IsPathRooted(account) && Path.GetFullPath(account) != Path.GetPathRoot(account) && Directory.Exists(account))
+            return Path.Combine(account, ".local", "share", ProductFolderName);
+        return null;
+    }
+
+    /// <summary>The home the user database gives this account; with HOME unset that is what .NET answers.</summary>
+    private static string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    /// <summary>A new folder that only this user can open, for a run with no home: everything still lands in one
+    /// place, and the player is told where.</summary>
+    internal static string FolderForThisRun()
+    {
+        var folder = Directory.CreateTempSubdirectory(ProductFolderName + "-").FullName;
+        Log.Warning($"no home folder (HOME is not set and the user database names none), so this run keeps its settings, stars, levels and log in {folder} only");
+        return folder;
     }
 }

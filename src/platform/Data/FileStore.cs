@@ -4,7 +4,7 @@ using System.Text;
 namespace Slicepath.Engine;
 
 /// <summary>Writing files so that a crash or a full disk never leaves a half-written one behind.</summary>
-public static class FileStore
+public static partial class FileStore
 {
     /// <summary>A temporary file older than this was left by a write that never finished (a crash, a power cut).</summary>
     internal static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(10);
@@ -20,7 +20,8 @@ public static class FileStore
     /// <summary>
     /// Replaces the whole file with <paramref name="text"/> (UTF-8): the text goes to a temporary file in the same
     /// folder (".name.&lt;32 hex digits&gt;.tmp"), is flushed to the disk and then renamed over the target, so readers
-    /// see either the old or the new content. Missing folders are created. After a write, temporary files that
+    /// see either the old or the new content. Missing folders are created. A path that is a link is written through:
+    /// the file it leads to is replaced in its own folder and the link stays. After a write, temporary files that
     /// interrupted writes left in the folder long ago are removed. On failure one
     /// warning names the file and the error, the old file is left as it was, and the result is false.
     /// </summary>
@@ -37,11 +38,11 @@ public static class FileStore
         string full;
         try
         {
-            full = Path.GetFullPath(path);
+            full = WriteTarget(path);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
         {
-            problem = $"not a usable file path ({e.Message})";
+            problem = $"not a usable file path ({e.Message.TrimEnd('.')})";
             return false;
         }
         if (Directory.Exists(full))
@@ -61,7 +62,7 @@ public static class FileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            problem = e.Message.TrimEnd('.');
+            problem = Describe(e, temporary, full);
             TryDelete(temporary);
             return false;
         }
@@ -73,89 +74,20 @@ public static class FileStore
         return true;
     }
 
-    /// <summary>
-    /// Replaces several files as one: every text first goes to a temporary file beside its target, flushed to the
-    /// disk; only when all are written are they renamed over their targets, and if one of those renames fails the
-    /// files already replaced get their earlier content back (or are removed, where there was none). So the files
-    /// end either all new or all as they were. On failure one warning names the files and the error, and the result
-    /// is false.
-    /// </summary>
-    public static bool WriteTextsTogether(IReadOnlyList<(string Path, string Text)> files)
+    /// <summary>The file a write of <paramref name="path"/> replaces: the path made absolute, and where it is a link,
+    /// the file the link leads to in the end (whether that exists yet or not).</summary>
+    internal static string WriteTarget(string path)
     {
-        ArgumentNullException.ThrowIfNull(files);
-        if (TryWriteTextsTogether(files, out var problem)) return true;
-        Log.Warning($"could not write {string.Join(" and ", files.Select(f => f.Path))}: {problem}; none of them was changed");
-        return false;
+        var full = Path.GetFullPath(path);
+        if (new FileInfo(full).LinkTarget is null) return full;
+        return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
     }
 
-    /// <summary>Like <see cref="WriteTextsTogether"/>, but logs nothing: <paramref name="problem"/> says what failed.</summary>
-    public static bool TryWriteTextsTogether(IReadOnlyList<(string Path, string Text)> files, [NotNullWhen(false)] out string? problem)
-    {
-        ArgumentNullException.ThrowIfNull(files);
-        var targets = new string[files.Count];
-        var before = new byte[]?[files.Count];
-        var temporaries = new List<string>();
-        var replaced = 0;
-        try
-        {
-            for (var i = 0; i < files.Count; i++)
-            {
-                ArgumentNullException.ThrowIfNull(files[i].Text);
-                targets[i] = Path.GetFullPath(files[i].Path);
-                before[i] = File.Exists(targets[i]) ? File.ReadAllBytes(targets[i]) : null;
-            }
-            for (var i = 0; i < files.Count; i++)
-            {
-                var temporary = BeginTemporary(targets[i]);
-                temporaries.Add(temporary);
-                Directory.CreateDirectory(Path.GetDirectoryName(targets[i])!);
-                WriteFlushed(temporary, Utf8.GetBytes(files[i].Text));
-            }
-            for (; replaced < files.Count; replaced++) File.Move(temporaries[replaced], targets[replaced], overwrite: true);
-            problem = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            problem = e.Message.TrimEnd('.');
-            for (var i = replaced - 1; i >= 0; i--) Restore(targets[i], before[i]);
-            for (var i = replaced; i < temporaries.Count; i++) TryDelete(temporaries[i]);
-            return false;
-        }
-        finally
-        {
-            foreach (var temporary in temporaries) EndTemporary(temporary);
-            foreach (var folder in targets.Where(t => t is not null).Select(t => Path.GetDirectoryName(t)!).Distinct()) RemoveStaleTemporaries(folder);
-        }
-    }
+    // The same failure gives the same words every time: the random name of a temporary file is the target's name.
+    private static string Describe(Exception e, string temporary, string target) =>
+        e.Message.Replace(temporary, target, StringComparison.Ordinal).TrimEnd('.');
 
-    // Puts back what a file held before a group write replaced it; the old file's space was just freed, so this
-    // write finds room even on a full disk.
-    private static void Restore(string target, byte[]? content)
-    {
-        if (content is null)
-        {
-            TryDelete(target);
-            return;
-        }
-        var temporary = BeginTemporary(target);
-        try
-        {
-            WriteFlushed(temporary, content);
-            File.Move(temporary, target, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            TryDelete(temporary);
-            Log.Error($"could not put back the earlier content of {target}: {e.Message.TrimEnd('.')}");
-        }
-        finally
-        {
-            EndTemporary(temporary);
-        }
-    }
-
-    private static void WriteFlushed(string path, byte[] content)
+    internal static void WriteFlushed(string path, byte[] content)
     {
         using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(content);
@@ -221,7 +153,7 @@ public static class FileStore
         return true;
     }
 
-    private static bool TryDelete(string path)
+    internal static bool TryDelete(string path)
     {
         try
         {

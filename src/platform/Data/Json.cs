@@ -45,7 +45,8 @@ public static class Json
         ArgumentNullException.ThrowIfNull(text);
         try
         {
-            value = (T)FromJson(text, typeof(T));
+            // FromJson throws rather than give null.
+            value = FromJson<T>(text)!;
             error = "";
             return true;
         }

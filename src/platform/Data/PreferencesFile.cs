@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -15,7 +16,21 @@ internal static class PreferencesFile
     private const string FloatSection = "float";
     private const string StringSection = "string";
 
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    /// <summary>A store bigger than this is set aside unread: the game keeps a few dozen keys, and a store of
+    /// megabytes would make every save a long frame.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
+    /// <summary>A store of more keys than this is set aside, for the same reason.</summary>
+    public const int MaxEntries = 10_000;
+
+    /// <summary>Why a store of <paramref name="entries"/> keys written as <paramref name="text"/> is too big to be
+    /// kept, or null.</summary>
+    public static string? TooBig(int entries, string text)
+    {
+        if (entries > MaxEntries) return string.Create(CultureInfo.InvariantCulture, $"it would hold {entries} keys, more than the {MaxEntries} a store may hold");
+        var bytes = Encoding.UTF8.GetByteCount(text);
+        return bytes > MaxBytes ? string.Create(CultureInfo.InvariantCulture, $"it would be {bytes} bytes, more than the {TextFile.Size(MaxBytes)} a store may be") : null;
+    }
 
     public static string Format(IReadOnlyDictionary<string, object> values)
     {
@@ -45,34 +60,22 @@ internal static class PreferencesFile
     public static Dictionary<string, object> Read(string path, List<string> problems)
     {
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (Directory.Exists(path))
+        // A missing file is a first start; one that is there and not a regular file, too big or not UTF-8 is a problem.
+        if (!TextFile.TryRead(path, MaxBytes, out var text, out var problem, out var missing))
         {
-            problems.Add("it is a folder, not a file");
+            if (!missing) problems.Add(problem);
             return values;
         }
-        if (!File.Exists(path)) return values;
-
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"it cannot be read ({e.Message})");
-            return values;
-        }
-        catch (DecoderFallbackException)
-        {
-            problems.Add("it is not UTF-8 text");
-            return values;
-        }
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-
         try
         {
             using var document = JsonDocument.Parse(text);
             ReadRoot(document.RootElement, values, problems);
+            if (values.Count > MaxEntries)
+            {
+                // Nothing of it is kept in play, so that saves stay quick; the file is kept aside whole.
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"it holds {values.Count} keys, more than the {MaxEntries} a store may hold"));
+                values.Clear();
+            }
         }
         catch (JsonException e)
         {

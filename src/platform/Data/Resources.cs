@@ -12,9 +12,10 @@ namespace Slicepath.Engine;
 /// <para>
 /// No file content makes a load throw. A settings file that cannot be read (not UTF-8, not JSON, nested deeper
 /// than 64 levels, text that is not valid Unicode, an unknown or ambiguous "$kind", a member of the wrong type)
-/// gives one warning naming the file and the problem, the first time it is looked at; then <see cref="Load{T}"/>
-/// gives null and <see cref="LoadAll{T}"/> skips it. A file that cannot be read and does not even mention "$kind"
-/// (a broken level text, say) was never meant as a settings asset and is passed over without a word.
+/// gives one warning ("settings file … cannot be read: …") naming the file and the problem, the first time it is
+/// looked at; then <see cref="Load{T}"/> gives null and <see cref="LoadAll{T}"/> skips it. A file that cannot be read
+/// and does not even mention "$kind" (a broken level text, say) was never meant as a settings asset and is passed
+/// over by <see cref="LoadAll{T}"/> without a word; asked for by <see cref="Load{T}"/>, it gets its one warning.
 /// </para>
 /// </summary>
 public static class Resources
@@ -31,6 +32,9 @@ public static class Resources
             throw new ArgumentException($"resource path '{path}' {problem}", nameof(path));
         Registered[normal] = asset;
     }
+
+    /// <summary>Forgets what was registered at <paramref name="path"/>; false when nothing was.</summary>
+    public static bool Unregister(string path) => TryNormalize(path, allowEmpty: false, out var normal, out _) && Registered.Remove(normal);
 
     /// <summary>Lets settings files name <typeparamref name="T"/> as their kind although it does not derive from <see cref="SettingsAsset"/>.</summary>
     public static void RegisterKind<T>() where T : class, new() => SettingsKinds.Register(typeof(T));
@@ -120,7 +124,9 @@ public static class Resources
             case T asset:
                 return asset;
             case null when settings.Kind == SettingsFileKind.NotSettings:
-                Log.Warning($"resource '{normal}' ({file}) is not a settings asset: it has no \"$kind\" member");
+                // Asked for as settings, a file that cannot even be read says why, once.
+                if (settings.Problem is { } unreadable) Report(settings, $"settings file {file} cannot be read: {unreadable}");
+                else Report(settings, $"resource '{normal}' ({file}) is not a settings asset: it has no \"$kind\" member");
                 return null;
             case null:
                 return null; // already reported when the file was read
@@ -215,10 +221,18 @@ public static class Resources
         return read;
     }
 
+    /// <summary>Why the settings file of <paramref name="path"/> could not be used, once it was looked at and found
+    /// unreadable or broken (and said so in the log); null otherwise.</summary>
+    public static string? SettingsProblem(string path)
+    {
+        if (!TryNormalize(path, allowEmpty: false, out var normal, out _)) return null;
+        return SettingsFiles.TryGetValue(Path.Combine(Application.AssetsFolder, normal) + ".json", out var known) ? known.Problem : null;
+    }
+
     private static SettingsFile ReadSettingsFileNow(string file)
     {
         if (!TextFile.TryRead(file, MaxTextBytes, out var text, out var problem))
-            return Mentions(file, KindMember) ? Bad(file, $"it cannot be read ({problem})") : new SettingsFile(SettingsFileKind.NotSettings, null);
+            return Mentions(file, KindMember) ? Bad(file, problem) : new SettingsFile(SettingsFileKind.NotSettings, null, problem);
 
         string? kindName;
         try
@@ -234,7 +248,7 @@ public static class Resources
         {
             // Any JSON file of the assets is looked at (a level, say); one that does not even mention "$kind" was
             // never meant as a settings asset, whatever is wrong with it.
-            if (!text.Contains(KindMember, StringComparison.Ordinal)) return new SettingsFile(SettingsFileKind.NotSettings, null);
+            if (!text.Contains(KindMember, StringComparison.Ordinal)) return new SettingsFile(SettingsFileKind.NotSettings, null, $"it is not valid JSON: {JsonErrors.Describe(e, text)}");
             return Bad(file, $"it is not valid JSON: {JsonErrors.Describe(e, text)}");
         }
         catch (InvalidOperationException e)
@@ -260,9 +274,11 @@ public static class Resources
     private static bool Mentions(string file, string word)
     {
         var needle = System.Text.Encoding.ASCII.GetBytes(word);
+        // What is not a regular file (a pipe, a device that never ends) is no settings file either.
+        if (!RegularFile.TryOpenRead(file, out var opened, out _)) return false;
         try
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var stream = opened;
             var buffer = new byte[64 * 1024 + needle.Length];
             var kept = 0;
             int read;
@@ -283,8 +299,16 @@ public static class Resources
 
     private static SettingsFile Bad(string file, string problem)
     {
-        Log.Warning($"resource file {file} skipped as a settings asset: {problem}");
-        return new SettingsFile(SettingsFileKind.Bad, null);
+        var bad = new SettingsFile(SettingsFileKind.Bad, null, problem);
+        Report(bad, $"settings file {file} cannot be read: {problem}");
+        return bad;
+    }
+
+    private static void Report(SettingsFile settings, string line)
+    {
+        if (settings.Reported) return;
+        settings.Reported = true;
+        Log.Warning(line);
     }
 
     private enum SettingsFileKind
@@ -294,5 +318,15 @@ public static class Resources
         Bad,
     }
 
-    private sealed record SettingsFile(SettingsFileKind Kind, object? Asset);
+    private sealed class SettingsFile(SettingsFileKind kind, object? asset, string? problem = null)
+    {
+        public SettingsFileKind Kind { get; } = kind;
+
+        public object? Asset { get; } = asset;
+
+        /// <summary>Why it cannot be read or used, if so.</summary>
+        public string? Problem { get; } = problem;
+
+        public bool Reported { get; set; }
+    }
 }

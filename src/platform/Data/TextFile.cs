@@ -13,15 +13,22 @@ namespace Slicepath.Engine;
 public static class TextFile
 {
     /// <summary>The text of <paramref name="path"/>; false with <paramref name="problem"/> saying why it cannot be
-    /// read: it cannot be opened, it is bigger than <paramref name="maxBytes"/>, or it is not UTF-8.</summary>
-    public static bool TryRead(string path, long maxBytes, [NotNullWhen(true)] out string? text, out string problem)
+    /// read: it cannot be opened, it is not a regular file (a named pipe, a device, a folder), it is bigger than
+    /// <paramref name="maxBytes"/>, or it is not UTF-8.</summary>
+    public static bool TryRead(string path, long maxBytes, [NotNullWhen(true)] out string? text, out string problem) =>
+        TryRead(path, maxBytes, out text, out problem, out _);
+
+    /// <summary>Like <see cref="TryRead(string, long, out string?, out string)"/>; <paramref name="missing"/> tells a
+    /// file that is not there from one that cannot be read.</summary>
+    public static bool TryRead(string path, long maxBytes, [NotNullWhen(true)] out string? text, out string problem, out bool missing)
     {
         ArgumentNullException.ThrowIfNull(path);
         text = null;
         byte[] bytes;
+        if (!RegularFile.TryOpenRead(path, out var opened, out problem, out missing)) return false;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var stream = opened;
             // Read no more than the limit and one byte past it, whatever the file claims its length is.
             var length = stream.CanSeek ? stream.Length : -1;
             if (length > maxBytes)
@@ -84,7 +91,7 @@ public static class TextFile
         return memory.ToArray();
     }
 
-    private static string Size(long bytes) =>
+    internal static string Size(long bytes) =>
         bytes >= 1024 * 1024 && bytes % (1024 * 1024) == 0
             ? string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024 * 1024)} MiB")
             : bytes >= 1024 && bytes % 1024 == 0

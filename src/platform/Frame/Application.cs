@@ -15,10 +15,13 @@ public static partial class Application
 
     public static bool IsPaused { get; private set; }
 
-    /// <summary>Set once something asked the program to end; the host closes after the frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    // Set by signals on a thread of their own.
+    private static volatile bool _quitRequested;
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Set once something asked the program to end; the host closes after the frame.</summary>
+    public static bool QuitRequested => _quitRequested;
+
+    public static void Quit() => _quitRequested = true;
 
     /// <summary>The host reports a change of window focus; every live behaviour hears it.</summary>
     public static void NotifyFocus(bool focused)
@@ -50,6 +53,6 @@ public static partial class Application
         TargetFrameRate = -1;
         IsFocused = true;
         IsPaused = false;
-        QuitRequested = false;
+        _quitRequested = false;
     }
 }

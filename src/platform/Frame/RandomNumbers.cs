@@ -9,21 +9,20 @@ public static class RandomNumbers
     /// whichever tests ran before it.</summary>
     public const int ResetSeed = 1;
 
-    private static Random _random = new();
+    private static RandomSequence _random = new();
 
-    public static void Seed(int seed) => _random = new Random(seed);
+    public static void Seed(int seed) => _random = new RandomSequence(seed);
 
     internal static void Reset() => Seed(ResetSeed);
 
     /// <summary>A whole number in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
-    public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+    public static int Range(int minInclusive, int maxExclusive) => _random.Range(minInclusive, maxExclusive);
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public static float Range(float min, float max) => _random.Range(min, max);
 
     /// <summary>A float in [0, 1].</summary>
-    public static float Value => (float)(_random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+    public static float Value => _random.Value;
 
     /// <summary>A point inside the unit sphere, uniformly distributed.</summary>
     public static Vector3 InsideUnitSphere

@@ -200,18 +200,18 @@ public sealed class ScriptedInput : IInputSource
                 SetFinger(step.Finger, step.Target);
                 break;
             case StepKind.FingerMove:
-            {
-                var at = FingerIndex(step.Finger);
-                if (at < 0)
                 {
-                    Log.Warning($"ScriptedInput.FingerDragTo: finger {step.Finger} is not down; the move is skipped");
-                    _stepFrame = step.Frames;
+                    var at = FingerIndex(step.Finger);
+                    if (at < 0)
+                    {
+                        Log.Warning($"ScriptedInput.FingerDragTo: finger {step.Finger} is not down; the move is skipped");
+                        _stepFrame = step.Frames;
+                        break;
+                    }
+                    if (_stepFrame == 1) _moveStart = _fingerPositions[at];
+                    _fingerPositions[at] = Along(_moveStart, step.Target, _stepFrame, step.Frames);
                     break;
                 }
-                if (_stepFrame == 1) _moveStart = _fingerPositions[at];
-                _fingerPositions[at] = Along(_moveStart, step.Target, _stepFrame, step.Frames);
-                break;
-            }
             case StepKind.FingerUp:
                 RemoveFinger(step.Finger);
                 break;

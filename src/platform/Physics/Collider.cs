@@ -45,6 +45,13 @@ public abstract class Collider : Behaviour
     /// </summary>
     public bool HitByRays { get; set; } = true;
 
+    /// <summary>
+    /// Colliders of one non-zero group pass through one another and still collide with everything else (0, the
+    /// default: no group). Debris made many at a time, such as the halves of cut fruits, gets a group: a heap of it
+    /// would otherwise make contacts with itself by the thousand, each step. Set before the collider joins the world.
+    /// </summary>
+    public int PassThroughGroup { get; set; }
+
     /// <summary>The rigid body on this collider's own object, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => IsAttached && !IsDestroyed ? SceneObject.GetComponent<Rigidbody>() : null;
 

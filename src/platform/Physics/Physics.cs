@@ -29,7 +29,15 @@ public static class Physics
     /// colliders of active objects are seen; triggers are seen too (markers are picked by ray). A collider that
     /// contains the ray's origin is not hit. Colliders moved this frame are seen where their objects are now.
     /// </summary>
-    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(ray, null, out hit, maxDistance);
+
+    /// <summary>
+    /// As <see cref="Raycast(Ray, out RaycastHit, float)"/>, but only colliders that <paramref name="accept"/> takes
+    /// can be hit: the others are seen through, so what is looked for is found behind whatever stands in front of it.
+    /// A null filter takes every collider. The filter is asked during the cast and must not cast rays itself.
+    /// </summary>
+    public static bool Raycast(Ray ray, Func<Collider, bool>? accept, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
         if (float.IsNaN(maxDistance) || maxDistance < 0f)
@@ -42,7 +50,7 @@ public static class Physics
             Log.Warning($"Physics.Raycast: {ray} has no finite origin and direction; nothing is hit");
             return false;
         }
-        return PhysicsWorld.Raycast(ray, maxDistance, out hit);
+        return PhysicsWorld.Raycast(ray, maxDistance, accept, out hit);
     }
 
     /// <summary>True if the ray hits any collider within <paramref name="maxDistance"/>.</summary>

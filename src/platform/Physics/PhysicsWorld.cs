@@ -33,7 +33,10 @@ internal static class PhysicsWorld
     internal static Vector3 Gravity = DefaultGravity;
 
     private static readonly DynamicTree.RayCastFilterPre RayFilterPre = static proxy =>
-        proxy is RigidBodyShape s && ShapeOwners.TryGetValue(s, out var collider) && collider.HitByRays;
+        proxy is RigidBodyShape s && ShapeOwners.TryGetValue(s, out var collider) && collider.HitByRays && (_rayAccept is null || _rayAccept(collider));
+
+    /// <summary>The caller's filter of the ray cast in progress (main thread only), or null for none.</summary>
+    private static Func<Collider, bool>? _rayAccept;
     // A ray that starts inside a collider does not hit it (it would come back at distance 0 with no normal).
     private static readonly DynamicTree.RayCastFilterPost RayFilterPost = static result => result.Lambda > 0f;
 
@@ -158,10 +161,11 @@ internal static class PhysicsWorld
         _world = null;
         _nextColliderId = 0;
         Gravity = DefaultGravity;
-        HullCache.Clear();
+        // The hulls stay: each belongs to one mesh's contents as they are now and goes with the mesh, so a mesh kept
+        // across resets (the game's art is) does not pay for its hull again in every fresh world.
     }
 
-    internal static bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
+    internal static bool Raycast(Ray ray, float maxDistance, Func<Collider, bool>? accept, out RaycastHit hit)
     {
         hit = default;
         SyncForQuery();
@@ -171,9 +175,18 @@ internal static class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(origin, direction, RayFilterPre, RayFilterPost, out proxy, out normal, out lambda)
-            : _world.DynamicTree.RayCast(origin, direction, maxDistance, RayFilterPre, RayFilterPost, out proxy, out normal, out lambda);
+        bool found;
+        _rayAccept = accept;
+        try
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? _world.DynamicTree.RayCast(origin, direction, RayFilterPre, RayFilterPost, out proxy, out normal, out lambda)
+                : _world.DynamicTree.RayCast(origin, direction, maxDistance, RayFilterPre, RayFilterPost, out proxy, out normal, out lambda);
+        }
+        finally
+        {
+            _rayAccept = null;
+        }
         if (!found || proxy is not RigidBodyShape shape || !ShapeOwners.TryGetValue(shape, out var collider)) return false;
         hit = new RaycastHit(collider, ray.GetPoint(lambda), normal.ToNumerics(), lambda);
         return true;
@@ -340,10 +353,15 @@ internal static class PhysicsWorld
         DynamicJitter(rigidbody)?.SetActivationState(awake);
     }
 
-    /// <summary>Trigger shapes never make contacts; everything else collides as usual.</summary>
+    /// <summary>Trigger shapes never make contacts, nor do two shapes of one pass-through group; everything else
+    /// collides as usual.</summary>
     private sealed class TriggerFilter : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => !IsTrigger(a) && !IsTrigger(b);
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => !IsTrigger(a) && !IsTrigger(b) && !OneGroup(a, b);
+
+        private static bool OneGroup(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+            a is RigidBodyShape sa && ShapeOwners.TryGetValue(sa, out var ca) && ca.PassThroughGroup != 0
+            && b is RigidBodyShape sb && ShapeOwners.TryGetValue(sb, out var cb) && cb.PassThroughGroup == ca.PassThroughGroup;
 
         private static bool IsTrigger(IDynamicTreeProxy proxy)
         {

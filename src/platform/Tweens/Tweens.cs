@@ -109,7 +109,7 @@ public static class Tweens
         return 0f;
     }
 
-    private static Tween Rejected(string operation, string problem)
+    private static FloatTween Rejected(string operation, string problem)
     {
         Log.Error($"Tweens.{operation}: {problem}; nothing is animated");
         var dead = new FloatTween(0f, 0f, 0f, static _ => { });

@@ -10,4 +10,8 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 32f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Breaks the text into lines that fit the rectangle's width, and draws it smaller (down to half its
+    /// size) where the lines would not fit its height; off, the text stays on the lines it has.</summary>
+    public bool Wrap { get; set; }
 }

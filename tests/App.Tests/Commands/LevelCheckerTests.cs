@@ -60,11 +60,11 @@ public sealed class LevelCheckerTests : EngineTestBase
         try
         {
             // The rack catches the blade running across in front of it, and its hop brushes a tall board on the way up.
-            var hop = Level([Blade(1, -3.5f, 3.0f)], racks: [Rack(1, 0f, 4.5f)],
-                boards: [new AnBan { pos = new Vector3(-0.35f, 0.075f, 3.8f), scale = new Vector3(1f, 3.5f, 0.2f) }]);
+            var hop = Level([Blade(1, -3.5f, 3.45f)], racks: [Rack(1, 0f, 4.5f)],
+                boards: [new AnBan { pos = new Vector3(-0.35f, 0.075f, 4.2f), scale = new Vector3(1f, 3.5f, 0.2f) }]);
             File.WriteAllText(Path.Combine(folder, "Level_1.json"), Json.ToJson(hop, pretty: true));
             File.WriteAllText(Path.Combine(folder, "Level_1.solution.json"),
-                """{"roads":[{"blade":1,"points":[{"x":-3.5,"y":0,"z":3.0},{"x":-1.5,"y":0,"z":3.0},{"x":1.5,"y":0,"z":3.0},{"x":3,"y":0,"z":3.0}]}]}""");
+                """{"roads":[{"blade":1,"points":[{"x":-3.5,"y":0,"z":3.45},{"x":-1.5,"y":0,"z":3.45},{"x":1.5,"y":0,"z":3.45},{"x":3,"y":0,"z":3.45}]}]}""");
             var twins = Level([Blade(1, -1.5f, -4.5f), Blade(1, 1.5f, -4.5f)], racks: [Rack(1, -1.5f, 4f), Rack(1, 1.5f, 4f)]);
             File.WriteAllText(Path.Combine(folder, "Level_2.json"), Json.ToJson(twins, pretty: true));
             File.WriteAllText(Path.Combine(folder, "Level_2.solution.json"),

@@ -31,9 +31,12 @@ public sealed class LevelLintTests : EngineTestBase
             Assert.True(result.Check.Won, result.Check.Line);
             Assert.True(result.Check.FruitsCut == level.fruit.Length, $"{result.Check.Line} of {level.fruit.Length}");
             Assert.True(result.MovedWon == result.MovedTried, result.Line);
+            Assert.True(result.Won, result.Line);
             var allowed = Allowed.GetValueOrDefault(result.Check.Level, []);
             var beyond = result.LazyWins.Where(w => !allowed.Any(a => w.StartsWith(a + " (", StringComparison.Ordinal))).ToList();
             Assert.True(beyond.Count == 0, result.Line);
+            // Nothing hidden: no piece within crash reach of a start, none overlapping another.
+            Assert.True(result.Warnings.Count == 0, string.Join("\n", result.Lines));
         }
     }
 
@@ -42,14 +45,63 @@ public sealed class LevelLintTests : EngineTestBase
     {
         // Decided by the meeting: a pairing of lazy roads that is lost to the two blades meeting, though each of the
         // two roads wins that board when its blade runs alone.
-        var decided = new List<int>();
-        foreach (var result in ShippedLint.Value.Where(r => r.LazyMeetings.Count > 0))
+        var decided = ShippedLint.Value.Where(r => r.MeetingDecided.Count > 0).Select(r => r.Check.Level).ToList();
+        Assert.True(decided.Count >= 3, $"decided by the meeting: {string.Join(", ", decided)}");
+        foreach (var result in ShippedLint.Value.Where(r => r.MeetingDecided.Count > 0))
         {
             var level = Read(result.Check.Level);
-            if (result.LazyMeetings.Select(p => p.Split(" + ")).Any(k => WinsAlone(level, 0, k[0]) && WinsAlone(level, 1, k[1])))
-                decided.Add(result.Check.Level);
+            var pairing = result.MeetingDecided[0].Split(" + ");
+            Assert.Contains(result.MeetingDecided[0], result.LazyMeetings);
+            Assert.True(WinsAlone(level, 0, pairing[0]) && WinsAlone(level, 1, pairing[1]), $"level {result.Check.Level}: {result.MeetingDecided[0]}");
         }
-        Assert.True(decided.Count >= 3, $"decided by the meeting: {string.Join(", ", decided)}");
+    }
+
+    [Fact]
+    public void No_shipped_level_is_won_by_another_levels_solution_or_road_but_the_open_boards_that_teach_one_and_two_blades()
+    {
+        // The first board is open, as its lesson is to draw any road to the rack; the first board of two blades is
+        // open enough that the finale's blue road, alone, wins it for the blue blade.
+        var found = NearCopies.Among(NearCopies.Read(Shipped));
+        var beyond = found.Where(f => f.Level != 1 && f.Warning.Line(f.Level) != "Level_10: warning: the blue (striped) road of level 17 wins the board for the blue (striped) blade alone").ToList();
+        Assert.True(beyond.Count == 0, string.Join("\n", beyond.Select(f => f.Warning.Line(f.Level))));
+        Assert.Contains(found, f => f.Level == 1);
+    }
+
+    [Fact]
+    public void A_level_that_is_another_with_a_fruit_moved_is_named_and_a_spike_on_the_road_makes_it_new()
+    {
+        var folder = Directory.CreateTempSubdirectory("slicepath-copies-").FullName;
+        try
+        {
+            const string road = """{"roads":[{"blade":1,"points":[{"x":0,"y":0,"z":-4.5},{"x":-1.5,"y":0,"z":-1},{"x":-1.5,"y":0,"z":2},{"x":0,"y":0,"z":4}]}]}""";
+            void Write(int n, LevelJsonData level)
+            {
+                File.WriteAllText(Path.Combine(folder, $"Level_{n}.json"), Json.ToJson(level, pretty: true));
+                File.WriteAllText(Path.Combine(folder, LevelFileName.Solution(n)), road);
+            }
+            Write(1, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 0f, 4f)], rubs: [Obstacle(0f, 0f)], fruits: [AFruit(FruitType.FT_Apple, -1.5f, 0f)]));
+            Write(2, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 0f, 4f)], rubs: [Obstacle(0f, 0f)], fruits: [AFruit(FruitType.FT_Apple, -1.5f, 1.5f)]));
+            Write(3, Level([Blade(1, 0f, -4.5f)], racks: [Rack(1, 0f, 4f)], rubs: [Obstacle(0f, 0f), Obstacle(-2.2f, 0.5f)]));
+            // Level 3's own road goes round the other side.
+            File.WriteAllText(Path.Combine(folder, LevelFileName.Solution(3)), road.Replace("-1.5", "1.5", StringComparison.Ordinal));
+
+            var found = NearCopies.Among(NearCopies.Read(folder)).Select(f => f.Warning.Line(f.Level)).ToList();
+            Assert.Equal(
+            [
+                "Level_1: warning: the solution of level 2 wins it",
+                "Level_1: warning: the orange (dotted) road of level 2 wins the board for the orange (dotted) blade alone",
+                "Level_1: warning: the solution of level 3 wins it",
+                "Level_1: warning: the orange (dotted) road of level 3 wins the board for the orange (dotted) blade alone",
+                "Level_2: warning: the solution of level 1 wins it",
+                "Level_2: warning: the orange (dotted) road of level 1 wins the board for the orange (dotted) blade alone",
+                "Level_2: warning: the solution of level 3 wins it",
+                "Level_2: warning: the orange (dotted) road of level 3 wins the board for the orange (dotted) blade alone",
+            ], found);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -119,9 +171,9 @@ public sealed class LevelLintTests : EngineTestBase
             Assert.Equal(1, exit);
             Assert.Matches(@"^Level_1: won in \d+ frames, 1 fruits cut$", lines[0]);
             Assert.Equal("Level_1: lazy roads: 4 of 5 win: straight (1 of 1 fruits cut), left edge (0 of 1 fruits cut), "
-                         + "right edge (0 of 1 fruits cut), bend (1 of 1 fruits cut); moved ±0.2: won 6 of 6, every fruit cut in 6", lines[1]);
+                         + "right edge (0 of 1 fruits cut), bend (1 of 1 fruits cut); moved ±0.2: won 6 of 6, every fruit cut in 6; redrawn ±0.4: won 20 of 20", lines[1]);
             Assert.Matches(@"^Level_2: won in \d+ frames, 0 fruits cut$", lines[2]);
-            Assert.Matches(@"^Level_2: lazy roads: none of 5 wins; moved ±0.2: won [0-5] of 6, every fruit cut in [0-5]$", lines[3]);
+            Assert.Matches(@"^Level_2: lazy roads: none of 5 wins; moved ±0.2: won [0-5] of 6, every fruit cut in [0-5]; redrawn ±0.4: won ([0-9]|1[0-7]) of 20$", lines[3]);
             Assert.Equal(4, lines.Length);
         }
         finally

@@ -98,6 +98,29 @@ public sealed class CommandLineTests : EngineTestBase
         Assert.False(Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--check-levels"]).Command).Lazy);
     }
 
+    [Theory]
+    [InlineData(new[] { "--check-levels", "--sample", "720" }, 720, false, null)]
+    [InlineData(new[] { "--check-levels", "--lazy", "--sample", "12", "some/dir" }, 12, true, "some/dir")]
+    [InlineData(new[] { "--sample=5", "--check-levels", "some/dir" }, 5, false, "some/dir")]
+    public void Sampling_is_the_level_check_with_a_number_of_roads_and_the_same_optional_folder(string[] args, int roads, bool lazy, string? folder)
+    {
+        var check = Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(args).Command);
+        Assert.Equal((roads, lazy, folder), (check.Sample, check.Lazy, check.Folder));
+        Assert.Equal(0, Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--check-levels"]).Command).Sample);
+    }
+
+    [Theory]
+    [InlineData("--sample")]
+    [InlineData("--sample", "0")]
+    [InlineData("--sample", "many")]
+    [InlineData("--sample", "100001")]
+    public void Sampling_without_a_usable_number_of_roads_is_an_error_that_says_so(params string[] args)
+    {
+        var c = CommandLine.Parse(["--check-levels", .. args]);
+        Assert.Equal(CommandAction.Fail, c.Action);
+        Assert.Equal("--sample needs a number of roads from 1 to 100000, e.g. --sample 720", c.Error);
+    }
+
     [Fact]
     public void The_level_check_takes_an_optional_folder_and_watch_opens_the_game()
     {
@@ -120,7 +143,8 @@ public sealed class CommandLineTests : EngineTestBase
     [InlineData(new[] { "--write-icon", "icon.png" }, "icon.png", 256)]
     [InlineData(new[] { "--write-icon", "out/Icon.PNG", "48" }, "out/Icon.PNG", 48)]
     [InlineData(new[] { "--write-icon=icon.png", "16" }, "icon.png", 16)]
-    public void The_icon_is_written_to_the_png_named_at_the_size_given(string[] args, string file, int size)
+    [InlineData(new[] { "--write-icon", "slicepath.ico" }, "slicepath.ico", 256)]
+    public void The_icon_is_written_to_the_picture_named_at_the_size_given(string[] args, string file, int size)
     {
         var c = CommandLine.Parse(args);
         Assert.Equal(CommandAction.Command, c.Action);
@@ -128,8 +152,8 @@ public sealed class CommandLineTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(new[] { "--write-icon" }, "--write-icon needs a .png file name")]
-    [InlineData(new[] { "--write-icon", "icon.ico" }, "--write-icon needs a .png file name")]
+    [InlineData(new[] { "--write-icon" }, "--write-icon needs a .png or .ico file name")]
+    [InlineData(new[] { "--write-icon", "icon.bmp" }, "--write-icon needs a .png or .ico file name")]
     [InlineData(new[] { "--write-icon", "icon.png", "8" }, "--write-icon: '8' is not a size from 16 to 1024 pixels")]
     [InlineData(new[] { "--write-icon", "icon.png", "4096" }, "--write-icon: '4096' is not a size")]
     [InlineData(new[] { "--write-icon", "icon.png", "big" }, "--write-icon: 'big' is not a size")]
@@ -171,5 +195,14 @@ public sealed class CommandLineTests : EngineTestBase
         var c = CommandLine.Parse(["--check-levels", "--write-icon", "icon.png"]);
         Assert.Equal(CommandAction.Fail, c.Action);
         Assert.Equal("--write-icon cannot go with --check-levels: one command at a time", c.Error);
+    }
+
+    [Fact]
+    public void A_level_file_on_the_command_line_is_played_in_the_game_one_at_a_time()
+    {
+        var c = CommandLine.Parse(["--size", "960x540", "shared/Level_friend.JSON"]);
+        Assert.Equal((CommandAction.Play, Startup.GameMode, "shared/Level_friend.JSON"), (c.Action, c.Mode, c.LevelFile));
+        Assert.Equal("one level file at a time: 'a.json' and 'b.json'", CommandLine.Parse(["a.json", "b.json"]).Error);
+        Assert.Null(CommandLine.Parse([]).LevelFile);
     }
 }

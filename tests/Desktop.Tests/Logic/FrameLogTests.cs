@@ -35,6 +35,29 @@ public sealed class FrameLogTests : EngineTestBase
     }
 
     [Fact]
+    public void Each_line_is_in_the_file_as_soon_as_its_frame_is_over_while_the_log_stays_open()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"frames-{Guid.NewGuid():N}.csv");
+        var log = FrameLog.Create(path, ["cuts"])!;
+        try
+        {
+            log.FrameStarted(1.0);
+            log.FrameEnded(24);
+            log.FrameStarted(1.5);
+            log.FrameEnded(0);
+            log.FrameStarted(1.75);
+
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            Assert.Equal("frame,ms,cuts,triangles\n1,500.000,0,24\n2,250.000,0,0\n", reader.ReadToEnd());
+        }
+        finally
+        {
+            log.Close(2.0);
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void A_frame_log_that_cannot_be_written_is_logged_by_name_and_the_game_goes_on()
     {
         var path = Path.Combine(Path.GetTempPath(), $"no-such-folder-{Guid.NewGuid():N}", "frames.csv");

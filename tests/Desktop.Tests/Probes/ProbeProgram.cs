@@ -7,7 +7,9 @@ public static class ProbeProgram
     {
         if (args.Length > 0 && args[0] == MeshChurnProbe.Verb) return MeshChurnProbe.Run(args[1..]);
         if (args.Length > 0 && args[0] == TextureResidencyProbe.Verb) return TextureResidencyProbe.Run();
-        Console.Error.WriteLine($"usage: Slicepath.Desktop.Tests {MeshChurnProbe.Verb} churn|hold COUNT | {TextureResidencyProbe.Verb}");
+        if (args.Length > 0 && args[0] == FileDropProbe.Verb) return FileDropProbe.Run(args[1..]);
+        if (args.Length > 1 && args[0] == CrashProbe.Verb) return CrashProbe.Run(args[1]);
+        Console.Error.WriteLine($"usage: Slicepath.Desktop.Tests {MeshChurnProbe.Verb} churn|hold COUNT | {TextureResidencyProbe.Verb} | {FileDropProbe.Verb} WINDOW_ID FILE... | {CrashProbe.Verb} DATA-FOLDER");
         return 2;
     }
 }

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Slicepath.Engine;
 
 namespace Slicepath.Desktop.Tests.Window;
@@ -31,57 +29,42 @@ public sealed class EditorWindowTests
         var file = Path.Combine(folder, "Level_21.json");
         var solutionFile = Path.Combine(folder, "Level_21.solution.json");
 
-        var script = new StringBuilder(Fmt($"""
-            mkdir -p '{folder}'
-            HOME='{folder}/home' dotnet Slicepath.dll --frames 100000 --levels-folder '{folder}' > '{folder}/out.txt' 2>&1 &
-            app=$!
-            window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
-            i=0; until grep -q 'first frame on screen' '{folder}/out.txt' || [ $i -ge 300 ]; do sleep 0.1; i=$((i+1)); done
-            sleep 0.3
-
-            """));
-        void Click(string name)
-        {
-            var p = at[name];
-            script.Append(Fmt($"xdotool mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.1 mousedown 1 sleep 0.12 mouseup 1\nsleep 0.4\n"));
-        }
-        // Held still after the press and before the release: a press or a release in the same frame as a move
-        // loses that move (a press then lands off the piece).
-        void Drag(IReadOnlyList<Vector2> path)
-        {
-            script.Append(Fmt($"xdotool mousemove --window \"$window\" {path[0].X:F0} {path[0].Y:F0} sleep 0.1 mousedown 1 sleep 0.3"));
-            foreach (var p in path.Skip(1)) script.Append(Fmt($" mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.04"));
-            script.Append(" sleep 0.3 mouseup 1\nsleep 0.4\n");
-        }
-        void Line(string line) => script.Append(line).Append('\n');
-
-        Click("EditBtn");
-        foreach (var (piece, _) in Pieces)
-        {
-            Click($"Add {piece}");
-            Drag(Steps(at[$"{piece} from"], at[$"{piece} to"], 6));
-            if (piece != "fruit1") continue;
-            // Turned twice, then the second turn undone with a quick chord: Ctrl goes down a frame early and comes
-            // up with its Z.
-            Line("xdotool key --window \"$window\" e; sleep 0.3; xdotool key --window \"$window\" e; sleep 0.3");
-            Line("xdotool keydown Control_L sleep 0.05 keydown --delay 0 z keyup --delay 0 z keyup --delay 0 Control_L; sleep 0.3");
-        }
-        Click("levelfield");
-        Line("xdotool type --window \"$window\" --delay 80 21; sleep 0.3");
-        Click("SaveBtn");
-        Click("TestBtn");
-        Drag(roads[0]);
-        Drag(roads[1]);
-        Line("sleep 4");
-        Click("SolutionBtn");
-        Line(Fmt($"for i in $(seq 1 50); do [ -f '{solutionFile}' ] && break; sleep 0.2; done"));
-        Line("sleep 0.3; kill $app; wait $app");
-        Line(Fmt($"grep -v Sepo '{folder}/home/.local/share/slicepath/slicepath.log' | tail -12"));
-        Line(Fmt($"dotnet Slicepath.dll --check-levels '{folder}'"));
-
-        var run = VirtualScreen.RunScript(script.ToString(), TimeSpan.FromSeconds(150));
+        Directory.CreateDirectory(folder);
         try
         {
+            VirtualScreen.Result run;
+            using (var session = WindowSession.Start(["--size", $"{Width}x{Height}", "--levels-folder", folder], new Dictionary<string, string?> { ["HOME"] = Path.Combine(folder, "home") }))
+            {
+                session.Click(at["EditBtn"]);
+                foreach (var (piece, _) in Pieces)
+                {
+                    session.Click(at[$"Add {piece}"]);
+                    session.Drag(Steps(at[$"{piece} from"], at[$"{piece} to"], 6));
+                    if (piece != "fruit1") continue;
+                    // Turned twice, then the second turn undone with a quick chord: Ctrl goes down a frame early and
+                    // comes up with its Z.
+                    session.Send("key", "--window", session.Window, "e");
+                    session.Send("key", "--window", session.Window, "e");
+                    session.Send("keydown", "Control_L");
+                    session.Send("keydown", "--delay", "0", "z", "keyup", "--delay", "0", "z", "keyup", "--delay", "0", "Control_L");
+                }
+                session.Click(at["levelfield"]);
+                session.Send("type", "--window", session.Window, "--delay", "80", "21");
+                session.Click(at["SaveBtn"]);
+                session.AwaitFile(file);
+                var built = session.FrameEvents(PlayEventCounter.LevelBuilt);
+                session.Click(at["TestBtn"]);
+                session.AwaitFrameEvents(PlayEventCounter.LevelBuilt, built + 1);
+                session.Drag(roads[0]);
+                session.Drag(roads[1]);
+                session.AwaitLog($"level {LevelEditor.TestLevel} won");
+                session.Click(at["SolutionBtn"]);
+                session.AwaitLog("LevelEditor: solution of level 21 saved");
+                run = session.Close();
+            }
+            Assert.True(run.ExitCode == 0, $"the editor's run failed: {run}");
+            var check = VirtualScreen.RunDotnetWithoutDisplay("Slicepath.dll", ["--check-levels", folder], TimeSpan.FromSeconds(120));
+
             Assert.True(File.Exists(file), $"no {file}: {run}");
             var level = Json.FromJson<LevelJsonData>(File.ReadAllText(file));
             Assert.Equal(2, level.bitnum);
@@ -97,7 +80,7 @@ public sealed class EditorWindowTests
             Assert.False(level.haveanban);
 
             Assert.True(File.Exists(solutionFile), $"no {solutionFile}: {run}");
-            Assert.True(run.Output.Contains("Level_21: won in ", StringComparison.Ordinal), $"the checker did not accept it: {run}");
+            Assert.True(check.Output.Contains("Level_21: won in ", StringComparison.Ordinal), $"the checker did not accept it: {check}\nthe editor's run: {run}");
         }
         finally
         {
@@ -107,8 +90,6 @@ public sealed class EditorWindowTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 0.15f, $"expected about {expected}, saved {actual}");
-
-    private static string Fmt(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     private static List<Vector2> Steps(Vector2 from, Vector2 to, int count) =>
         Enumerable.Range(0, count + 1).Select(i => Vector2.Lerp(from, to, i / (float)count)).ToList();

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Slicepath.App.Commands.CheckLevels;
 using Slicepath.App.Scenes.Game;
 using Slicepath.Engine;
@@ -17,32 +15,27 @@ public sealed class GameWindowTests
     public void Level_1_played_with_the_mouse_reaches_the_win_panel()
     {
         var (start, road, panel) = Layout();
-        var file = Path.Combine(Path.GetTempPath(), $"slicepath-game-{Environment.ProcessId}.png");
-        File.Delete(file);
-        var drag = new StringBuilder();
-        // Held still after the press and before the release: a press or a release in the same frame as a move
-        // loses that move.
-        foreach (var p in road) drag.Append(CultureInfo.InvariantCulture, $" mousemove --window \"$window\" {p.X:F0} {p.Y:F0} sleep 0.03");
-        var script = VirtualScreen.Launch($"dotnet Slicepath.dll --frames 1400 --screenshot '{file}'") + $"""
-            xdotool mousemove --window "$window" {Width / 2} {Height / 2} mousedown 1 sleep 0.12 mouseup 1
-            sleep 0.6
-            xdotool mousemove --window "$window" {start.X:F0} {start.Y:F0} mousedown 1 sleep 0.3{drag} sleep 0.3 mouseup 1
+        using var session = WindowSession.Start(["--size", $"{Width}x{Height}"]);
+        // Tap to start, then the recorded road from the blade's marker.
+        session.Click(new Vector2(Width / 2f, Height / 2f));
+        session.AwaitFrameEvents(PlayEventCounter.LevelBuilt);
+        session.Drag([start, .. road]);
+        session.AwaitLog("level 1 won");
 
-            """ + VirtualScreen.Finish;
-        var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(90));
-        try
-        {
-            Assert.True(run.ExitCode == 0, $"the run failed: {run}");
-            var picture = Picture.Load(file);
-            // The win card's green background fills most of it.
-            picture.Centroid((int)panel.X + 10, (int)panel.Y + 10, (int)panel.XMax - 10, (int)panel.YMax - 10,
-                c => c.Y > c.X + 0.15f && c.Y > c.Z + 0.05f, out var green);
-            Assert.True(green > panel.Width * panel.Height * 0.4f, $"the win panel shows {green} green pixels of {panel.Width * panel.Height:F0}: {run}");
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        // The win card's green background fills most of it once it has come in.
+        var least = panel.Width * panel.Height * 0.4f;
+        var picture = session.AwaitScreen(p => GreenIn(p, panel) > least);
+        var green = GreenIn(picture, panel);
+        Assert.True(green > least, $"the win panel shows {green} green pixels of {panel.Width * panel.Height:F0}: {session}");
+        var run = session.Close();
+        Assert.True(run.ExitCode == 0, $"the run failed: {run}");
+    }
+
+    private static int GreenIn(Picture picture, RectangleF panel)
+    {
+        picture.Centroid((int)panel.X + 10, (int)panel.Y + 10, (int)panel.XMax - 10, (int)panel.YMax - 10,
+            c => c.Y > c.X + 0.15f && c.Y > c.Z + 0.05f, out var green);
+        return green;
     }
 
     [Theory]

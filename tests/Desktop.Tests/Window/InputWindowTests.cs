@@ -9,36 +9,25 @@ public sealed class InputWindowTests
     public void Clicking_the_field_typing_and_clicking_the_button_reach_the_game()
     {
         var layout = ShowcaseLayout.For(540, 960);
-        var field = Centre(layout.NameField);
-        var button = Centre(layout.Button);
-        var file = Path.Combine(Path.GetTempPath(), $"slicepath-input-{Environment.ProcessId}.png");
-        File.Delete(file);
-        // Buttons are held for a tenth of a second: a press and release inside one frame is not seen by the window.
-        var script = VirtualScreen.Launch($"dotnet Slicepath.dll --mode showcase --frames 600 --screenshot '{file}'") + $"""
-            xdotool mousemove --window "$window" {field.X:F0} {field.Y:F0} mousedown 1 sleep 0.12 mouseup 1
-            sleep 0.2
-            xdotool type --delay 60 'Kiwi'
-            xdotool key Return
-            sleep 0.2
-            xdotool mousemove --window "$window" {button.X:F0} {button.Y:F0} mousedown 1 sleep 0.12 mouseup 1
+        using var session = WindowSession.Start(["--size", "540x960", "--mode", "showcase"]);
+        session.Click(Centre(layout.NameField));
+        session.Send("type", "--delay", "60", "Kiwi");
+        session.Send("key", "Return");
+        session.AwaitLog("name entered: Kiwi");
+        session.Click(Centre(layout.Button));
+        session.AwaitLog("start button pressed");
 
-            """ + VirtualScreen.Finish;
-        var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(60));
-        try
+        // The typed name shows in the field in dark ink (the hint is a lighter grey).
+        var r = layout.NameField;
+        int Ink(Picture p)
         {
-            Assert.True(run.ExitCode == 0, $"the run failed: {run}");
-            Assert.Contains("name entered: Kiwi", run.Output);
-            Assert.Contains("start button pressed", run.Output);
-            // The typed name shows in the field in dark ink (the hint is a lighter grey).
-            var picture = Picture.Load(file);
-            var r = layout.NameField;
-            picture.Centroid((int)r.X, (int)r.Y, (int)r.XMax, (int)r.YMax, c => c.X < 0.3f && c.Y < 0.3f && c.Z < 0.35f, out var ink);
-            Assert.True(ink > 40, $"the name field shows {ink} dark pixels of typed text");
+            p.Centroid((int)r.X, (int)r.Y, (int)r.XMax, (int)r.YMax, c => c.X < 0.3f && c.Y < 0.3f && c.Z < 0.35f, out var ink);
+            return ink;
         }
-        finally
-        {
-            File.Delete(file);
-        }
+        var picture = session.AwaitScreen(p => Ink(p) > 40);
+        Assert.True(Ink(picture) > 40, $"the name field shows {Ink(picture)} dark pixels of typed text");
+        var run = session.Close();
+        Assert.True(run.ExitCode == 0, $"the run failed: {run}");
     }
 
     [WindowFact(DrivesInput = true)]
@@ -49,15 +38,16 @@ public sealed class InputWindowTests
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
         var button = Centre(ShowcaseLayout.For(540, 960).Button);
-        var script = VirtualScreen.Launch($"HOME='{home}' dotnet Slicepath.dll --mode showcase --frames 300") + $"""
-            xdotool mousemove --window "$window" {button.X:F0} {button.Y:F0} mousedown 1 sleep 0.12 mouseup 1
-            sleep 0.3
-            xdotool mousemove --window "$window" {button.X:F0} {button.Y:F0} mousedown 1 sleep 0.12 mouseup 1
-
-            """ + VirtualScreen.Finish;
         try
         {
-            var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(60));
+            VirtualScreen.Result run;
+            using (var session = WindowSession.Start(["--size", "540x960", "--mode", "showcase"], new Dictionary<string, string?> { ["HOME"] = home }))
+            {
+                session.Click(button);
+                session.Click(button);
+                session.AwaitLog("start button pressed", count: 2);
+                run = session.Close();
+            }
             Assert.True(run.ExitCode == 0, $"the run failed: {run}");
             Assert.DoesNotContain("runs silent", run.Output);
             Assert.Equal(2, run.Output.Split('\n').Count(l => l.Contains("start button pressed", StringComparison.Ordinal)));

@@ -12,36 +12,40 @@ public sealed partial class PaintedArtCacheTests
         var folder = Directory.CreateTempSubdirectory("slicepath-art-cache-").FullName;
         try
         {
-            var cache = $"cache/{Path.GetFileName(GameLook.PaintedArtFile)}";
-            string Start(string name) => $"""
-                XDG_DATA_HOME="{folder}/data" dotnet Slicepath.dll --frames 30 --screenshot '{folder}/{name}.png' > '{folder}/{name}.log' 2>&1 || exit 1
+            var data = Path.Combine(folder, "data");
+            var cache = Path.Combine(data, "slicepath", "cache", Path.GetFileName(GameLook.PaintedArtFile));
+            (string Log, Picture Title) Start()
+            {
+                using var game = WindowSession.Start(["--size", "540x960"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data });
+                // The painters report when the art is all made and kept.
+                game.AwaitLog("painted art: ");
+                var title = game.Screen();
+                var run = game.Close();
+                Assert.True(run.ExitCode == 0, $"the game failed: {run}");
+                return (run.Output, title);
+            }
 
-                """;
-            var script = Start("first") + Start("second") + $"""
-                head -c 5000 '{folder}/data/slicepath/{cache}' > '{folder}/cut' && mv '{folder}/cut' '{folder}/data/slicepath/{cache}'
+            var first = Start();
+            var second = Start();
+            File.WriteAllBytes(cache, File.ReadAllBytes(cache)[..5000]);
+            var damaged = Start();
+            var after = Start();
 
-                """ + Start("damaged") + Start("after");
-            var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(180));
-            string Log(string name) => File.ReadAllText(Path.Combine(folder, $"{name}.log"));
-            Assert.True(run.ExitCode == 0, $"a start failed: {run}\n{string.Join("\n", new[] { "first", "second", "damaged", "after" }.Where(n => File.Exists(Path.Combine(folder, $"{n}.log"))).Select(Log))}");
-
-            Assert.Matches(Reused(0), Log("first"));
-            Assert.DoesNotMatch(Reused(0), Log("second"));
-            Assert.Matches(NonePainted(), Log("second"));
-            var damaged = Log("damaged").Split('\n').Where(l => l.StartsWith("[Warning]", StringComparison.Ordinal)).ToArray();
-            Assert.Contains("is damaged", Assert.Single(damaged));
-            Assert.Matches(Reused(0), Log("damaged"));
-            Assert.Matches(NonePainted(), Log("after"));
+            Assert.Matches(NoneReused(), first.Log);
+            Assert.DoesNotMatch(NoneReused(), second.Log);
+            Assert.Matches(NonePainted(), second.Log);
+            var warnings = damaged.Log.Split('\n').Where(l => l.StartsWith("[Warning]", StringComparison.Ordinal)).ToArray();
+            Assert.Contains("is damaged", Assert.Single(warnings));
+            Assert.Matches(NoneReused(), damaged.Log);
+            Assert.Matches(NonePainted(), after.Log);
 
             // The title looks the same with its pictures copied as painted.
-            var first = Picture.Load(Path.Combine(folder, "first.png"));
-            var second = Picture.Load(Path.Combine(folder, "second.png"));
             var apart = 0f;
-            for (var y = 0; y < first.Height; y += 4)
+            for (var y = 0; y < first.Title.Height; y += 4)
             {
-                for (var x = 0; x < first.Width; x += 4) apart += (first.At(x, y) - second.At(x, y)).Length();
+                for (var x = 0; x < first.Title.Width; x += 4) apart += (first.Title.At(x, y) - second.Title.At(x, y)).Length();
             }
-            apart /= first.Width / 4 * (first.Height / 4);
+            apart /= first.Title.Width / 4 * (first.Title.Height / 4);
             Assert.True(apart < 0.02f, $"the title from copied pictures is {apart:F3} apart from the painted one");
         }
         finally
@@ -50,7 +54,8 @@ public sealed partial class PaintedArtCacheTests
         }
     }
 
-    private static Regex Reused(int pieces) => new($@"painted art: {pieces} pieces from ");
+    [GeneratedRegex(@"painted art: 0 pieces from ")]
+    private static partial Regex NoneReused();
 
     [GeneratedRegex(@"painted art: [1-9][0-9]* pieces from .*, 0 painted")]
     private static partial Regex NonePainted();

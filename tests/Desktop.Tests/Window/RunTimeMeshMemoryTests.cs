@@ -17,11 +17,14 @@ public sealed class RunTimeMeshMemoryTests
     private static double Number(Dictionary<string, string> figures, string name) => double.Parse(figures[name], CultureInfo.InvariantCulture);
 
     [WindowFact]
-    public void Creating_and_destroying_a_thousand_run_time_meshes_does_not_grow_memory()
+    public async Task Creating_and_destroying_a_thousand_run_time_meshes_does_not_grow_memory()
     {
-        var churn = Probe("churn", 1000);
-        // The same meshes kept alive: what a leak of them would cost, to compare against.
-        var hold = Probe("hold", 300);
+        // The same meshes kept alive: what a leak of them would cost, to compare against. Each probe is a program of
+        // its own, measuring only itself, so the two run side by side.
+        var churnRun = Task.Run(() => Probe("churn", 1000));
+        var holdRun = Task.Run(() => Probe("hold", 300));
+        var churn = await churnRun;
+        var hold = await holdRun;
 
         Assert.Equal(1000, Number(churn, "meshes"));
         // Every mesh went up once (no upload per frame), the changing one once per change, and only it is left.

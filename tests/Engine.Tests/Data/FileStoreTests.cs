@@ -113,4 +113,130 @@ public sealed class FileStoreTests : IDisposable
         Assert.True(FileStore.WriteTextsTogether([(first, "new level"), (_temp["Level_2.solution.json"], "new solution")]));
         Assert.Equal(("new level", "new solution"), (File.ReadAllText(first), File.ReadAllText(_temp["Level_2.solution.json"])));
     }
+
+    private sealed class Killed : Exception;
+
+    public static TheoryData<string, bool> Steps()
+    {
+        var data = new TheoryData<string, bool>();
+        string[] steps = ["planned", "temporary 1 written", "temporary 2 written", "written", "target 1 moved aside", "target 1 replaced",
+            "target 2 moved aside", "target 2 replaced", "committed"];
+        foreach (var step in steps)
+        {
+            data.Add(step, true);
+            if (!step.Contains("moved aside", StringComparison.Ordinal)) data.Add(step, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void A_group_write_killed_at_any_step_is_rolled_back_or_finished_by_the_next_run(string step, bool replacing)
+    {
+        var level = _temp["levels/Level_5.json"];
+        var solution = _temp["levels/Level_5.solution.json"];
+        if (replacing)
+        {
+            _temp.Write("levels/Level_5.json", "old level");
+            _temp.Write("levels/Level_5.solution.json", "old solution");
+        }
+        Directory.CreateDirectory(_temp["levels"]);
+        FileStore.StepReached = reached =>
+        {
+            if (reached == step) throw new Killed();
+        };
+        try
+        {
+            // Nothing of the write's own clearing up runs past the step, as when the process is killed there.
+            Assert.Throws<Killed>(() => FileStore.TryWriteTextsTogether([(solution, "new solution"), (level, "new level")], out _));
+        }
+        finally
+        {
+            FileStore.StepReached = null;
+        }
+
+        var line = Assert.Single(FileStore.FinishInterruptedWrites(_temp["levels"]));
+
+        var committed = step == "committed";
+        Assert.Contains(committed ? "finished a write of Level_5.solution.json and Level_5.json" : "rolled back a write of Level_5.solution.json and Level_5.json", line);
+        string[] expected = committed || replacing ? ["Level_5.json", "Level_5.solution.json"] : [];
+        Assert.Equal(expected, Directory.GetFileSystemEntries(_temp["levels"]).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        if (committed) Assert.Equal(("new level", "new solution"), (File.ReadAllText(level), File.ReadAllText(solution)));
+        else if (replacing) Assert.Equal(("old level", "old solution"), (File.ReadAllText(level), File.ReadAllText(solution)));
+        Assert.Empty(FileStore.FinishInterruptedWrites(_temp["levels"]));
+    }
+
+    [Fact]
+    public void The_next_group_write_clears_up_after_a_killed_one_and_one_under_way_is_never_touched()
+    {
+        var level = _temp.Write("levels/Level_5.json", "old level");
+        var solution = _temp["levels/Level_5.solution.json"];
+        FileStore.StepReached = reached =>
+        {
+            if (reached == "target 1 replaced") throw new Killed();
+        };
+        try
+        {
+            Assert.Throws<Killed>(() => FileStore.TryWriteTextsTogether([(solution, "half"), (level, "half")], out _));
+        }
+        finally
+        {
+            FileStore.StepReached = null;
+        }
+        var journal = Assert.Single(Directory.GetFiles(_temp["levels"], ".*.journal"));
+
+        using (new FileStream(journal, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            // Held: another program's write still runs.
+            Assert.Empty(FileStore.FinishInterruptedWrites(_temp["levels"]));
+            Assert.False(FileStore.TryWriteTextsTogether([(solution, "mine"), (level, "mine")], out var problem));
+            Assert.Contains("another program is writing these files right now", problem);
+        }
+
+        Assert.True(FileStore.TryWriteTextsTogether([(solution, "new solution"), (level, "new level")], out _));
+        Assert.Equal(("new level", "new solution"), (File.ReadAllText(level), File.ReadAllText(solution)));
+        Assert.Equal(new[] { "Level_5.json", "Level_5.solution.json" }, Directory.GetFileSystemEntries(_temp["levels"]).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Contains(_log.Messages(LogLevel.Info), m => m.StartsWith("rolled back a write of Level_5.solution.json and Level_5.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_named_pipe_named_like_a_journal_is_left_alone_and_never_waited_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var pipe = SpecialFiles.NamedPipe(_temp["levels/.Level_5.solution.json.journal"]);
+
+        Assert.Empty(SpecialFiles.Within5Seconds(() => FileStore.FinishInterruptedWrites(_temp["levels"])));
+        Assert.True(File.Exists(pipe));
+    }
+
+    [Fact]
+    public void Links_are_written_through_to_their_files_and_stay_links()
+    {
+        var real = _temp.Write("real/Level_1.json", "old");
+        var link = _temp["levels/Level_1.json"];
+        Directory.CreateDirectory(_temp["levels"]);
+        File.CreateSymbolicLink(link, real);
+
+        Assert.True(FileStore.WriteTextAtomically(link, "one"));
+        Assert.Equal("one", File.ReadAllText(real));
+        Assert.True(FileStore.WriteTextsTogether([(link, "two"), (_temp["levels/Level_1.solution.json"], "roads")]));
+
+        Assert.Equal(real, new FileInfo(link).LinkTarget);
+        Assert.Equal("two", File.ReadAllText(real));
+        Assert.Equal(new[] { "Level_1.json" }, Directory.GetFileSystemEntries(_temp["real"]).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_same_failure_is_told_in_the_same_words_naming_the_file_not_its_temporary()
+    {
+        // A name the folder takes, whose temporary's name is too long for any file system.
+        var path = _temp[new string('n', 230) + ".json"];
+
+        Assert.False(FileStore.TryWriteTextAtomically(path, "{}", out var first));
+        Assert.False(FileStore.TryWriteTextAtomically(path, "{}", out var second));
+
+        Assert.Equal(first, second);
+        Assert.DoesNotContain(".tmp", first);
+        Assert.Contains(path, first);
+    }
 }

@@ -46,7 +46,8 @@ public sealed class PreferencesTests : IDisposable
         Preferences.DeleteKey("gone");
         Preferences.Save();
 
-        Assert.Equal(new[] { "preferences.json" }, EntriesOfDataFolder());
+        // Beside the store, the lock that copies of the game sharing the folder take in turn.
+        Assert.Equal(new[] { FileLock.FolderLockName, "preferences.json" }, EntriesOfDataFolder());
         Preferences.ResetForTests();
         Application.UseDataFolder(_temp["data"]);
 
@@ -67,6 +68,8 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(3f, Preferences.GetFloat("Level", 3f));
         Assert.Equal("none", Preferences.GetString("Level", "none"));
         Assert.Equal(0, Preferences.GetInt("never set"));
+        Assert.True(Preferences.TryGetInt("Level", out var level) && level == 7);
+        Assert.False(Preferences.TryGetInt("retyped", out _) || Preferences.TryGetInt("Sepo_HighScore", out _) || Preferences.TryGetInt("never set", out _));
         Assert.Equal("", Preferences.GetString("never set"));
 
         Preferences.DeleteAll();
@@ -90,7 +93,7 @@ public sealed class PreferencesTests : IDisposable
         Preferences.ResetForTests();
         Preferences.UseFolder(_temp["data"]);
         Assert.Equal(3, Preferences.GetInt("Level"));
-        Assert.Equal(new[] { "preferences.json" }, EntriesOfDataFolder());
+        Assert.Equal(new[] { FileLock.FolderLockName, "preferences.json" }, EntriesOfDataFolder());
     }
 
     public static TheoryData<string> Corruptions() => new() { "garbage bytes", "truncated", "good text then garbage", "wrong value types", "folder" };
@@ -242,6 +245,80 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_store_kept_as_a_link_is_written_through_and_stays_a_link()
+    {
+        var synced = _temp.Write("synced/slicepath-preferences.json", """{"int": {"Stars_1": 2}}""");
+        Directory.CreateDirectory(_temp["data"]);
+        File.CreateSymbolicLink(StoreFile, synced);
+
+        Assert.Equal(2, Preferences.GetInt("Stars_1"));
+        Preferences.SetInt("Stars_2", 3);
+        Preferences.Save();
+
+        Assert.Equal(synced, new FileInfo(StoreFile).LinkTarget);
+        Preferences.ResetForTests();
+        Preferences.UseFolder(_temp["synced-elsewhere-unused"]);
+        Assert.Contains("\"Stars_2\": 3", File.ReadAllText(synced));
+        Assert.Equal(new[] { "slicepath-preferences.json" }, Directory.GetFileSystemEntries(_temp["synced"]).Select(Path.GetFileName));
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_the_store_is_set_aside_with_one_line_and_never_waited_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        SpecialFiles.NamedPipe(StoreFile);
+
+        Assert.Equal(0, SpecialFiles.Within5Seconds(() => Preferences.GetInt("Level")));
+        Preferences.SetInt("Level", 4);
+        Preferences.Save();
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains($"preferences file {StoreFile} is unusable: it is a named pipe, not a regular file", warning);
+        Preferences.Reload();
+        Assert.Equal(4, Preferences.GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData("bytes", "more than the 1 MiB such a file can be")]
+    [InlineData("keys", "it holds 10001 keys, more than the 10000 a store may hold")]
+    public void A_store_beyond_the_limits_is_set_aside_whole_with_one_line(string beyond, string problem)
+    {
+        var keys = beyond == "keys" ? PreferencesFile.MaxEntries + 1 : 3;
+        var values = Enumerable.Range(0, keys).ToDictionary(i => $"k{i}", i => (object)(beyond == "bytes" ? new string('x', 400_000) : (object)i));
+        var text = PreferencesFile.Format(values);
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(_temp["data"]).FullName, "preferences.json"), text);
+
+        Assert.Equal(0, Preferences.GetInt("k1"));
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(problem, warning);
+        Assert.Contains("starting from default preferences", warning);
+        var aside = Assert.Single(EntriesOfDataFolder(), e => e.StartsWith("preferences.json.bad-", StringComparison.Ordinal));
+        Assert.Equal(text, File.ReadAllText(_temp[Path.Combine("data", aside)]));
+    }
+
+    [Fact]
+    public void A_store_that_would_grow_beyond_the_limit_is_not_written_and_says_so_once()
+    {
+        Preferences.SetInt("Level", 2);
+        Preferences.Save();
+        var before = File.ReadAllText(StoreFile);
+
+        Preferences.SetString("huge", new string('x', (int)PreferencesFile.MaxBytes));
+        Preferences.Save();
+        Preferences.SetInt("Level", 3);
+        Preferences.FlushIfDirty();
+        Preferences.Save();
+
+        var warning = Assert.Single(Warnings);
+        Assert.Contains($"preferences could not be saved to {StoreFile}: it would be ", warning);
+        Assert.Contains("more than the 1 MiB a store may be", warning);
+        Assert.Equal(before, File.ReadAllText(StoreFile));
+        Assert.Equal(3, Preferences.GetInt("Level"));
+    }
+
+    [Fact]
     public void Moving_the_data_folder_saves_unsaved_changes_where_they_were_made_and_reads_the_new_store()
     {
         Preferences.SetInt("Level", 4);
@@ -263,14 +340,44 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/xdg/data", "/home/player", "/xdg/data/slicepath")]
-    [InlineData(null, "/home/player", "/home/player/.local/share/slicepath")]
-    [InlineData("", "/home/player", "/home/player/.local/share/slicepath")]
-    [InlineData("relative/data", "/home/player", "/home/player/.local/share/slicepath")]
-    public void The_data_folder_follows_xdg_data_home_when_it_is_absolute(string? xdgDataHome, string home, string expected)
+    [InlineData("/xdg/data", "/home/player", "", "/xdg/data/slicepath")]
+    [InlineData(null, "/home/player", "", "/home/player/.local/share/slicepath")]
+    [InlineData("", "/home/player", "", "/home/player/.local/share/slicepath")]
+    [InlineData("relative/data", "/home/player", "", "/home/player/.local/share/slicepath")]
+    // No HOME: the account's own home when it has one, else none at all.
+    [InlineData(null, null, "account", "account/.local/share/slicepath")]
+    [InlineData(null, "", "account", "account/.local/share/slicepath")]
+    [InlineData(null, "relative/home", "account", "account/.local/share/slicepath")]
+    [InlineData(null, null, "/", null)]
+    [InlineData(null, null, "/nonexistent", null)]
+    [InlineData(null, null, "", null)]
+    public void The_data_folder_follows_xdg_data_home_then_home_then_the_account(string? xdgDataHome, string? home, string account, string? expected)
     {
         if (OperatingSystem.IsWindows()) return; // there it is the roaming application data folder
-        Assert.Equal(expected, Application.DefaultDataFolder(xdgDataHome, home));
+        var accountHome = account == "account" ? _temp["account"] : account;
+        Directory.CreateDirectory(_temp["account"]);
+        expected = expected?.Replace("account/", _temp["account"] + "/", StringComparison.Ordinal);
+        Assert.Equal(expected, Application.DefaultDataFolder(xdgDataHome, home, () => accountHome));
+    }
+
+    [Fact]
+    public void A_run_with_no_home_keeps_everything_in_one_private_folder_and_says_where()
+    {
+        var folder = Application.FolderForThisRun();
+        try
+        {
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            var warning = Assert.Single(Warnings);
+            Assert.Contains($"keeps its settings, stars, levels and log in {folder} only", warning);
+            var next = Application.FolderForThisRun();
+            Directory.Delete(next);
+            Assert.NotEqual(folder, next);
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
     }
 
     [Fact]

@@ -261,8 +261,10 @@ public sealed class ReaderFuzzTests : EngineTestBase
         {
             Assert.Contains("fuzz/level", Assert.Single(loadWarnings));
             Assert.Empty(all);
-            // A file with no "$kind" is no settings asset: passed over by LoadAll, worth a word only when asked for.
-            Assert.Equal(loadWarnings[0].Contains("is not a settings asset", StringComparison.Ordinal) ? 0 : 1, allWarnings);
+            // A file that never mentions "$kind" is no settings asset: passed over by LoadAll, worth a word (why it is
+            // not one, or cannot be read) only when asked for.
+            var mentionsKind = bytes.AsSpan().IndexOf("$kind"u8) >= 0;
+            Assert.Equal(loadWarnings[0].Contains("is not a settings asset", StringComparison.Ordinal) || !mentionsKind ? 0 : 1, allWarnings);
         }
     }
 

@@ -134,15 +134,15 @@ internal static class TextMutations
             case 0:
                 return text[..at];
             case 1:
-            {
-                var length = random.Next(Math.Min(40, text.Length - at) + 1);
-                return text.Remove(at, length);
-            }
+                {
+                    var length = random.Next(Math.Min(40, text.Length - at) + 1);
+                    return text.Remove(at, length);
+                }
             case 2:
-            {
-                var length = random.Next(Math.Min(40, text.Length - at) + 1);
-                return text.Insert(at, text.Substring(at, length));
-            }
+                {
+                    var length = random.Next(Math.Min(40, text.Length - at) + 1);
+                    return text.Insert(at, text.Substring(at, length));
+                }
             case 3:
                 return text.Insert(at, Fragments[random.Next(Fragments.Length)]);
             case 4:

@@ -24,4 +24,35 @@ public sealed class FileLogSinkTests
         Assert.StartsWith("[Warning] log file /dev/full cannot be written (", line);
         Assert.EndsWith("; logging to the console only", line);
     }
+
+    [Fact]
+    public void A_log_that_reaches_its_bound_is_moved_aside_once_and_begun_afresh()
+    {
+        var folder = Directory.CreateTempSubdirectory("slicepath-log-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "slicepath.log");
+            // A log left by earlier runs, already past the bound: the next run starts a new one.
+            File.WriteAllText(path, new string('x', 3000) + "\n");
+            using (var sink = new FileLogSink(path, maxBytes: 2000))
+            {
+                Assert.Equal(Path.Combine(folder, "slicepath.1.log"), sink.PreviousPath);
+                Assert.StartsWith("xxx", File.ReadAllText(sink.PreviousPath));
+                for (var i = 0; i < 100; i++) sink.Write(new LogRecord(LogLevel.Info, $"line {i:D3} {new string('y', 40)}"));
+            }
+
+            // Two files at most, each within the bound; the newest lines in the current one, in order.
+            Assert.Equal(["slicepath.1.log", "slicepath.log"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+            var previous = File.ReadAllLines(Path.Combine(folder, "slicepath.1.log"));
+            var current = File.ReadAllLines(path);
+            Assert.All(new[] { path, Path.Combine(folder, "slicepath.1.log") }, f => Assert.InRange(new FileInfo(f).Length, 1, 2000));
+            Assert.EndsWith("line 099 " + new string('y', 40), current[^1]);
+            var numbers = previous.Concat(current).Select(l => int.Parse(l.Split("line ")[1][..3])).ToArray();
+            Assert.Equal(Enumerable.Range(100 - numbers.Length, numbers.Length), numbers);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -66,6 +66,27 @@ public sealed class RaycastTests : EngineTestBase
     }
 
     [Fact]
+    public void A_filtered_ray_sees_through_what_the_filter_refuses_to_the_nearest_it_takes_and_the_next_ray_is_unfiltered()
+    {
+        var (_, near, middle, far) = Row();
+        far.Tag = "wanted";
+        Assert.True(Physics.Raycast(CentreRay(), c => c.SceneObject.CompareTag("wanted"), out var hit));
+        Assert.Same(far, hit.SceneObject);
+        Assert.Equal(new Vector3(0, 0, 5), hit.Point, new Tolerance(1e-3f));
+
+        // The filter takes the nearest first; with nothing it takes, nothing is hit.
+        Assert.True(Physics.Raycast(CentreRay(), c => c.SceneObject != near, out hit));
+        Assert.Same(middle, hit.SceneObject);
+        Assert.False(Physics.Raycast(CentreRay(), _ => false, out _));
+        // A collider left out of rays stays out whatever the filter says.
+        far.GetComponent<SphereCollider>()!.HitByRays = false;
+        Assert.False(Physics.Raycast(CentreRay(), c => c.SceneObject.CompareTag("wanted"), out _));
+
+        Assert.True(Physics.Raycast(CentreRay(), out hit));
+        Assert.Same(near, hit.SceneObject);
+    }
+
+    [Fact]
     public void Rays_see_triggers_objects_moved_this_frame_and_skip_a_collider_they_start_in()
     {
         var (_, near, _, _) = Row();

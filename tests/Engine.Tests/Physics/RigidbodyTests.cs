@@ -207,6 +207,26 @@ public sealed class RigidbodyTests : EngineTestBase
         Assert.True(board);
     }
 
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(1, 2, true)]
+    [InlineData(1, 0, true)]
+    public void Colliders_of_one_pass_through_group_fall_through_one_another_and_still_land_on_the_rest(int lowerGroup, int upperGroup, bool stacks)
+    {
+        Floor();
+        var lower = DynamicBox("lower", new Vector3(0, 0.2f, 0), new Vector3(0.8f, 0.4f, 0.8f));
+        var upper = DynamicBox("upper", new Vector3(0, 1.5f, 0), new Vector3(0.8f, 0.4f, 0.8f));
+        lower.GetComponent<BoxCollider>()!.PassThroughGroup = lowerGroup;
+        upper.GetComponent<BoxCollider>()!.PassThroughGroup = upperGroup;
+
+        Frames(150);
+
+        Assert.Equal(0.2f, lower.Transform.Position.Y, 0.03f);
+        // On the other box, or through it onto the floor beside it.
+        Assert.Equal(stacks ? 0.6f : 0.2f, upper.Transform.Position.Y, 0.03f);
+    }
+
     [Fact]
     public void Bad_values_are_logged_and_change_nothing()
     {

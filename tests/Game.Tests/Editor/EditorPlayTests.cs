@@ -162,6 +162,8 @@ public sealed class EditorPlayTests : EditorTest
     [InlineData("the level cannot be put in place")]
     [InlineData("a file is not UTF-8")]
     [InlineData("the solution is refused by the reader")]
+    [InlineData("the level file is a named pipe")]
+    [InlineData("the solution is a named pipe")]
     public void A_ship_that_cannot_finish_leaves_the_shipped_folder_as_it_was(string situation)
     {
         MakeLevel21();
@@ -179,6 +181,16 @@ public sealed class EditorPlayTests : EditorTest
             case "a file is not UTF-8":
                 File.WriteAllBytes(file, [.. File.ReadAllBytes(file), 0xC0]);
                 break;
+            case "the level file is a named pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                File.Delete(file);
+                NamedPipe(file);
+                break;
+            case "the solution is a named pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                File.Delete(Path.Combine(Folder, "Level_21.solution.json"));
+                NamedPipe(Path.Combine(Folder, "Level_21.solution.json"));
+                break;
             default:
                 File.WriteAllText(Path.Combine(Folder, "Level_21.solution.json"), """{"roads":[null]}""");
                 break;
@@ -186,11 +198,23 @@ public sealed class EditorPlayTests : EditorTest
         var before = Directory.GetFileSystemEntries(shipped, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
 
         var output = new StringWriter();
-        Assert.NotEqual(0, ShipLevelCommand.Run(new ShipRequest(file, 18, shipped), output));
+        // A pipe nobody writes to must not hold the command up.
+        var exitCode = 0;
+        var ship = new Thread(() => exitCode = ShipLevelCommand.Run(new ShipRequest(file, 18, shipped), output)) { IsBackground = true };
+        ship.Start();
+        Assert.True(ship.Join(TimeSpan.FromSeconds(5)), $"--ship-level still runs after 5 s: {output}");
+        Assert.NotEqual(0, exitCode);
 
         Assert.Equal("the old solution", File.ReadAllText(Path.Combine(shipped, "Level_18.solution.json")));
         Assert.Equal(before, Directory.GetFileSystemEntries(shipped, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
         Assert.Contains("nothing", output.ToString().Split('\n')[^2]);
         if (situation != "the level cannot be put in place") Assert.StartsWith("Level_18: invalid (", output.ToString());
+    }
+
+    private static void NamedPipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 }

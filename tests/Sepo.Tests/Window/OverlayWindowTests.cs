@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace Sepo.Tests.Window;
@@ -9,56 +10,62 @@ public sealed class OverlayWindowTests
     public void Tapping_the_corners_opens_the_overlay_on_its_information_tab_after_the_start_events_were_recorded()
     {
         var home = Path.Combine(Path.GetTempPath(), $"sepo-window-{Environment.ProcessId}");
-        var file = Path.Combine(home, "overlay.png");
         Directory.CreateDirectory(home);
-        // A 540x960 window: corner slices are 90x120 pixels. Buttons are held for a tenth of a second, so the
-        // window sees each press.
-        var script = $"""
-            XDG_DATA_HOME='{home}' dotnet Slicepath.dll --mode showcase --frames 1100 --screenshot '{file}' > '{home}/out.txt' 2>&1 &
-            app=$!
-            window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
-            i=0; until grep -q 'first frame on screen' '{home}/out.txt' || [ $i -ge 300 ]; do sleep 0.1; i=$((i+1)); done
-            sleep 0.3
-            tap() ( xdotool mousemove --window "$window" $1 $2 mousedown 1 sleep 0.12 mouseup 1; sleep 0.15 )
-            tap 40 40; tap 40 40; tap 500 40; tap 500 40; tap 40 920; tap 40 920; tap 40 40; tap 40 40; tap 500 40; tap 500 40
-            wait $app; status=$?
-            cat '{home}/out.txt'
-            exit $status
-            """;
         try
         {
-            var run = VirtualScreen.RunScript(script, TimeSpan.FromSeconds(90));
+            using var session = WindowSession.Start(["--size", "540x960", "--mode", "showcase"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home });
+            var eventLog = Path.Combine(home, "slicepath", "events.jsonl");
+            session.Await("the start events in the event log", () => Recorded(eventLog).Where(Expected.Contains).Count() == Expected.Length);
+            // A 540x960 window: corner slices are 90x120 pixels.
+            (float X, float Y)[] taps = [(40, 40), (40, 40), (500, 40), (500, 40), (40, 920), (40, 920), (40, 40), (40, 40), (500, 40), (500, 40)];
+            foreach (var (x, y) in taps) session.Click(new Vector2(x, y));
+            var picture = session.AwaitScreen(p => OverlayFault(p) is null);
+            Assert.True(OverlayFault(picture) is null, $"{OverlayFault(picture)}: {session}");
+
+            var run = session.Close();
             Assert.True(run.ExitCode == 0, $"the run failed: {run}");
             Assert.DoesNotContain("[Warning]", run.Output);
             Assert.DoesNotContain("[Error]", run.Output);
-
-            var calls = File.ReadAllLines(Path.Combine(home, "slicepath", "events.jsonl")).Select(Summary).ToList();
-            string[] expected =
-            [
-                "GameAnalytics NewProgressionEvent Start",
-                "AppsFlyer SendEvent seposdk_start_event",
-                "GameAnalytics NewDesignEvent seposdk_start_event",
-                "Facebook LogAppEvent fb_mobile_activate_app",
-                "Facebook LogAppEvent seposdk_start_event",
-            ];
-            Assert.Equal(expected, calls.Where(expected.Contains));
-
-            var picture = Picture.Load(file);
-            // The INFO tab is the active one, so greyed; EVENTS is in full colour; the rest is the dark overlay.
-            var events = picture.Around(new System.Numerics.Vector2(398, 140));
-            var info = picture.Around(new System.Numerics.Vector2(142, 140));
-            Assert.True(events.Z > 0.78f && events.Z > events.X + 0.4f, $"the EVENTS tab is rgb {events * 255f:F0}");
-            Assert.True(info.Z < events.Z - 0.2f, $"the INFO tab is rgb {info * 255f:F0}, not greyed beside {events * 255f:F0}");
-            var blank = picture.Around(new System.Numerics.Vector2(270, 930));
-            Assert.True(blank.X < 0.2f && blank.Y < 0.2f && blank.Z < 0.25f, $"the overlay's backdrop is rgb {blank * 255f:F0}");
-            // Orange section titles down the information tab.
-            picture.Centroid(16, 190, 300, 840, c => c.X > 0.85f && c.Y is > 0.45f and < 0.75f && c.Z < 0.35f, out var titles);
-            Assert.True(titles > 300, $"the information tab shows {titles} pixels of orange titles");
+            Assert.Equal(Expected, Recorded(eventLog).Where(Expected.Contains));
         }
         finally
         {
             Directory.Delete(home, recursive: true);
         }
+    }
+
+    private static readonly string[] Expected =
+    [
+        "GameAnalytics NewProgressionEvent Start",
+        "AppsFlyer SendEvent seposdk_start_event",
+        "GameAnalytics NewDesignEvent seposdk_start_event",
+        "Facebook LogAppEvent fb_mobile_activate_app",
+        "Facebook LogAppEvent seposdk_start_event",
+    ];
+
+    /// <summary>The calls in the event log so far; a line still being written is not one yet.</summary>
+    private static List<string> Recorded(string eventLog)
+    {
+        if (!File.Exists(eventLog)) return [];
+        using var reader = new StreamReader(new FileStream(eventLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var lines = reader.ReadToEnd().Split('\n');
+        // The last piece has no line end yet: either empty or a line still being written.
+        return lines[..^1].Select(Summary).ToList();
+    }
+
+    /// <summary>What the picture lacks of the overlay open on its information tab, or null when it shows it.</summary>
+    private static string? OverlayFault(Picture picture)
+    {
+        // The INFO tab is the active one, so greyed; EVENTS is in full colour; the rest is the dark overlay.
+        var events = picture.Around(new Vector2(398, 140));
+        var info = picture.Around(new Vector2(142, 140));
+        if (!(events.Z > 0.78f && events.Z > events.X + 0.4f)) return $"the EVENTS tab is rgb {events * 255f:F0}";
+        if (!(info.Z < events.Z - 0.2f)) return $"the INFO tab is rgb {info * 255f:F0}, not greyed beside {events * 255f:F0}";
+        var blank = picture.Around(new Vector2(270, 930));
+        if (!(blank.X < 0.2f && blank.Y < 0.2f && blank.Z < 0.25f)) return $"the overlay's backdrop is rgb {blank * 255f:F0}";
+        // Orange section titles down the information tab.
+        picture.Centroid(16, 190, 300, 840, c => c.X > 0.85f && c.Y is > 0.45f and < 0.75f && c.Z < 0.35f, out var titles);
+        return titles > 300 ? null : $"the information tab shows {titles} pixels of orange titles";
     }
 
     private static string Summary(string line)

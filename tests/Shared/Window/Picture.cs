@@ -16,6 +16,13 @@ internal sealed unsafe class Picture
         _pixels = pixels;
     }
 
+    /// <summary>A picture of pixels already in memory, rows from the top.</summary>
+    internal static Picture FromPixels(int width, int height, Raylib_cs.Color[] pixels)
+    {
+        Assert.True(pixels.Length == width * height, $"{pixels.Length} pixels are not a {width}x{height} picture");
+        return new Picture(width, height, pixels);
+    }
+
     internal int Width { get; }
 
     internal int Height { get; }

@@ -11,7 +11,8 @@ namespace Slicepath.Tests.Shared.Window;
 /// An Xvfb server of one run's own. The server picks a free display number itself (-displayfd) and holds it with
 /// the X lock of that number, so servers started side by side, by this process or any other, never share a display;
 /// one that loses a race for a number to another server's start quits, and is started again. Only programs given
-/// <see cref="AuthorityFile"/> get in: it holds a cookie made for this server alone.
+/// <see cref="AuthorityFile"/> get in: it holds a cookie made for this server alone. The screen's pixels are kept in a
+/// file (<see cref="ScreenFile"/>), so a test can look at what is on the screen while a program runs.
 /// </summary>
 internal sealed partial class VirtualDisplay : IDisposable
 {
@@ -35,6 +36,12 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     internal string AuthorityFile => Path.Combine(_folder, "Xauthority");
 
+    /// <summary>A file of this screen's own folder, removed with it.</summary>
+    internal string FileOf(string name) => Path.Combine(_folder, name);
+
+    /// <summary>The first screen's pixels as an XWD image, written by the server as it draws.</summary>
+    internal string ScreenFile => Path.Combine(_folder, "Xvfb_screen0");
+
     /// <summary>A home folder for the programs of this screen alone, so their data folder, log and event log are
     /// not another run's.</summary>
     internal string Home => Path.Combine(_folder, "home");
@@ -52,7 +59,7 @@ internal sealed partial class VirtualDisplay : IDisposable
             var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true };
             // -noreset: a server resets when its last client leaves, and a client that connects meanwhile fails to
             // open the display; a script's xdotool calls come and go around the program's own connections.
-            foreach (var a in new[] { "-displayfd", "1", "-noreset", "-nolisten", "tcp", "-auth", authority }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-noreset", "-nolisten", "tcp", "-auth", authority, "-fbdir", folder }) psi.ArgumentList.Add(a);
             foreach (var a in options) psi.ArgumentList.Add(a);
             var server = new Process { StartInfo = psi };
             var errors = new StringBuilder();

@@ -6,16 +6,20 @@ namespace Slicepath.Tests.Shared.Window;
 /// <summary>
 /// Starts programs under a virtual X screen of their own (<see cref="VirtualDisplay"/>), so runs side by side never
 /// see one another; the caller's own display is never used. Each run also gets a home folder of its own, so the
-/// programs' data folders, logs and event logs are never shared; a script may still point HOME or XDG_DATA_HOME
-/// somewhere to read what the program left there.
+/// programs' data folders, logs and event logs are never shared; a test may still point HOME or XDG_DATA_HOME
+/// somewhere to read what the program left there. A program that is played rather than only started runs in a
+/// <see cref="WindowSession"/>.
 /// </summary>
 internal static class VirtualScreen
 {
-    private const string DefaultScreen = "-screen 0 1280x1024x24";
+    internal const string DefaultScreen = "-screen 0 1280x1024x24";
 
     internal static readonly string? Xvfb = FindOnPath("Xvfb");
 
     internal static readonly string? Xdotool = FindOnPath("xdotool");
+
+    /// <summary>A built program to start instead of `dotnet Slicepath.dll` (build/test-trimmed.sh gives the download's).</summary>
+    private static readonly string? ProgramInstead = Environment.GetEnvironmentVariable("SLICEPATH_TEST_PROGRAM");
 
     internal static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
@@ -52,40 +56,6 @@ internal static class VirtualScreen
         return OnScreen(Xvfb, server, Dotnet(dll, args), timeout);
     }
 
-    /// <summary>
-    /// Shell lines that start <paramref name="command"/> (the program) in the background with its output going to
-    /// $out, find its window as $window and wait until its first frame is on screen: the window shows a good while
-    /// before that when the machine is busy, and input sent earlier would reach a scene that is not there yet.
-    /// </summary>
-    internal static string Launch(string command) => $"""
-        out=$(mktemp)
-        {command} > "$out" 2>&1 &
-        app=$!
-        window=$(xdotool search --sync --name '^Slicepath$' | head -n 1)
-        i=0; until grep -q 'first frame on screen' "$out" || [ $i -ge 300 ]; do sleep 0.1; i=$((i+1)); done
-        sleep 0.3
-
-        """;
-
-    /// <summary>Shell lines that wait for the program started by <see cref="Launch"/> and pass on its output and exit code.</summary>
-    internal const string Finish = """
-        wait $app; status=$?
-        cat "$out"; rm -f "$out"
-        exit $status
-        """;
-
-    /// <summary>Runs a shell script that drives the program's window with xdotool under a fresh virtual screen, in
-    /// the folder of the tests.</summary>
-    internal static Result RunScript(string script, TimeSpan timeout)
-    {
-        if (Xvfb is null) Assert.Fail(Missing);
-        if (Xdotool is null) Assert.Fail(XdotoolMissing);
-        var psi = Beside("sh");
-        psi.ArgumentList.Add("-c");
-        psi.ArgumentList.Add(script);
-        return OnScreen(Xvfb, DefaultScreen, psi, timeout);
-    }
-
     /// <summary>Runs `dotnet DLL ARGS` with no X display at all.</summary>
     internal static Result RunDotnetWithoutDisplay(string dll, IEnumerable<string> args, TimeSpan timeout)
     {
@@ -108,21 +78,39 @@ internal static class VirtualScreen
     private static Result OnScreen(string xvfb, string server, ProcessStartInfo psi, TimeSpan timeout)
     {
         using var display = VirtualDisplay.Start(xvfb, server.Split(' ', StringSplitOptions.RemoveEmptyEntries));
-        return Run(psi, timeout, new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display.Name,
-            ["XAUTHORITY"] = display.AuthorityFile,
-            ["HOME"] = display.Home,
-            // Mesa's software renderer starts a drawing thread per core in every program; with window tests side
-            // by side that starves them all. Four draw a frame about as fast as all of them.
-            ["LP_NUM_THREADS"] = "4",
-        });
+        return Run(psi, timeout, EnvironmentOf(display));
     }
 
-    private static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
+    /// <summary>What a program on <paramref name="display"/> is given: that screen and its home folder.</summary>
+    internal static Dictionary<string, string?> EnvironmentOf(VirtualDisplay display) => new()
     {
-        var psi = Beside("dotnet");
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        ["DISPLAY"] = display.Name,
+        ["XAUTHORITY"] = display.AuthorityFile,
+        ["HOME"] = display.Home,
+        // Mesa's software renderer starts a drawing thread per core in every program; with window tests side
+        // by side that starves them all. Four draw a frame about as fast as all of them.
+        ["LP_NUM_THREADS"] = "4",
+    };
+
+    /// <summary>Sets (or, for null, removes) these variables; whatever the caller's session says about displays and
+    /// data folders is never a test program's.</summary>
+    internal static void SetEnvironment(ProcessStartInfo psi, IEnumerable<KeyValuePair<string, string?>> environment)
+    {
+        foreach (var name in new[] { "WAYLAND_DISPLAY", "XDG_DATA_HOME" }) psi.Environment.Remove(name);
+        foreach (var (k, v) in environment)
+        {
+            if (v is null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+    }
+
+    /// <summary>`dotnet DLL ARGS` (or the program given instead of the game), started in the folder of the tests,
+    /// with its output read.</summary>
+    internal static ProcessStartInfo Dotnet(string dll, IEnumerable<string> args)
+    {
+        var instead = dll == "Slicepath.dll" && !string.IsNullOrEmpty(ProgramInstead);
+        var psi = Beside(instead ? ProgramInstead! : "dotnet");
+        if (!instead) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }
@@ -136,13 +124,7 @@ internal static class VirtualScreen
 
     private static Result Run(ProcessStartInfo psi, TimeSpan timeout, IDictionary<string, string?> environment)
     {
-        // Whatever the caller's session says about displays and data folders is not this run's.
-        foreach (var name in new[] { "WAYLAND_DISPLAY", "XDG_DATA_HOME" }) psi.Environment.Remove(name);
-        foreach (var (k, v) in environment)
-        {
-            if (v is null) psi.Environment.Remove(k);
-            else psi.Environment[k] = v;
-        }
+        SetEnvironment(psi, environment);
         var output = new StringBuilder();
         using var process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };

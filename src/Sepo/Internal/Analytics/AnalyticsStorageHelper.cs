@@ -54,7 +54,8 @@ public static class AnalyticsStorageHelper
     public static bool UpdateGameHighestScore(float score)
     {
         if (!(GetGameHighestScore() < score)) return false;
-        Preferences.SetFloat(HighScoreKey, score);
+        // Kept as a best, so another copy's higher score saved meanwhile stays.
+        Preferences.SetFloatIfHigher(HighScoreKey, score);
         return true;
     }
 
@@ -72,12 +73,7 @@ public static class AnalyticsStorageHelper
 
     public static int IncrementRewardedVideoShownCount() => Increment(RewardedVideoShownCountKey);
 
-    // Capped, so a counter at the top of the range stays there instead of wrapping to a negative count.
-    internal static int Increment(string key)
-    {
-        var value = Preferences.GetInt(key);
-        if (value < int.MaxValue) value++;
-        Preferences.SetInt(key, value);
-        return value;
-    }
+    // Capped, so a counter at the top of the range stays there instead of wrapping to a negative count; saved as
+    // one more, so two copies of the game started together count two.
+    internal static int Increment(string key) => Preferences.AddInt(key, 1);
 }

@@ -12,13 +12,18 @@ namespace Vantrel.Sepo.Internal.Services;
 /// "arguments") appended to events.jsonl in the player's data folder. Each line goes to disk in one write and is
 /// flushed before the call returns, so a crash loses at most the line being written. Past
 /// <see cref="RotateBytes"/> the file becomes events.1.jsonl (replacing the one before) and a fresh one starts.
-/// A log that cannot be written gives one warning per problem and the game goes on without it.
+/// Copies of the game sharing a data folder take its lock for each line, so their lines never mix or cut one
+/// another short and one rotation never undoes another's. A log that cannot be written (or is not a regular file)
+/// gives one warning per problem and the game goes on without it.
 /// </summary>
 public static class EventLog
 {
     public const string FileName = "events.jsonl";
     public const string PreviousFileName = "events.1.jsonl";
     public const long RotateBytes = 4L * 1024 * 1024;
+
+    // Another copy's line takes far less than this; past it the line is written all the same.
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(1);
 
     // The file is read by people, not embedded in a page: quotes and the like stay as they are.
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -43,6 +48,7 @@ public static class EventLog
             var path = FilePath;
             try
             {
+                using var held = FileLock.TryTakeFolder(Application.DataFolder, LockWait, out _, out _);
                 Write(path, line);
                 _lastProblem = null;
             }
@@ -170,7 +176,7 @@ public static class EventLog
     }
 
     /// <summary>Opens the log for appending; tests put a stream in its place that fails half-way.</summary>
-    internal static Func<string, Stream> OpenForAppend = path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+    internal static Func<string, Stream> OpenForAppend = RegularFile.OpenAppend;
 
     // A write that failed half-way (a full disk) may have left the start of its line; the file goes back to its last
     // whole line. Where that fails too, the next record starts on a line of its own.
@@ -191,9 +197,10 @@ public static class EventLog
     private static void CheckTail(string path)
     {
         _startOnFreshLine = false;
-        if (File.Exists(path))
+        // What is not a regular file is refused when the line is appended.
+        if (RegularFile.TryOpenRead(path, out var opened, out _))
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var stream = opened;
             if (stream.Length > 0)
             {
                 stream.Seek(-1, SeekOrigin.End);

@@ -70,6 +70,16 @@ public static class LevelChecker
         return capped.Won ? result : capped with { Line = capped.Line.Replace(": lost (", ": lost at 120 frames a second (", StringComparison.Ordinal) };
     }
 
+    /// <summary>Plays roads on a level record as level <paramref name="number"/>, for the tools that judge a level by
+    /// many tries: a try is won only if it is won at 60 frames a second and at 120, as a solution must be.</summary>
+    public static PlayRoads Player(int number, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight) => (level, roads) =>
+    {
+        var text = Json.ToJson(level);
+        var played = Play(number, text, roads, width, height, FrameTime);
+        if (played.Won) played = Play(number, text, roads, width, height, CappedFrameTime);
+        return new RoadsOutcome(played.Won, played.Loss == LossKind.Blades);
+    };
+
     /// <summary>A check that broke down in a way nobody foresaw; the engine is left clean for the next level.</summary>
     internal static LevelCheckResult Failed(int number, Exception e)
     {
@@ -116,7 +126,7 @@ public static class LevelChecker
         var shared = SharedIds(control);
         var result = !panel.ActiveSelf || outcome is null ? Lost(number, $"not finished {MaxSecondsAfterLastRoad:0} s after the last road", frames, cut)
             : outcome.Won ? new LevelCheckResult(number, true, $"Level_{number}: won in {frames} frames, {cut} fruits cut{shared}", frames, cut)
-            : Lost(number, outcome.Loss!.Detail, frames, cut);
+            : Lost(number, outcome.Loss!.Detail, frames, cut) with { Loss = outcome.Loss.Kind };
         GameLoop.ResetAll();
         return result;
     }

@@ -8,7 +8,8 @@ namespace Slicepath.App.Commands.ShipLevel;
 /// --ship-level FILE N [DIR]: a level the editor saved becomes shipped level N. The file and its recorded solution
 /// (FILE with .solution.json for .json) are read once by the game's reader and played by the level checker as level
 /// N; only a level that is won is copied into DIR (assets/LevelData by default), both files together: DIR ends
-/// either as it was or with both.
+/// either as it was or with both, also when the command is killed half-way (the next ship or check into DIR
+/// finishes or undoes that write before anything else).
 /// </summary>
 public sealed class ShipLevelCommand : ICommand
 {
@@ -77,6 +78,8 @@ public sealed class ShipLevelCommand : ICommand
             return 1;
         }
 
+        // A ship cut short before (a kill) is finished or undone first; the line says which.
+        foreach (var line in FileStore.FinishInterruptedWrites(folder)) output.WriteLine($"--ship-level: {line}");
         var target = Path.Combine(folder, LevelFileName.Level(request.Number));
         var existed = File.Exists(target);
         // Both or neither: a level beside a solution that is not its own would fail the checker.
@@ -94,10 +97,10 @@ public sealed class ShipLevelCommand : ICommand
     {
         if (!SolutionFile.TryParse(solutionText, out var solution, out var fault))
             return new LevelCheckResult(number, false, $"Level_{number}: invalid ({LevelFileName.Solution(number)}: {fault})", 0, 0);
-        var data = Path.Combine(Path.GetTempPath(), $"slicepath-ship-{Environment.ProcessId}");
+        using var data = ScratchFolder.Create("ship");
         var dataBefore = Application.DataFolder;
         var streamingBefore = Application.StreamingAssetsPath;
-        Application.UseDataFolder(data);
+        Application.UseDataFolder(data.Path);
         // The checker's one line is the report; what the game logs while it plays is not.
         var logging = Log.Enabled;
         Log.Enabled = false;
@@ -110,13 +113,6 @@ public sealed class ShipLevelCommand : ICommand
             Log.Enabled = logging;
             Application.UseDataFolder(dataBefore);
             Application.SetStreamingAssetsFolder(streamingBefore);
-            try
-            {
-                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halvex;
-using Slicepath.App.Scenes.Shared;
 using Slicepath.App.Scenes;
+using Slicepath.App.Scenes.Shared;
 using Slicepath.Art;
 using Slicepath.Engine;
 

@@ -5,7 +5,8 @@ namespace Slicepath.App.Scenes.Game;
 
 /// <summary>
 /// The canvas "Canvas" with every screen of the game: the start screen (title, pulsing start button, hint), the
-/// level label, the settings button and dialog with the music and vibration switches, and the win/fail panel.
+/// level label, the settings button and dialog with the sound, vibration and "Reduce motion" switches, the level
+/// map, and the win/fail panel.
 /// </summary>
 internal static class GameCanvas
 {
@@ -34,11 +35,20 @@ internal static class GameCanvas
         startBtn.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(250f, 96f));
         startBtn.OnClick.AddCall(control, nameof(GameControl.OnStartBtnPress));
 
+        var levels = UiBuilder.Button(canvas, "LevelsBtn", Panel, "Levels", 32f, Ink);
+        levels.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 318f), new Vector2(200f, 64f));
+
         // Under the start button, so it leaves the screen with it and breathes with it.
         var tap = UiBuilder.Label(startBtn.SceneObject, "Taptostart", "Tap anywhere to start", 28f, Wood);
         tap.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, -50f), new Vector2(420f, 44f));
         // The hint takes the pointer like the rest of the interface, so tapping it starts the game too.
         tap.SceneObject.AddComponent<Button>().OnClick.AddCall(control, nameof(GameControl.OnStartBtnPress));
+
+        // Where the start button would be, when there is nothing to start.
+        var nothing = UiBuilder.Label(canvas, "NothingToPlay", "", 26f, Wood);
+        nothing.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(440f, 300f));
+        nothing.Wrap = true;
+        nothing.SceneObject.SetActive(false);
 
         var levelImage = UiBuilder.Element(canvas, "LevelImage");
         levelImage.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(220f, 60f));
@@ -49,6 +59,9 @@ internal static class GameCanvas
         settingBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-52f, -52f), new Vector2(72f, 72f));
 
         var (dialog, musicOff, shakeOff, close, music, shake) = SettingsDialog(canvas);
+        var (motion, motionOff) = Switch(dialog, "motion", "Reduce motion", new Vector2(0f, -45f));
+        var mapBtn = UiBuilder.Button(dialog, "levels", Panel, "Levels", 30f, Ink);
+        mapBtn.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(200f, 60f));
         var (panel, gameover) = WinFailPanel.Build(canvas);
         gameover.KeepClear.Add(levelImage.RectTransform!);
         gameover.KeepClear.Add(settingBtn.RectTransform!);
@@ -65,11 +78,18 @@ internal static class GameCanvas
         ui.CutMus = cutSound;
         ui.settingbtn = settingBtn.SceneObject;
         ui.Taptostart = tap.SceneObject;
+        ui.NothingToPlayText = nothing;
+        ui.LevelsBtn = levels.SceneObject;
+        ui.MotionoffSpr = motionOff;
+        LevelMapScreen.Build(canvas);
 
         settingBtn.OnClick.AddCall(ui, nameof(UImanager.OnSettingDlgBtnPress));
         close.OnClick.AddCall(ui, nameof(UImanager.OnCloseSettingPress));
         music.OnClick.AddCall(ui, nameof(UImanager.OnCloseMusicPress));
         shake.OnClick.AddCall(ui, nameof(UImanager.OnCloseShakePress));
+        motion.OnClick.AddCall(ui, nameof(UImanager.OnReduceMotionPress));
+        levels.OnClick.AddCall(ui, nameof(UImanager.OnLevelsPress));
+        mapBtn.OnClick.AddCall(ui, nameof(UImanager.OnLevelsPress));
 
         // Next: first the level change, then the screens' own handlers, so the label shows the new number.
         var next = gameover.NextBtn!.GetComponent<Button>()!;
@@ -82,15 +102,15 @@ internal static class GameCanvas
     private static (SceneObject Dialog, SceneObject MusicOff, SceneObject ShakeOff, Button Close, Button Music, Button Shake) SettingsDialog(SceneObject canvas)
     {
         var dialog = UiBuilder.Element(canvas, "SettingDlg");
-        dialog.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(420f, 380f));
+        dialog.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(440f, 520f));
         dialog.AddComponent<Image>().Color = Panel;
         dialog.AddComponent<SettingDlg>();
 
         var heading = UiBuilder.Label(dialog, "heading", "Settings", 40f, Ink);
         heading.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(380f, 56f));
 
-        var (music, musicOff) = Switch(dialog, "music", "Sound", new Vector2(0f, 40f));
-        var (shake, shakeOff) = Switch(dialog, "vibration", "Vibration", new Vector2(0f, -50f));
+        var (music, musicOff) = Switch(dialog, "music", "Sound", new Vector2(0f, 125f));
+        var (shake, shakeOff) = Switch(dialog, "vibration", "Vibration", new Vector2(0f, 40f));
 
         var close = UiBuilder.Button(dialog, "close", Accent, "Close", 32f, Ink);
         close.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(200f, 64f));
@@ -102,7 +122,7 @@ internal static class GameCanvas
     {
         var text = UiBuilder.Label(dialog, $"{name} label", label, 32f, Ink);
         text.Alignment = TextAlignment.Left;
-        text.RectTransform!.Place(new Vector2(0.5f, 0.5f), at + new Vector2(-70f, 0f), new Vector2(220f, 56f));
+        text.RectTransform!.Place(new Vector2(0.5f, 0.5f), at + new Vector2(-70f, 0f), new Vector2(240f, 56f));
 
         var button = UiBuilder.Button(dialog, $"{name} switch", new Color(0.3f, 0.75f, 0.35f), "ON", 28f, Ink);
         button.RectTransform!.Place(new Vector2(0.5f, 0.5f), at + new Vector2(120f, 0f), new Vector2(120f, 56f));

@@ -59,6 +59,9 @@ public sealed class GameScene : IMode
         marks.RingPre = GameLook.CrashRing();
         crash.AddComponent<CrashSlowMotion>();
 
+        // Level files from outside: the command line's, and those dropped on the window.
+        new SceneObject("LevelDrop").AddComponent<LevelDrop>();
+
         var editor = new SceneObject("CreateLevel");
         editor.AddComponent<CreateLevel>();
 

@@ -44,8 +44,10 @@ internal static class GameTeaching
     /// <summary>A pill under the board, hidden until it has something to say; it never takes the pointer.</summary>
     private static CoachLine CoachLine(SceneObject canvas)
     {
-        var pill = UiBuilder.Element(canvas, "CoachLine");
-        pill.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(470f, 40f));
+        var pill = UiBuilder.Element(canvas, GameNames.CoachLine);
+        // Standing on its bottom edge, so that a pill of two lines grows upwards, into the window.
+        pill.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(470f, 40f));
+        pill.RectTransform.Pivot = new Vector2(0.5f, 0f);
         var back = pill.AddComponent<Image>();
         back.Color = GameCanvas.Panel;
         back.RaycastTarget = false;

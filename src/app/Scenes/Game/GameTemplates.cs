@@ -16,6 +16,11 @@ internal static class GameTemplates
     /// <summary>Radius of the start marker's pick sphere, in the marker's own units (its scale is 0.5 across).</summary>
     public const float StartPickRadius = 1.8f;
 
+    /// <summary>Radius of the end marker's catch sphere, in the marker's own units (it stands 1.7 over the rack, 3 times
+    /// its size). A rack then takes its blade when the star, seen from above, reaches over the edge of its deck, about
+    /// 1.3 from the rack's centre: it catches as big as it looks.</summary>
+    public const float EndCatchRadius = 0.42f;
+
     public static void Fill(GameControl control)
     {
         control.Bitpre = Blade();
@@ -23,7 +28,7 @@ internal static class GameTemplates
         control.LinePre2 = Line(2, GameLook.BladeColor(2));
         control.StartPosPre = Marker("start marker", GameNames.StartMarkerTag, StartPickRadius, 0.5f);
         Pulsing(control.StartPosPre);
-        control.EndPosPre = Marker("end marker", GameNames.EndMarkerTag, 0.5f, 3f);
+        control.EndPosPre = Marker("end marker", GameNames.EndMarkerTag, EndCatchRadius, 3f);
         control.SetPre = [Rack()];
         control.RubPre = Obstacle();
         control.AnbanPre = ChoppingBoard();
@@ -156,6 +161,8 @@ internal static class GameTemplates
         var collider = fruit.AddComponent<MeshCollider>();
         collider.Mesh = mesh;
         collider.Convex = true;
+        // The halves of cut fruits pass through the fruits still to be cut (see SelfRotate.FruitGroup).
+        collider.PassThroughGroup = SelfRotate.FruitGroup;
         fruit.AddComponent<BeCut>().fruittype = kind;
         return fruit;
     }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Corvane.Core;
-using Kerfline.Showcase;
-using Kerfline.UI;
 using Kerfline;
+using Kerfline.Showcase;
 using Kerfline.Station;
+using Kerfline.UI;
 using Slicepath.App.Scenes.Shared;
 using Slicepath.Art;
 using Slicepath.Engine;

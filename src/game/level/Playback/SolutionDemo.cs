@@ -26,9 +26,15 @@ public sealed class SolutionDemo : Behaviour
         return true;
     }
 
-    /// <summary>The recorded solution of shipped level <paramref name="level"/>; null, logged, when there is none.</summary>
+    /// <summary>The recorded solution of shipped level <paramref name="level"/>; null, logged, when there is none or
+    /// the level itself cannot be played (the game would play another level in its place, with these roads).</summary>
     private static LevelSolution? LoadSolution(int level)
     {
+        if (WhyUnplayable(level) is { } unplayable)
+        {
+            Log.Error($"--watch {level}: the level cannot be played ({unplayable}); there is nothing to demonstrate");
+            return null;
+        }
         var file = Path.Combine(LevelFile.ShippedFolder, LevelFileName.Solution(level));
         if (!File.Exists(file))
         {
@@ -41,6 +47,13 @@ public sealed class SolutionDemo : Behaviour
             return null;
         }
         return solution;
+    }
+
+    private static string? WhyUnplayable(int level)
+    {
+        var file = Path.Combine(LevelFile.ShippedFolder, LevelFileName.Level(level));
+        if (!LevelFile.TryReadText(file, out var text, out var fault)) return fault;
+        return LevelFile.TryParse(text, out _, out fault) ? null : $"{LevelFileName.Level(level)}: {fault}";
     }
 
     protected override void OnStart()
@@ -81,9 +94,6 @@ public sealed class SolutionDemo : Behaviour
                 yield return null;
                 next = NextButton();
             }
-            // What the card shows, as the level's outcome has it, for whoever watches the log.
-            if (control.Outcome is { } outcome)
-                Log.Info(outcome.Won ? $"--watch {Level}: won, {outcome.FruitsCut} of {outcome.Fruits} fruits cut, {outcome.Stars} stars" : $"--watch {Level}: lost ({outcome.Loss!.Detail})");
             for (var i = 0; i < 90; i++) yield return null;
             _finger.Tap(HeadlessHost.ScreenCenter(next));
             while (!_finger.IsIdle) yield return null;

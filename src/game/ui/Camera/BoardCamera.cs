@@ -29,7 +29,10 @@ public sealed class BoardCamera : Behaviour
 
     protected override void OnCreated() => Frame();
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => FollowWindow();
+
+    /// <summary>Frames the board again when the window has changed size since it was last framed.</summary>
+    public void FollowWindow()
     {
         if (Screen.Width != _width || Screen.Height != _height) Frame();
     }

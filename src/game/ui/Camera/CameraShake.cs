@@ -4,7 +4,7 @@ using Slicepath.Engine;
 /// <summary>
 /// On the desktop a crash cannot buzz the player's hand, so the strong vibrations shake the camera briefly
 /// instead; light ticks show nothing. A crash also shakes it whether vibration is on or off: it is how the desktop
-/// shows the hit.
+/// shows the hit. With "Reduce motion" on it never shakes.
 /// </summary>
 public sealed class CameraShake : Behaviour
 {
@@ -60,6 +60,7 @@ public sealed class CameraShake : Behaviour
     /// the stronger of the two.</summary>
     public void Shake(long milliseconds)
     {
+        if (ReducedMotion.IsOn) return;
         if (_left <= 0f) _rest = _shaken = Transform.LocalPosition;
         var running = _left > 0f ? _strength * (_left / Duration) : 0f;
         _left = Duration;

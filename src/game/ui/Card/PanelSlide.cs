@@ -4,7 +4,7 @@ using Slicepath.Engine;
 /// <summary>
 /// Brings the win/fail card in from an edge of the screen, on real time (a crash slows the game down meanwhile), so
 /// that the board stays in view while it arrives and once it is in. The card is shown at once; only where it
-/// stands changes.
+/// stands changes. With "Reduce motion" on it is in its place at once.
 /// </summary>
 public sealed class PanelSlide : Behaviour
 {
@@ -27,13 +27,21 @@ public sealed class PanelSlide : Behaviour
     public void SlideIn(PanelEdge edge)
     {
         Edge = edge;
-        _time = 0f;
+        _time = ReducedMotion.IsOn ? Duration : 0f;
         Apply();
+    }
+
+    /// <summary>Goes to the edge picked anew: slides in there from beyond it, or, where it already stands at that
+    /// edge, takes its place there again (the margins may have changed with the window).</summary>
+    public void MoveTo(PanelEdge edge)
+    {
+        if (edge != Edge) SlideIn(edge);
+        else Apply();
     }
 
     protected override void OnEnabled()
     {
-        _time = 0f;
+        _time = ReducedMotion.IsOn ? Duration : 0f;
         Apply();
     }
 

@@ -3,7 +3,9 @@ using Slicepath.Engine;
 
 /// <summary>
 /// A start or end marker's swell: when started it plays the marker's particles and grows the marker for 1.5 s,
-/// then snaps it back to its rest size.
+/// then snaps it back to its rest size. The swell is for the eye only: the sphere the marker catches blades and
+/// presses with keeps its size, or a rack that had just taken its blade would, for a second, reach across the
+/// board, catching that blade again mid-road and swallowing the press meant for the other blade.
 /// </summary>
 public sealed class EFScale : Behaviour
 {
@@ -19,11 +21,16 @@ public sealed class EFScale : Behaviour
     public bool catchani;
     public float ftime;
 
+    private SphereCollider? _catch;
+    private float _catchRadius;
+
     protected override void OnStart()
     {
         org = Transform.LocalScale;
         scalerate = 0f;
         ftime = 0f;
+        _catch = GetComponent<SphereCollider>();
+        _catchRadius = _catch?.Radius ?? 0f;
     }
 
     public void Startscale()
@@ -44,9 +51,12 @@ public sealed class EFScale : Behaviour
             ftime = 0f;
             catchani = false;
             Transform.LocalScale = org;
+            if (_catch is not null) _catch.Radius = _catchRadius;
             return;
         }
-        Transform.LocalScale = org * scalerate * 3f;
+        var swell = scalerate * 3f;
+        Transform.LocalScale = org * swell;
+        if (_catch is not null && swell > 0f) _catch.Radius = _catchRadius / swell;
         if (ftime > ParticleTime)
         {
             GetComponent<ParticleSystem>()?.Stop();

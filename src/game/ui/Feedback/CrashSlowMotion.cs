@@ -2,7 +2,7 @@ using Slicepath.Engine;
 
 /// <summary>
 /// A crash slows the game down for a moment, so that the player sees the star fly off what it hit while the fail
-/// card comes in; the game is back at full speed when the card is in place.
+/// card comes in; the game is back at full speed when the card is in place. Not with "Reduce motion" on.
 /// </summary>
 public sealed class CrashSlowMotion : Behaviour
 {
@@ -33,6 +33,7 @@ public sealed class CrashSlowMotion : Behaviour
 
     public void Begin()
     {
+        if (ReducedMotion.IsOn) return;
         _left = Duration;
         Time.TimeScale = Slowest;
         _set = Slowest;

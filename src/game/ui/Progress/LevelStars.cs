@@ -44,7 +44,12 @@ public static class LevelStars
     public static int Record(int level, int stars)
     {
         var before = Best(level);
-        if (level >= 1 && stars > before) Preferences.SetInt(Key(level), Math.Min(stars, Most));
+        if (level < 1 || stars <= before) return before;
+        var kept = Math.Min(stars, Most);
+        // Kept as a best, so that a better win another copy of the game saved meanwhile stays; a stored value that is
+        // no number of stars is simply replaced.
+        if (Preferences.GetInt(Key(level), int.MinValue) is >= 1 and <= Most) Preferences.SetIntIfHigher(Key(level), kept);
+        else Preferences.SetInt(Key(level), kept);
         return before;
     }
 }

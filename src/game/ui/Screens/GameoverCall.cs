@@ -48,6 +48,9 @@ public sealed class GameoverCall : Behaviour
     private bool? _opened;
     private readonly List<Vector3> _restingPlaces = new(2);
 
+    // The window's size when the card's edge was last picked.
+    private (int Width, int Height) _pickedFor;
+
     protected override void OnStart()
     {
         WF?.SetActive(false);
@@ -87,6 +90,17 @@ public sealed class GameoverCall : Behaviour
         }
     }
 
+    /// <summary>A window that changes size while the card is open (the whole screen, a resize, landscape to portrait)
+    /// moves the board under it: the card picks its edge again and goes there.</summary>
+    protected override void OnUpdate()
+    {
+        if (_opened is not { } iswin || (Screen.Width, Screen.Height) == _pickedFor) return;
+        var control = GameControl.Find();
+        // The edge is worked out from where the board is seen, so the camera must have followed the window first.
+        Camera.Main?.GetComponent<BoardCamera>()?.FollowWindow();
+        Slide?.MoveTo(Edge(iswin ? null : control?.Loss, control));
+    }
+
     public void OnNextPress()
     {
         _shownCut = _shownFruits = -1;
@@ -123,6 +137,7 @@ public sealed class GameoverCall : Behaviour
     /// keeps clear of) or at the bottom, whichever leaves more of the places to keep in view free.</summary>
     private PanelEdge Edge(LevelLoss? loss, GameControl? control)
     {
+        _pickedFor = (Screen.Width, Screen.Height);
         if (Camera.Main is not { } camera || control is null || WF?.RectTransform is not { } card) return PanelEdge.Bottom;
         var perUnit = UiLayout.PixelsPerUnit(card);
         var board = MathF.Max(camera.WorldToScreenPoint(control.OutPos3).X, camera.WorldToScreenPoint(control.OutPos2).X);

@@ -31,6 +31,15 @@ public sealed class UImanager : Behaviour
     public SceneObject? settingbtn;
     public SceneObject? Taptostart;
 
+    /// <summary>Says, in place of the start button, why no level can be played (<see cref="GameControl.NothingToPlay"/>).</summary>
+    public Text? NothingToPlayText;
+
+    /// <summary>The start screen's button to the level map.</summary>
+    public SceneObject? LevelsBtn;
+
+    /// <summary>The "off" marker of the "Reduce motion" switch, shown while motion is not reduced.</summary>
+    public SceneObject? MotionoffSpr;
+
     /// <summary>The screens of the scene, found by their object's name as the controller is.</summary>
     public static UImanager? Find() => SceneObject.Find(GameNames.Canvas)?.GetComponent<UImanager>();
 
@@ -50,6 +59,10 @@ public sealed class UImanager : Behaviour
         LevelImage?.SetActive(false);
         settingbtn?.SetActive(true);
         Taptostart?.SetActive(true);
+        LevelsBtn?.SetActive(true);
+        MotionoffSpr?.SetActive(!ReducedMotion.IsOn);
+        NothingToPlayText?.SceneObject.SetActive(false);
+        if (GameControl.Find()?.NothingToPlay is { } why) ShowNothingToPlay(why);
         if (!Preferences.HasKey(GameNames.VibrationKey))
         {
             // Vibration starts off; the switch says so from the first start on.
@@ -83,19 +96,48 @@ public sealed class UImanager : Behaviour
     {
         StartBtn?.SetActive(false);
         StartText?.SetActive(false);
+        // A level dropped on the window is played even when no shipped one can be.
+        NothingToPlayText?.SceneObject.SetActive(false);
         Title?.SetActive(false);
+        LevelsBtn?.SetActive(false);
         LevelImage?.SetActive(true);
-        if (GameControl.Find() is { } control) UpdateLevelText(control.GetCurrentLevel());
+        ShowLevelLabel();
+    }
+
+    /// <summary>The label for the board in play: "Level 12"; past the stored levels also the board it is
+    /// ("Level 18 · 2"); a board that is no stored level by its own name (a shared level, a test play).</summary>
+    private void ShowLevelLabel()
+    {
+        if (GameControl.Find() is not { } control) return;
+        if (control.BoardName is { } name)
+        {
+            if (LevelImage?.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Content = name;
+            return;
+        }
+        UpdateLevelText(control.GetCurrentLevel());
     }
 
     /// <summary>The start screen again, as at the first frame, over whatever the board holds (play has not begun).</summary>
     public void ShowStartScreen()
     {
+        LevelsBtn?.SetActive(true);
         StartBtn?.SetActive(true);
         StartText?.SetActive(true);
         Title?.SetActive(true);
         Taptostart?.SetActive(true);
         LevelImage?.SetActive(false);
+        if (GameControl.Find()?.NothingToPlay is { } why) ShowNothingToPlay(why);
+    }
+
+    /// <summary>The start screen without its buttons: the title and <paramref name="why"/> no level can be played.</summary>
+    public void ShowNothingToPlay(string why)
+    {
+        StartBtn?.SetActive(false);
+        StartText?.SetActive(false);
+        LevelsBtn?.SetActive(false);
+        if (NothingToPlayText is null) return;
+        NothingToPlayText.Content = why;
+        NothingToPlayText.SceneObject.SetActive(true);
     }
 
     public void ShowGameOver(bool iswin)
@@ -108,7 +150,11 @@ public sealed class UImanager : Behaviour
     public void UpdateLevelText(int currentlevel)
     {
         var label = LevelImage?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label is not null) label.Content = "Level " + currentlevel.ToString(CultureInfo.InvariantCulture);
+        if (label is null) return;
+        label.Content = "Level " + currentlevel.ToString(CultureInfo.InvariantCulture);
+        // Past the stored levels the number keeps counting while the board is a stored one again: say which.
+        if (GameControl.Find() is { } control && currentlevel > control.levelnum)
+            label.Content += " · " + control.BoardOf(currentlevel).ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnSettingDlgBtnPress()
@@ -151,6 +197,20 @@ public sealed class UImanager : Behaviour
     public void OnNextPress()
     {
         GameOverDlg?.SetActive(false);
-        if (GameControl.Find() is { } control) UpdateLevelText(control.GetCurrentLevel());
+        ShowLevelLabel();
+    }
+
+    /// <summary>The "Reduce motion" switch: on, the game neither shakes nor slows down and cards appear in place.</summary>
+    public void OnReduceMotionPress()
+    {
+        ReducedMotion.Set(!ReducedMotion.IsOn);
+        MotionoffSpr?.SetActive(!ReducedMotion.IsOn);
+    }
+
+    /// <summary>The level map, from the start screen or the settings (which it closes).</summary>
+    public void OnLevelsPress()
+    {
+        OnCloseSettingPress();
+        LevelMap.Find()?.Open();
     }
 }

@@ -13,8 +13,17 @@ public sealed class CoachLine : Behaviour
     public Text? Caption;
     public Graphic? Back;
 
+    /// <summary>The pill's height for one line of advice, and the letters that fit on that line: a longer text
+    /// (the reason a level file cannot be played, say) gets a pill of two lines, and wraps.</summary>
+    public float LineHeight = 40f;
+    public int LettersPerLine = 40;
+
     private float _shown;
     private bool _showing;
+    private float _left = float.PositiveInfinity;
+
+    /// <summary>The line of the scene (hidden or not).</summary>
+    public static CoachLine? Find() => SceneObject.FindComponent<CoachLine>(includeInactive: true);
 
     /// <summary>How far the line has faded in, from 0 (not seen) to 1.</summary>
     public float Shown => _shown;
@@ -29,10 +38,21 @@ public sealed class CoachLine : Behaviour
         SceneObject.SetActive(_showing);
     }
 
-    public void Show(string text)
+    public void Show(string text) => ShowFor(text, float.PositiveInfinity);
+
+    /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> of real time, then hides it (unless
+    /// another text has replaced it meanwhile).</summary>
+    public void ShowFor(string text, float seconds)
     {
-        if (Caption is not null) Caption.Content = text;
+        if (Caption is not null)
+        {
+            Caption.Content = text;
+            Caption.Wrap = true;
+        }
+        if (SceneObject.RectTransform is { } rect)
+            rect.SizeDelta = rect.SizeDelta with { Y = text.Length > LettersPerLine ? LineHeight * 2.1f : LineHeight };
         _showing = true;
+        _left = seconds;
         SceneObject.SetActive(true);
     }
 
@@ -40,6 +60,11 @@ public sealed class CoachLine : Behaviour
 
     protected override void OnUpdate()
     {
+        if (_showing && float.IsFinite(_left))
+        {
+            _left -= Time.UnscaledDeltaTime;
+            if (_left <= 0f) Hide();
+        }
         var visible = _showing && !CreateLevel.IsEditMode;
         var target = visible ? 1f : 0f;
         if (_shown == target) return;

@@ -4,8 +4,8 @@ using Slicepath.Engine;
 /// <summary>
 /// Teaches the first level by showing it: until the player's first press, a ghost finger comes down on the blade's
 /// start marker, draws a faint road (the first road of the level's recorded solution, or else straight up the
-/// board), lifts and fades, and starts again. It shows once in a run, on level 1; a press anywhere on the board ends
-/// it for good.
+/// board), lifts and fades, and starts again. It shows on level 1 until level 1 has been won once; a press anywhere
+/// on the board ends it for that board.
 /// </summary>
 public sealed class TutorialFinger : Behaviour
 {
@@ -48,7 +48,6 @@ public sealed class TutorialFinger : Behaviour
     private Material? _handMaterial;
     private Color _trailColor;
     private bool _showing;
-    private bool _taught;
     private float _time;
 
     /// <summary>The finger is teaching now.</summary>
@@ -118,7 +117,8 @@ public sealed class TutorialFinger : Behaviour
 
     private void OnLevelBuilt(int level)
     {
-        if (_taught || GameControl.currentlevel != Level || level != Level || GameControl.Find() is not { } control)
+        // Until level 1 has been won once (ever, not in this run): each new board of it teaches again until a press.
+        if (LevelStars.Best(Level) > 0 || GameControl.currentlevel != Level || level != Level || GameControl.Find() is not { } control)
         {
             Show(false);
             return;
@@ -144,7 +144,6 @@ public sealed class TutorialFinger : Behaviour
     private void OnPress()
     {
         if (!_showing) return;
-        _taught = true;
         Show(false);
     }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Corvane;
 using Corvane.Core;
 using Kerfline;
-using Slicepath.App.Scenes.Template;
 using Kerfline.Station;
+using Slicepath.App.Scenes.Template;
 using Slicepath.Engine;
 
 namespace Slicepath.App.Tests.Scenes.Template;

@@ -46,7 +46,9 @@ internal static class EditorCanvas
         // Where the edit button was: back to the game.
         Button(editGroup, "PlayBtn", "Play", new Vector2(0f, 1f), new Vector2(62f, -52f), new Vector2(104f, 60f), Accent)
             .OnClick.AddCall(editor, nameof(LevelEditor.BackToGame));
-        create.levelfield = LevelField(editGroup);
+        // Beside both groups: the editor shows it while editing and in a test play.
+        create.levelfield = LevelField(canvas);
+        create.levelfield.SceneObject.SetActive(false);
         At(editGroup, "SaveBtn", "Save", -52f, 100f, Accent).OnClick.AddCall(create, nameof(CreateLevel.Save));
         editGroup.Transform.Find("SaveBtn")!.SceneObject.GetComponent<Button>()!.OnClick.AddCall(editor, nameof(LevelEditor.ShowSaved));
         At(editGroup, "LoadBtn", "Load", 54f, 100f, Tool).OnClick.AddCall(editor, nameof(LevelEditor.Load));
@@ -54,15 +56,18 @@ internal static class EditorCanvas
         Palette(editGroup, editor);
 
         var testGroup = Group(canvas, "TestPlay");
-        At(testGroup, "BackBtn", "Edit", -170f, 150f, Tool).OnClick.AddCall(editor, nameof(LevelEditor.BackToEditing));
-        At(testGroup, "AgainBtn", "Again", 0f, 150f, Tool).OnClick.AddCall(editor, nameof(LevelEditor.AgainTestPlay));
-        At(testGroup, "SolutionBtn", "Save solution", 170f, 170f, Accent).OnClick.AddCall(saver, nameof(EditorSolutionSaver.SaveSolution));
+        // Right of the level field, which stays where it is in the edit row.
+        At(testGroup, "BackBtn", "Edit", -52f, 100f, Tool).OnClick.AddCall(editor, nameof(LevelEditor.BackToEditing));
+        At(testGroup, "AgainBtn", "Again", 54f, 100f, Tool).OnClick.AddCall(editor, nameof(LevelEditor.AgainTestPlay));
+        At(testGroup, "SolutionBtn", "Save solution", 188f, 156f, Accent).OnClick.AddCall(saver, nameof(EditorSolutionSaver.SaveSolution));
         testGroup.SetActive(false);
         editor.TestPlayGroup = testGroup;
 
         editor.StatusText = Note(editGroup, "EditorStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow), new Vector2(530f, StatusHeight));
         // The test play bar has a status line of its own: the groups are shown one at a time.
         editor.TestStatusText = Note(testGroup, "TestStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow), new Vector2(530f, StatusHeight));
+        // A long fault (a file's whole path and what is wrong in it) breaks into lines and, past two, grows smaller.
+        editor.StatusText.Wrap = editor.TestStatusText.Wrap = true;
 
         editor.SelectionMarker = SelectionRing();
         if (Camera.Main?.SceneObject.AddComponent<EditorCameraFit>() is { } fit)

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Slicepath.App.Scenes.Game;
-
-namespace Slicepath.App.Commands.CheckLevels;
 
 /// <summary>
 /// The roads a player tries on a board without thinking, one set for each blade: a tap (a short nudge off the start
@@ -21,10 +18,10 @@ public static class LazyRoads
     public const float TapNudge = 0.3f;
 
     /// <summary>The edge roads keep the star (0.6 across the middle) just inside the board's rim.</summary>
-    public static readonly float EdgeX = GameScene.BoardSize.X / 2f - 0.6f;
+    public static readonly float EdgeX = LevelLimits.BoardSize.X / 2f - 0.6f;
 
     /// <summary>Where a road ends on a board without racks: the far end, the star still on the board.</summary>
-    public static readonly float FarEndZ = GameScene.BoardSize.Y / 2f - 0.6f;
+    public static readonly float FarEndZ = LevelLimits.BoardSize.Y / 2f - 0.6f;
 
     public static IReadOnlyList<string> Kinds { get; } = [Tap, Straight, LeftEdge, RightEdge, Bend];
 
@@ -32,7 +29,7 @@ public static class LazyRoads
     /// blade 1's road first) and its roads in the solution format.</summary>
     public static List<(string Name, LevelSolution Roads)> For(LevelJsonData level)
     {
-        var blades = level.bits.Take(Math.Clamp(level.bitnum, 0, level.bits.Length)).ToArray();
+        var blades = LevelPieces.Blades(level);
         var attempts = new List<(string, LevelSolution)>();
         if (blades.Length == 1)
         {
@@ -73,14 +70,6 @@ public static class LazyRoads
     /// <summary>The blade's own rack, or the far end of the board straight ahead when the level has no racks.</summary>
     private static Vector3 Target(LevelJsonData level, Bit blade)
     {
-        if (level.bitSet)
-        {
-            var racks = level.bitsets.Take(Math.Clamp(level.bitnum, 0, level.bitsets.Length));
-            foreach (var rack in racks)
-            {
-                if (rack.id == blade.id) return rack.pos with { Y = 0f };
-            }
-        }
-        return new Vector3(blade.pos.X, 0f, FarEndZ);
+        return LevelPieces.RackOf(level, blade.id) is { } rack ? rack.pos with { Y = 0f } : new Vector3(blade.pos.X, 0f, FarEndZ);
     }
 }
