@@ -24,8 +24,8 @@ internal static class PropShapes
     /// </summary>
     internal static Mesh Star()
     {
-        // Twelve points an arm: the star is some 40 pixels across in the game's windows.
-        const int points = 48;
+        // Ten points an arm: the star is some 40 pixels across in the game's windows.
+        const int points = 40;
         const float inner = 0.17f, flat = 0.52f, half = 0.035f, edge = 0.004f;
         var outline = new Vector3[points];
         for (var k = 0; k < points; k++)
@@ -90,9 +90,9 @@ internal static class PropShapes
     internal static Mesh Rack(int id)
     {
         var builder = new ArtMeshBuilder();
-        // The round deck is some 100 pixels across in the game's windows: 36 sides keep its rim round there.
+        // The round deck is some 100 pixels across in the game's windows: 32 sides keep its rim round there.
         var round = id == 1;
-        var corners = id switch { 1 => 36, 2 => 4, _ => 6 };
+        var corners = id switch { 1 => 32, 2 => 4, _ => 6 };
         // A square of half width s has its corners s·√2 out; its print reaches its sides.
         var half = id == 2 ? 0.85f : 1f;
         var reach = id == 2 ? half * MathF.Sqrt(2f) : 1f;
