@@ -42,21 +42,21 @@ public static class Program
         var toMain = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var clock = Stopwatch.StartNew();
         var scene = 0.0;
+        string? nothingToPlay = null;
         using var host = new DesktopHost(commandLine.Host with { Icon = Slicepath.Art.IconArt.Icon(WindowIconSize) });
         var opened = host.Open(() =>
         {
             var building = Stopwatch.StartNew();
             var loaded = Startup.LoadFirstScene(commandLine.Mode);
+            // A game with nothing to play says so, on screen and in the log, and ends with an error once closed; the
+            // editor can still make a level. Found out with the scene, while the window opens: it reads a level.
+            if (loaded && commandLine.Mode == Startup.GameMode && !commandLine.Edit && GameControl.Find() is { } control)
+                nothingToPlay = control.NothingToPlay = LevelFile.WhyNothingCanBePlayed(control.levelnum);
             scene = building.Elapsed.TotalMilliseconds;
             return loaded;
         }, out var built);
         if (!opened || !built) return 1;
         Log.Info($"start-up: {toMain:F0} ms to Main, window and scene {clock.Elapsed.TotalMilliseconds:F0} ms (the scene {scene:F0} ms of it)");
-        // A game with nothing to play says so, on screen and in the log, and ends with an error once closed; the
-        // editor can still make a level.
-        var nothingToPlay = commandLine.Mode == Startup.GameMode && !commandLine.Edit && GameControl.Find() is { } control
-            ? control.NothingToPlay = LevelFile.WhyNothingCanBePlayed(control.levelnum)
-            : null;
         if (nothingToPlay is not null) Log.Error(nothingToPlay);
         // In the window only: tests and the level checker play without it, and their figures stay as they were.
         // Nothing is rehearsed where nothing can be played.
