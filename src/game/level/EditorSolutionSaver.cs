@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Slicepath.Engine;
 
 /// <summary>
@@ -50,21 +51,40 @@ public sealed class EditorSolutionSaver : Behaviour
     public static bool SameBoard(string levelFile, string boardText) =>
         File.Exists(levelFile)
         && LevelFile.TryReadText(levelFile, out var text, out _)
-        && LevelFile.TryRead(text, out var saved, out _)
+        && SameBoardText(text, boardText);
+
+    /// <summary>Whether two level texts hold the same board, as the game reads them.</summary>
+    public static bool SameBoardText(string levelText, string boardText) =>
+        LevelFile.TryRead(levelText, out var saved, out _)
         && LevelFile.TryRead(boardText, out var won, out _)
         && Json.ToJson(AsRead(saved)) == Json.ToJson(AsRead(won));
 
-    // Only what the loader reads: the counts and flags decide which entries take part.
+    // Only what the loader reads: the counts and flags decide which entries take part. Numbers as a board holds
+    // them: a piece read back off the board has its angles in [0, 360) and may carry -0 or a rounding error.
     private static LevelJsonData AsRead(LevelJsonData d) => new()
     {
         bitnum = d.bitnum,
-        bits = (d.bits ?? []).Take(d.bitnum).ToArray(),
+        bits = (d.bits ?? []).Take(d.bitnum).Select(b => new Bit { id = b.id, pos = Place(b.pos), rote = Turn(b.rote) }).ToArray(),
         bitSet = d.bitSet,
-        bitsets = d.bitSet ? (d.bitsets ?? []).Take(d.bitnum).ToArray() : [],
-        fruit = d.fruit ?? [],
+        bitsets = d.bitSet ? (d.bitsets ?? []).Take(d.bitnum).Select(r => new Daojia { id = r.id, pos = Place(r.pos), rote = Turn(r.rote) }).ToArray() : [],
+        fruit = (d.fruit ?? []).Select(f => new Fruit { fruittype = f.fruittype, pos = Place(f.pos), rote = Turn(f.rote) }).ToArray(),
         rubnum = d.rubnum,
-        rubs = (d.rubs ?? []).Take(d.rubnum).ToArray(),
+        rubs = (d.rubs ?? []).Take(d.rubnum).Select(r => new Rub { id = r.id, pos = Place(r.pos), rote = Turn(r.rote) }).ToArray(),
         haveanban = d.haveanban,
-        anbans = d.haveanban ? d.anbans ?? [] : [],
+        anbans = d.haveanban ? (d.anbans ?? []).Select(a => new AnBan { pos = Place(a.pos), scale = Place(a.scale), rote = Turn(a.rote) }).ToArray() : [],
     };
+
+    private static Vector3 Place(Vector3 v) => new(Round(v.X), Round(v.Y), Round(v.Z));
+
+    private static Vector3 Turn(Vector3 v) => new(Round(Wrap(v.X)), Round(Wrap(v.Y)), Round(Wrap(v.Z)));
+
+    private static float Wrap(float degrees)
+    {
+        var d = degrees % 360f;
+        if (d < 0f) d += 360f;
+        return MathF.Round(d, 2) >= 360f ? 0f : d;
+    }
+
+    // To a thousandth, and never -0.
+    private static float Round(float v) => MathF.Round(v, 3) + 0f;
 }

@@ -24,6 +24,7 @@ public sealed partial class LevelEditor
             TestPlayGroup?.SetActive(false);
         }
         Select(null);
+        ForgetCheck();
         RemoveBoard();
         Create?.OnPlayLevelPress();
         control.RestoreRun(_play ?? control.CaptureRun() with { Started = false, BoardName = null });

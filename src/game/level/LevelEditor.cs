@@ -101,6 +101,8 @@ public sealed partial class LevelEditor : Behaviour
         Select(null);
     }
 
+    protected override void OnDestroyed() => StopCheck();
+
     protected override void OnUpdate()
     {
         if (Testing)
@@ -114,6 +116,13 @@ public sealed partial class LevelEditor : Behaviour
             HandleKeys();
         }
         PlaceMarker();
+        FollowCheck();
+        if (ReportText is not null)
+        {
+            if (ReportText.Content != Report) ReportText.Content = Report;
+            var show = Report.Length > 0 && CreateLevel.IsEditMode && !Testing;
+            if (ReportText.Transform.Parent?.SceneObject is { } box && box.ActiveSelf != show) box.SetActive(show);
+        }
         // The level field stays in view in the test play too: a won test play's solution is saved under it.
         if (Create?.levelfield?.SceneObject is { } row && row.ActiveSelf != (CreateLevel.IsEditMode || Testing)) row.SetActive(CreateLevel.IsEditMode || Testing);
         if (StatusText is not null && StatusText.Content != Status) StatusText.Content = Status;
@@ -307,6 +316,7 @@ public sealed partial class LevelEditor : Behaviour
 
     private void Push(string snapshot)
     {
+        ForgetCheck();
         _undo.Add(snapshot);
         if (_undo.Count > UndoDepth) _undo.RemoveAt(0);
     }

@@ -52,10 +52,24 @@ public static class LevelLint
     {
         // A level or solution the game's reader refuses has nothing to lint; the checker says what is wrong with it.
         var solutionFile = LevelFileName.SolutionBeside(file);
-        if (!LevelFile.TryReadText(file, out var text, out _) || !LevelFile.TryParse(text, out var level, out _)
-            || !File.Exists(solutionFile) || !SolutionFile.TryReadFile(solutionFile, out var solution, out _))
+        if (!LevelFile.TryReadText(file, out var text, out _) || !LevelFile.TryParse(text, out var level, out _))
+            return NotLinted(LevelChecker.Check(number, file, width, height));
+        // A level without its solution yet (one being made in the editor) still gets its lazy roads and warnings.
+        if (!File.Exists(solutionFile))
+            return LazyOnly(number, text, level, LevelChecker.Check(number, file, width, height), width, height);
+        if (!SolutionFile.TryReadFile(solutionFile, out var solution, out _))
             return NotLinted(LevelChecker.Check(number, file, width, height));
         return Check(number, text, level, solution, width, height);
+    }
+
+    private static LevelLintResult LazyOnly(int number, string text, LevelJsonData level, LevelCheckResult check, int width, int height)
+    {
+        var (wins, tried, meetings) = PlayLazyRoads(number, text, level, width, height);
+        return new LevelLintResult(check, wins, tried, meetings, 0, 0, 0)
+        {
+            MeetingDecided = DecidedByMeeting(number, level, meetings, width, height),
+            Warnings = Warnings(level),
+        };
     }
 
     /// <summary>Lints a level in memory: its text, the record the game's reader made of it, and its solution.</summary>
@@ -65,19 +79,7 @@ public static class LevelLint
         if (check.Line.Contains(": invalid (", StringComparison.Ordinal)) return NotLinted(check);
         var fruits = level.fruit.Length;
 
-        var wins = new List<string>();
-        var attempts = LazyRoads.For(level);
-        var meetings = new List<string>();
-        foreach (var (name, roads) in attempts)
-        {
-            var played = LevelChecker.Play(number, text, roads, width, height, LevelChecker.FrameTime);
-            if (!played.Won)
-            {
-                if (played.Loss == LossKind.Blades) meetings.Add(name);
-                played = LevelChecker.Play(number, text, roads, width, height, LevelChecker.CappedFrameTime);
-            }
-            if (played.Won) wins.Add(string.Create(CultureInfo.InvariantCulture, $"{name} ({played.FruitsCut} of {fruits} fruits cut)"));
-        }
+        var (wins, tried, meetings) = PlayLazyRoads(number, text, level, width, height);
 
         var movedWon = 0;
         var movedAllCut = 0;
@@ -94,14 +96,37 @@ public static class LevelLint
             if (LevelChecker.Check(number, text, Moved(solution, number * 1000 + attempt, MouseWobble), width, height).Won) redrawnWon++;
         }
 
-        return new LevelLintResult(check, wins, attempts.Count, meetings, movedWon, movedAllCut, MovedTries)
+        return new LevelLintResult(check, wins, tried, meetings, movedWon, movedAllCut, MovedTries)
         {
             MeetingDecided = DecidedByMeeting(number, level, meetings, width, height),
             RedrawnWon = redrawnWon,
             RedrawnTried = RedrawnTries,
-            Warnings = [.. LevelWarnings.For(level), .. CrowdedFruits.Find(level) is { } crowded ? [crowded] : Array.Empty<LevelWarning>()],
+            Warnings = Warnings(level),
         };
     }
+
+    /// <summary>The lazy roads that win (named, with the fruits they cut), how many were played, and those that end
+    /// with the blades meeting.</summary>
+    private static (List<string> Wins, int Tried, List<string> Meetings) PlayLazyRoads(int number, string text, LevelJsonData level, int width, int height)
+    {
+        var wins = new List<string>();
+        var attempts = LazyRoads.For(level);
+        var meetings = new List<string>();
+        foreach (var (name, roads) in attempts)
+        {
+            var played = LevelChecker.Play(number, text, roads, width, height, LevelChecker.FrameTime);
+            if (!played.Won)
+            {
+                if (played.Loss == LossKind.Blades) meetings.Add(name);
+                played = LevelChecker.Play(number, text, roads, width, height, LevelChecker.CappedFrameTime);
+            }
+            if (played.Won) wins.Add(string.Create(CultureInfo.InvariantCulture, $"{name} ({played.FruitsCut} of {level.fruit.Length} fruits cut)"));
+        }
+        return (wins, attempts.Count, meetings);
+    }
+
+    private static List<LevelWarning> Warnings(LevelJsonData level) =>
+        [.. LevelWarnings.For(level), .. CrowdedFruits.Find(level) is { } crowded ? [crowded] : Array.Empty<LevelWarning>()];
 
     /// <summary>The pairings in <paramref name="meetings"/> whose roads each win the board alone: the meeting, and
     /// nothing else, loses them.</summary>

@@ -31,6 +31,7 @@ public sealed record LevelLintResult(LevelCheckResult Check, IReadOnlyList<strin
             if (LazyTried == 0 && MovedTried == 0) return "";
             var lazy = LazyWins.Count == 0 ? $"none of {LazyTried} wins" : $"{LazyWins.Count} of {LazyTried} win: " + string.Join(", ", LazyWins);
             var meetings = LazyMeetings.Count > 0 ? $", {LazyMeetings.Count} end with the blades meeting ({MeetingDecided.Count} of them each winning alone)" : "";
+            if (MovedTried == 0) return $"Level_{Check.Level}: lazy roads: {lazy}{meetings}; no solution to draw off";
             return string.Create(CultureInfo.InvariantCulture,
                 $"Level_{Check.Level}: lazy roads: {lazy}{meetings}; moved ±{LevelLint.Wobble:0.0#}: won {MovedWon} of {MovedTried}, every fruit cut in {MovedAllCut}; redrawn ±{LevelLint.MouseWobble:0.0#}: won {RedrawnWon} of {RedrawnTried}");
         }

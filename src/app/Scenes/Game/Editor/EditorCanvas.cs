@@ -53,6 +53,9 @@ internal static class EditorCanvas
         editGroup.Transform.Find("SaveBtn")!.SceneObject.GetComponent<Button>()!.OnClick.AddCall(editor, nameof(LevelEditor.ShowSaved));
         At(editGroup, "LoadBtn", "Load", 54f, 100f, Tool).OnClick.AddCall(editor, nameof(LevelEditor.Load));
         At(editGroup, "TestBtn", "Test play", 182f, 144f, Accent).OnClick.AddCall(editor, nameof(LevelEditor.StartTestPlay));
+        // Between the way back to the game and the settings: what the board does not show, its lazy roads, its difficulty.
+        Button(editGroup, "CheckBtn", "Check", new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(150f, 60f), Tool)
+            .OnClick.AddCall(editor, nameof(LevelEditor.CheckBoard));
         Palette(editGroup, editor);
 
         var testGroup = Group(canvas, "TestPlay");
@@ -64,6 +67,12 @@ internal static class EditorCanvas
         editor.TestPlayGroup = testGroup;
 
         editor.StatusText = Note(editGroup, "EditorStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow), new Vector2(530f, StatusHeight));
+        // The check's report, under the status line while there is one; it goes with the next change to the board.
+        editor.ReportText = Note(editGroup, "CheckReport", "", 18f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow - StatusHeight / 2f - 66f), new Vector2(530f, 128f));
+        editor.ReportText.Wrap = true;
+        editor.ReportText.Alignment = TextAlignment.Left;
+        editor.ReportText.RectTransform!.Stretch(left: 8f, right: 8f);
+        editor.ReportText.Transform.Parent!.SceneObject.SetActive(false);
         // The test play bar has a status line of its own: the groups are shown one at a time.
         editor.TestStatusText = Note(testGroup, "TestStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow), new Vector2(530f, StatusHeight));
         // A long fault (a file's whole path and what is wrong in it) breaks into lines and, past two, grows smaller.
