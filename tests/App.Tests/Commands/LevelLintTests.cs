@@ -16,27 +16,25 @@ public sealed class LevelLintTests : EngineTestBase
         [1] = [LazyRoads.Straight, LazyRoads.LeftEdge, LazyRoads.RightEdge, LazyRoads.Bend],
     };
 
-    /// <summary>The lint of the shipped levels takes a while; both tests of them read the same run.</summary>
-    private static readonly Lazy<List<LevelLintResult>> ShippedLint = new(() => LevelLint.CheckFolder(Shipped).ToList());
-
     [Fact]
     public void Every_shipped_level_needs_thought_and_its_recorded_road_cuts_every_fruit_also_when_drawn_a_little_off()
     {
-        var results = ShippedLint.Value;
-        Assert.Equal(Enumerable.Range(1, 17), results.Select(r => r.Check.Level));
-        foreach (var result in results)
+        var reports = ShippedLevels.Reports;
+        Assert.Equal(Enumerable.Range(1, 17), reports.Select(r => r.Level));
+        foreach (var report in reports)
         {
-            var level = Read(result.Check.Level);
-            Assert.True(level.bitSet, $"level {result.Check.Level} has no racks, so a tap wins it");
-            Assert.True(result.Check.Won, result.Check.Line);
-            Assert.True(result.Check.FruitsCut == level.fruit.Length, $"{result.Check.Line} of {level.fruit.Length}");
-            Assert.True(result.MovedWon == result.MovedTried, result.Line);
-            Assert.True(result.Won, result.Line);
-            var allowed = Allowed.GetValueOrDefault(result.Check.Level, []);
-            var beyond = result.LazyWins.Where(w => !allowed.Any(a => w.StartsWith(a + " (", StringComparison.Ordinal))).ToList();
-            Assert.True(beyond.Count == 0, result.Line);
+            var level = Read(report.Level);
+            var lines = string.Join("\n", report.Lines);
+            Assert.True(level.bitSet, $"level {report.Level} has no racks, so a tap wins it");
+            Assert.True(report.SolutionWon, lines);
+            Assert.True(report.FruitsCut == level.fruit.Length, $"{lines}\nof {level.fruit.Length}");
+            // Won: moved ±0.2 every time, redrawn ±0.4 nearly every time.
+            Assert.True(report.Won, lines);
+            var allowed = Allowed.GetValueOrDefault(report.Level, []);
+            var beyond = report.LazyWins.Where(w => !allowed.Any(a => w.StartsWith(a + " (", StringComparison.Ordinal))).ToList();
+            Assert.True(beyond.Count == 0, lines);
             // Nothing hidden: no piece within crash reach of a start, none overlapping another.
-            Assert.True(result.Warnings.Count == 0, string.Join("\n", result.Lines));
+            Assert.True(report.Warnings.Count == 0, lines);
         }
     }
 
@@ -45,14 +43,14 @@ public sealed class LevelLintTests : EngineTestBase
     {
         // Decided by the meeting: a pairing of lazy roads that is lost to the two blades meeting, though each of the
         // two roads wins that board when its blade runs alone.
-        var decided = ShippedLint.Value.Where(r => r.MeetingDecided.Count > 0).Select(r => r.Check.Level).ToList();
-        Assert.True(decided.Count >= 3, $"decided by the meeting: {string.Join(", ", decided)}");
-        foreach (var result in ShippedLint.Value.Where(r => r.MeetingDecided.Count > 0))
+        var decided = ShippedLevels.Reports.Where(r => r.MeetingDecided.Count > 0).ToList();
+        Assert.True(decided.Count >= 3, $"decided by the meeting: {string.Join(", ", decided.Select(r => r.Level))}");
+        foreach (var report in decided)
         {
-            var level = Read(result.Check.Level);
-            var pairing = result.MeetingDecided[0].Split(" + ");
-            Assert.Contains(result.MeetingDecided[0], result.LazyMeetings);
-            Assert.True(WinsAlone(level, 0, pairing[0]) && WinsAlone(level, 1, pairing[1]), $"level {result.Check.Level}: {result.MeetingDecided[0]}");
+            var level = Read(report.Level);
+            var pairing = report.MeetingDecided[0].Split(" + ");
+            Assert.Contains(report.MeetingDecided[0], report.LazyMeetings);
+            Assert.True(WinsAlone(level, 0, pairing[0]) && WinsAlone(level, 1, pairing[1]), $"level {report.Level}: {report.MeetingDecided[0]}");
         }
     }
 
@@ -61,10 +59,12 @@ public sealed class LevelLintTests : EngineTestBase
     {
         // The first board is open, as its lesson is to draw any road to the rack; the first board of two blades is
         // open enough that the finale's blue road, alone, wins it for the blue blade.
-        var found = NearCopies.Among(NearCopies.Read(Shipped));
-        var beyond = found.Where(f => f.Level != 1 && f.Warning.Line(f.Level) != "Level_10: warning: the blue (striped) road of level 17 wins the board for the blue (striped) blade alone").ToList();
-        Assert.True(beyond.Count == 0, string.Join("\n", beyond.Select(f => f.Warning.Line(f.Level))));
+        var found = ShippedLevels.Reports.SelectMany(r => r.NearCopies.Select(line => (r.Level, Line: line))).ToList();
+        var beyond = found.Where(f => f.Level != 1 && f.Line != "Level_10: warning: the blue (striped) road of level 17 wins the board for the blue (striped) blade alone").ToList();
+        Assert.True(beyond.Count == 0, string.Join("\n", beyond.Select(f => f.Line)));
         Assert.Contains(found, f => f.Level == 1);
+        // Printed after every level's own lines.
+        Assert.EndsWith(found[^1].Line, ShippedLevels.Output.TrimEnd());
     }
 
     [Fact]

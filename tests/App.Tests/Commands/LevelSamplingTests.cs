@@ -7,20 +7,19 @@ namespace Slicepath.App.Tests.Commands;
 /// number of roads already shows it (the figures of docs/levels.md come from 720 roads a blade).</summary>
 public sealed class LevelSamplingTests : EngineTestBase
 {
-    private static string Shipped => Path.Combine(AppContext.BaseDirectory, "assets", "LevelData");
+    private static string Shipped => ShippedLevels.Folder;
 
-    private const int Roads = 30;
+    private const int Roads = ShippedLevels.SampleRoads;
 
     [Fact]
     public void The_shipped_levels_get_harder_to_win_by_chance_with_the_level_number_and_the_first_is_the_easiest()
     {
-        var output = new StringWriter();
-        Assert.Equal(0, CheckLevelsCommand.Run(Shipped, output, sample: Roads));
-        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var sampled = lines.Where(l => l.Contains(": sampled ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(17, sampled.Count);
+        var sampled = ShippedLevels.Reports.Select(r => r.Sample).ToList();
+        Assert.Equal(17, sampled.Count(l => l.Contains(": sampled ", StringComparison.Ordinal)));
         Assert.StartsWith($"Level_1: sampled {Roads} roads: ", sampled[0]);
         Assert.StartsWith($"Level_17: sampled {Roads} roads a blade, winning alone ", sampled[16]);
+        // Each level's difficulty is printed with its other lines.
+        Assert.All(ShippedLevels.Reports, r => Assert.Contains(r.Sample, r.Lines));
 
         var shares = sampled.Select(Share).ToList();
         Assert.All(shares.Skip(1), s => Assert.True(s < shares[0], $"a level as easy as the first: {string.Join(", ", shares)}"));

@@ -205,4 +205,18 @@ public sealed class CommandLineTests : EngineTestBase
         Assert.Equal("one level file at a time: 'a.json' and 'b.json'", CommandLine.Parse(["a.json", "b.json"]).Error);
         Assert.Null(CommandLine.Parse([]).LevelFile);
     }
+
+    [Theory]
+    [InlineData(new[] { "--check-levels", "--jobs", "0" }, "--jobs needs a number of levels from 1 to 64")]
+    [InlineData(new[] { "--check-levels", "--jobs", "65" }, "--jobs needs a number of levels from 1 to 64")]
+    [InlineData(new[] { "--check-levels", "--level", "x" }, "--level needs a level number")]
+    [InlineData(new[] { "--check-levels", "--report" }, "--report needs a file")]
+    public void The_checkers_jobs_level_and_report_take_their_values_or_say_what_is_wrong(string[] args, string error)
+    {
+        var c = CommandLine.Parse(args);
+        Assert.Equal(CommandAction.Fail, c.Action);
+        Assert.StartsWith(error, c.Error);
+        var check = Assert.IsType<CheckLevelsCommand>(CommandLine.Parse(["--check-levels", "--jobs", "8", "--level", "13", "--report", "r.json", "dir"]).Command);
+        Assert.Equal((8, 13, "r.json", "dir"), (check.Jobs, check.Level, check.ReportFile, check.Folder));
+    }
 }

@@ -30,27 +30,29 @@ public static class NearCopies
     }
 
     /// <summary>For each level that another's roads win, what wins it, in level order.</summary>
-    public static List<(int Level, LevelWarning Warning)> Among(IReadOnlyList<Level> levels, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+    public static List<(int Level, LevelWarning Warning)> Among(IReadOnlyList<Level> levels, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight) =>
+        levels.SelectMany(target => Onto(levels, target.Number, width, height).Select(w => (target.Number, w))).ToList();
+
+    /// <summary>What of the other levels' roads wins level <paramref name="number"/> (none when it is not among them).</summary>
+    public static List<LevelWarning> Onto(IReadOnlyList<Level> levels, int number, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
     {
-        var found = new List<(int, LevelWarning)>();
-        foreach (var target in levels)
+        var found = new List<LevelWarning>();
+        if (levels.FirstOrDefault(l => l.Number == number) is not { } target) return found;
+        var play = LevelChecker.Player(target.Number, width, height);
+        var blades = LevelPieces.Blades(target.Record);
+        foreach (var other in levels)
         {
-            var play = LevelChecker.Player(target.Number, width, height);
-            var blades = LevelPieces.Blades(target.Record);
-            foreach (var other in levels)
+            if (other.Number == target.Number) continue;
+            if (Moved(other.Solution.roads, blades) is { } whole && play(target.Record, new LevelSolution { roads = whole }).Won)
+                found.Add(new LevelWarning(Kind, $"the solution of level {other.Number} wins it"));
+            foreach (var road in other.Solution.roads)
             {
-                if (other.Number == target.Number) continue;
-                if (Moved(other.Solution.roads, blades) is { } whole && play(target.Record, new LevelSolution { roads = whole }).Won)
-                    found.Add((target.Number, new LevelWarning(Kind, $"the solution of level {other.Number} wins it")));
-                foreach (var road in other.Solution.roads)
+                foreach (var blade in blades)
                 {
-                    foreach (var blade in blades)
-                    {
-                        var alone = LevelPieces.Alone(target.Record, blade);
-                        if (!play(alone, new LevelSolution { roads = [From(road, blade)] }).Won) continue;
-                        found.Add((target.Number, new LevelWarning(Kind,
-                            $"the {BladeWords.Of(road.blade)} road of level {other.Number} wins the board for the {BladeWords.Of(blade.id)} blade alone")));
-                    }
+                    var alone = LevelPieces.Alone(target.Record, blade);
+                    if (!play(alone, new LevelSolution { roads = [From(road, blade)] }).Won) continue;
+                    found.Add(new LevelWarning(Kind,
+                        $"the {BladeWords.Of(road.blade)} road of level {other.Number} wins the board for the {BladeWords.Of(blade.id)} blade alone"));
                 }
             }
         }
