@@ -15,7 +15,7 @@ public sealed partial class LevelEditor
     public Text? ReportText;
 
     private ProgramRun? _checking;
-    private string? _checkFolder;
+    private ScratchFolder? _checkFolder;
     private List<string> _warningLines = [];
 
     /// <summary>A check is under way.</summary>
@@ -23,7 +23,7 @@ public sealed partial class LevelEditor
 
     /// <summary>
     /// Checks the board as it stands: at once, what the board does not show (a piece within crash reach of a start
-    /// marker, pieces that overlap); then, played by the level checker beside the game, the roads a player tries
+    /// marker, pieces that overlap, fruits heaped within one blade's reach); then, played by the level checker beside the game, the roads a player tries
     /// without thinking (which of them win), the difficulty by random roads, and, with a won test play of this very
     /// board or a saved solution of it, how the solution does drawn a little off.
     /// </summary>
@@ -37,9 +37,10 @@ public sealed partial class LevelEditor
             return;
         }
         StopCheck();
-        _warningLines = LevelWarnings.For(level).Select(w => "Warning: " + w.Text).ToList();
-        var folder = Directory.CreateTempSubdirectory("slicepath-editor-check-").FullName;
-        _checkFolder = folder;
+        _warningLines = [.. LevelWarnings.For(level).Select(w => "Warning: " + w.Text)];
+        if (CrowdedFruits.Find(level) is { } crowded) _warningLines.Add("Warning: " + crowded.Text);
+        _checkFolder = ScratchFolder.Create("editor-check");
+        var folder = _checkFolder.Path;
         File.WriteAllText(Path.Combine(folder, LevelFileName.Level(1)), text);
         var solution = SolutionFor(text);
         if (solution is not null) File.WriteAllText(Path.Combine(folder, LevelFileName.Solution(1)), Json.ToJson(solution, pretty: true));
@@ -115,15 +116,7 @@ public sealed partial class LevelEditor
 
     private void RemoveCheckFolder()
     {
-        if (_checkFolder is null) return;
-        try
-        {
-            Directory.Delete(_checkFolder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"LevelEditor: the check's folder {_checkFolder} could not be removed: {e.Message}");
-        }
+        _checkFolder?.Dispose();
         _checkFolder = null;
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Slicepath.App.Commands.CheckLevels;
+
 using Slicepath.Engine;
 
-namespace Slicepath.App.Tests.Commands;
+namespace Slicepath.Game.Tests;
 
 /// <summary>The lint's warning of fruits heaped within one blade's reach.</summary>
 public sealed class CrowdedFruitsTests : EngineTestBase

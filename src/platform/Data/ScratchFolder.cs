@@ -1,4 +1,4 @@
-namespace Slicepath.App.Commands;
+namespace Slicepath.Engine;
 
 /// <summary>
 /// A data folder of a command's own in the system's temporary folder (the level checker and --ship-level play

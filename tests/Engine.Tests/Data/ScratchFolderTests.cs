@@ -1,6 +1,5 @@
-using Slicepath.App.Commands;
 
-namespace Slicepath.App.Tests.Commands;
+namespace Slicepath.Engine.Tests.Data;
 
 /// <summary>The private data folders the level checker and --ship-level play in.</summary>
 public sealed class ScratchFolderTests

@@ -1,10 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Slicepath.App.Scenes.Game;
-using Slicepath.Art;
-
-namespace Slicepath.App.Commands.CheckLevels;
-
 /// <summary>
 /// The lint's warning of a level where one blade can reach many fruits at once: it cuts them all in one frame, and
 /// each cut (the slice, two halves with their bodies, two splashes) costs about half a millisecond, so a heap of
@@ -41,9 +36,7 @@ public static class CrowdedFruits
         for (var i = 0; i < fruits.Length; i++)
         {
             centres[i] = new Vector2(fruits[i].pos.X, fruits[i].pos.Z);
-            var kind = (int)fruits[i].fruittype is >= 0 and <= 5 ? fruits[i].fruittype : FruitType.FT_WaterMelon;
-            var size = GameLook.FruitMesh(kind).Bounds.Size;
-            reach[i] = PropsArt.StarRadius + MathF.Max(size.X, size.Z) / 2f;
+            reach[i] = PieceSizes.StarRadius + PieceSizes.FruitRadius(fruits[i].fruittype);
         }
         var best = (Count: 0, Where: Vector2.Zero);
         // Where the star touches the most is near a fruit or between two: those spots are tried.
