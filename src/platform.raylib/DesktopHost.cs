@@ -206,7 +206,7 @@ public sealed class DesktopHost : IDisposable
         if (capture is not null) captured = Screenshot.Write(capture);
         Raylib.EndDrawing();
         _scene.EndFrame();
-        _frameLog?.FrameEnded(_scene.TrianglesDrawn);
+        _frameLog?.FrameEnded(_scene.TrianglesDrawn, _scene.DrawCalls);
         if (SecondsToFirstFrame is null)
         {
             SecondsToFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

@@ -7,8 +7,8 @@ using Material = Slicepath.Engine.Material;
 namespace Slicepath.Desktop;
 
 /// <summary>
-/// Draws the 3D world seen by the main camera: opaque meshes, then path lines, then transparent meshes and
-/// particles back to front. The world is left-handed; it is drawn through a view matrix with z mirrored, which
+/// Draws the 3D world seen by the main camera: opaque meshes merged by material (<see cref="MeshBatches"/>), nearest
+/// batch first, then path lines, then transparent meshes and particles back to front. The world is left-handed; it is drawn through a view matrix with z mirrored, which
 /// turns every triangle's on-screen winding round, so front faces are culled by the opposite rule. That is the only
 /// place where handedness shows.
 /// </summary>
@@ -21,10 +21,12 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Triangles of a line sent to the batch between two checks of its room.</summary>
     private const int TrianglesPerBatch = 256;
 
-    private readonly GpuMeshCache _meshes = new();
+    private readonly MeshChunkCache _chunks = new();
+    private readonly GpuMeshCache _meshes;
+    private readonly MeshBatches _batches = new();
     private readonly GpuTextureCache _textures = new();
     private readonly SurfaceShader _shader = new();
-    private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = new();
+    private readonly List<MeshRenderer> _opaque = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<Behaviour> _live = new();
@@ -35,10 +37,25 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Direction the sunlight travels, in world space: down, forwards and a little to the right.</summary>
     internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
+    internal SceneDrawer()
+    {
+        _meshes = new GpuMeshCache(_chunks);
+    }
+
+    /// <summary>Buffers of the meshes drawn one by one (the blended ones).</summary>
     internal GpuMeshCache Meshes => _meshes;
+
+    /// <summary>Buffers of the opaque meshes, merged by material, made since the start.</summary>
+    internal long BatchBuilds { get; private set; }
+
+    /// <summary>Opaque pieces in the buffers of the last <see cref="Draw"/>.</summary>
+    internal int BatchedPieces { get; private set; }
 
     /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/>: meshes, lines and particles.</summary>
     internal long TrianglesDrawn { get; private set; }
+
+    /// <summary>Draw calls the last <see cref="Draw"/> made: merged meshes, blended meshes, lines and particle runs.</summary>
+    internal int DrawCalls { get; private set; }
 
     internal GpuTextureCache Textures => _textures;
 
@@ -52,6 +69,7 @@ internal sealed class SceneDrawer : IDisposable
     internal void Draw()
     {
         TrianglesDrawn = 0;
+        DrawCalls = 0;
         var camera = Collect();
         if (camera is null)
         {
@@ -60,6 +78,7 @@ internal sealed class SceneDrawer : IDisposable
         }
         Raylib.ClearBackground(SurfaceShader.ToRaylib(camera.BackgroundColor));
         var eye = camera.Transform.Position;
+        GatherOpaque(eye);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.DrawRenderBatchActive();
@@ -69,14 +88,23 @@ internal sealed class SceneDrawer : IDisposable
         _shader.SetLight(SunDirection, new Vector3(0.95f, 0.93f, 0.88f), new Vector3(0.42f, 0.44f, 0.5f), eye);
 
         // Near to far: what is hidden behind nearer surfaces (most of the sky, say) is never shaded.
-        for (var i = 0; i < _opaque.Count; i++)
-        {
-            var r = _opaque[i].Renderer;
-            _opaque[i] = (r, Vector3.DistanceSquared(r.Transform.Position, eye));
-        }
-        DrawOrder.Sort(_opaque, FrontToBack.Instance);
         _shader.BeginDraws();
-        foreach (var (renderer, _) in _opaque) DrawMesh(renderer, transparentPass: false);
+        BatchedPieces = 0;
+        foreach (var batch in _batches.Live)
+        {
+            var buffers = batch.Buffers;
+            if (buffers is null || buffers.Version != batch.Version)
+            {
+                buffers?.Dispose();
+                batch.Buffers = buffers = BatchBuffers.Build(batch, _chunks);
+                BatchBuilds++;
+            }
+            if (buffers.Draws == 0) continue;
+            _shader.Apply(batch.Material, _textures);
+            TrianglesDrawn += buffers.Draw(_shader);
+            DrawCalls += buffers.Draws;
+            BatchedPieces += batch.Pieces.Count;
+        }
         _shader.EndDraws();
 
         Rlgl.DisableBackfaceCulling();
@@ -94,13 +122,14 @@ internal sealed class SceneDrawer : IDisposable
             DrawOrder.Sort(_transparent, BackToFront.Instance);
             Rlgl.DisableDepthMask();
             _shader.BeginDraws();
-            foreach (var (renderer, _) in _transparent) DrawMesh(renderer, transparentPass: true);
+            foreach (var (renderer, _) in _transparent) DrawBlended(renderer);
             _shader.EndDraws();
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
 
         TrianglesDrawn += _particles.Draw(eye, camera.Transform.Right, camera.Transform.Up, _textures);
+        DrawCalls += _particles.Draws;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -116,7 +145,7 @@ internal sealed class SceneDrawer : IDisposable
         while (GraphicsPreload.TryTake(out var item))
         {
             if (item is Slicepath.Engine.Texture texture) _textures.Get(texture);
-            else if (item is Slicepath.Engine.Mesh mesh) _meshes.Get(mesh);
+            else if (item is Slicepath.Engine.Mesh mesh) _chunks.Get(mesh);
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
     }
@@ -125,6 +154,7 @@ internal sealed class SceneDrawer : IDisposable
     internal void EndFrame()
     {
         _meshes.Sweep();
+        _chunks.Sweep();
         _textures.Sweep();
     }
 
@@ -144,7 +174,7 @@ internal sealed class SceneDrawer : IDisposable
             switch (b)
             {
                 case MeshRenderer m:
-                    _opaque.Add((m, 0f));
+                    _opaque.Add(m);
                     if (HasBlended(m)) _transparent.Add((m, 0f));
                     break;
                 case LineRenderer l:
@@ -170,7 +200,32 @@ internal sealed class SceneDrawer : IDisposable
 
     private static bool IsBlended(Material m) => m.Kind is MaterialKind.Transparent or MaterialKind.Additive;
 
-    private void DrawMesh(MeshRenderer renderer, bool transparentPass)
+    /// <summary>Puts the opaque sub-meshes of this frame's renderers into their material's batch, settles the
+    /// batches and frees the buffers of those left empty.</summary>
+    private void GatherOpaque(Vector3 eye)
+    {
+        _batches.Begin();
+        foreach (var renderer in _opaque)
+        {
+            var mesh = renderer.GetComponent<MeshHolder>()?.Mesh;
+            if (mesh is null || !mesh) continue;
+            var distance = Vector3.DistanceSquared(renderer.Transform.Position, eye);
+            var materials = renderer.Materials;
+            for (var subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
+            {
+                var material = subMesh < materials.Length ? materials[subMesh] : null;
+                if (material is not null && !material) material = null;
+                if (material is not null && IsBlended(material)) continue;
+                if (mesh.GetIndices(subMesh).Length == 0) continue;
+                _batches.Add(renderer, mesh, subMesh, material, distance);
+            }
+        }
+        _batches.End();
+        foreach (var batch in _batches.Retired) batch.Buffers?.Dispose();
+        _batches.Retired.Clear();
+    }
+
+    private void DrawBlended(MeshRenderer renderer)
     {
         var mesh = renderer.GetComponent<MeshHolder>()?.Mesh;
         if (mesh is null || !mesh) return;
@@ -181,13 +236,12 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var part in parts)
         {
             var material = part.SubMesh < materials.Length ? materials[part.SubMesh] : null;
-            if (material is not null && !material) material = null;
-            var blended = material is not null && IsBlended(material);
-            if (blended != transparentPass) continue;
-            if (blended) _shader.SetBlendMode(material!.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            if (material is null || !material || !IsBlended(material)) continue;
+            _shader.SetBlendMode(material.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
             _shader.Apply(material, _textures);
             _shader.Draw(part.Mesh, model);
             TrianglesDrawn += part.Mesh.TriangleCount;
+            DrawCalls++;
         }
     }
 
@@ -210,6 +264,7 @@ internal sealed class SceneDrawer : IDisposable
         var textureId = texture is not null && texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var corners = _ribbon.Triangles;
         TrianglesDrawn += corners.Count / 3;
+        DrawCalls++;
         // Each line starts a draw of its own: a texture set while the batch still holds another line's triangles
         // would open a draw of the wrong kind of primitive.
         Rlgl.DrawRenderBatchActive();
@@ -234,14 +289,6 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private sealed class FrontToBack : IComparer<(MeshRenderer Renderer, float Distance)>
-    {
-        internal static readonly FrontToBack Instance = new();
-
-        public int Compare((MeshRenderer Renderer, float Distance) a, (MeshRenderer Renderer, float Distance) b) =>
-            a.Distance.CompareTo(b.Distance);
-    }
-
     private sealed class BackToFront : IComparer<(MeshRenderer Renderer, float Distance)>
     {
         internal static readonly BackToFront Instance = new();
@@ -255,6 +302,9 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        _batches.RetireAll();
+        foreach (var batch in _batches.Retired) batch.Buffers?.Dispose();
+        _batches.Retired.Clear();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
