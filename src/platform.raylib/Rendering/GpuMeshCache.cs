@@ -6,8 +6,7 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Slicepath.Desktop;
 
 /// <summary>
-/// GPU buffers of the engine's meshes drawn one by one (the blended ones, which are drawn in order of distance; the
-/// others go through <see cref="MeshBatches"/>). A mesh is uploaded the first time it is drawn and again only when its
+/// GPU buffers of the engine's meshes. A mesh is uploaded the first time it is drawn and again only when its
 /// version moves. Once a mesh is destroyed or no mesh holder shows it any more, its buffers are freed at the end of
 /// the frame, so meshes made at run time (cut halves) cost nothing after their objects are gone.
 /// </summary>
@@ -24,12 +23,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
-    private readonly MeshChunkCache _chunks;
-
-    internal GpuMeshCache(MeshChunkCache chunks)
-    {
-        _chunks = chunks;
-    }
 
     /// <summary>Meshes with buffers on the GPU right now.</summary>
     internal int Count => _entries.Count;
@@ -72,9 +65,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private Part[] Upload(Mesh mesh)
     {
-        var parts = _chunks.Get(mesh);
-        var result = new Part[parts.Length];
-        for (var i = 0; i < parts.Length; i++)
+        List<MeshChunk> parts;
+        try
+        {
+            parts = MeshPartition.Split(mesh);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException)
+        {
+            Log.Error($"mesh '{mesh.Name}' cannot be drawn: {e.Message}");
+            return [];
+        }
+        var result = new Part[parts.Count];
+        for (var i = 0; i < parts.Count; i++)
         {
             result[i] = new Part(UploadPart(parts[i]), parts[i].SubMesh);
             Uploads++;

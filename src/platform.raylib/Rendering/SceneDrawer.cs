@@ -7,8 +7,8 @@ using Material = Slicepath.Engine.Material;
 namespace Slicepath.Desktop;
 
 /// <summary>
-/// Draws the 3D world seen by the main camera: opaque meshes merged by material (<see cref="MeshBatches"/>), nearest
-/// batch first, then path lines, then transparent meshes and particles back to front. The world is left-handed; it is drawn through a view matrix with z mirrored, which
+/// Draws the 3D world seen by the main camera: opaque meshes (those standing still copied back from the still layer
+/// when it is current), then path lines, then transparent meshes and particles back to front. The world is left-handed; it is drawn through a view matrix with z mirrored, which
 /// turns every triangle's on-screen winding round, so front faces are culled by the opposite rule. That is the only
 /// place where handedness shows.
 /// </summary>
@@ -21,41 +21,43 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Triangles of a line sent to the batch between two checks of its room.</summary>
     private const int TrianglesPerBatch = 256;
 
-    private readonly MeshChunkCache _chunks = new();
-    private readonly GpuMeshCache _meshes;
-    private readonly MeshBatches _batches = new();
+    private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly SurfaceShader _shader = new();
-    private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<(MeshRenderer Renderer, float Distance, bool Still)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<Behaviour> _live = new();
     private readonly Ribbon _ribbon = new();
     private readonly List<Vector3> _linePoints = new();
     private readonly ParticleDrawer _particles = new();
+    private readonly StillPieces _still = new();
+    private readonly StillLayer? _layer;
+
+    /// <param name="stillLayer">Whether pieces that stand still are drawn once into a layer copied back in the frames
+    /// after (off for a multisampled window, whose samples a copy would not keep, and for measuring the renderer).</param>
+    internal SceneDrawer(bool stillLayer = true)
+    {
+        _layer = stillLayer ? new StillLayer() : null;
+    }
 
     /// <summary>Direction the sunlight travels, in world space: down, forwards and a little to the right.</summary>
     internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
-    internal SceneDrawer()
-    {
-        _meshes = new GpuMeshCache(_chunks);
-    }
-
-    /// <summary>Buffers of the meshes drawn one by one (the blended ones).</summary>
     internal GpuMeshCache Meshes => _meshes;
 
-    /// <summary>Buffers of the opaque meshes, merged by material, made since the start.</summary>
-    internal long BatchBuilds { get; private set; }
-
-    /// <summary>Opaque pieces in the buffers of the last <see cref="Draw"/>.</summary>
-    internal int BatchedPieces { get; private set; }
-
-    /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/>: meshes, lines and particles.</summary>
+    /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/>: meshes, lines and particles (the still
+    /// layer's pieces only in the frame that draws them into it).</summary>
     internal long TrianglesDrawn { get; private set; }
 
-    /// <summary>Draw calls the last <see cref="Draw"/> made: merged meshes, blended meshes, lines and particle runs.</summary>
+    /// <summary>Draw calls the last <see cref="Draw"/> made: meshes' parts, lines and runs of particles.</summary>
     internal int DrawCalls { get; private set; }
+
+    /// <summary>Opaque pieces the last <see cref="Draw"/> took from the still layer (or drew into it).</summary>
+    internal int StillPieceCount => _still.Still.Count;
+
+    /// <summary>Times the still layer was drawn anew since the start.</summary>
+    internal long LayersTaken { get; private set; }
 
     internal GpuTextureCache Textures => _textures;
 
@@ -66,7 +68,9 @@ internal sealed class SceneDrawer : IDisposable
     internal static Matrix4x4 Projection(Camera camera) =>
         Raymath.MatrixPerspective(camera.FieldOfView * Rotations.Deg2Rad, camera.Aspect, camera.NearClip, camera.FarClip);
 
-    internal void Draw()
+    /// <summary>Draws the scene into the framebuffer bound now, <paramref name="width"/> x <paramref name="height"/>
+    /// pixels.</summary>
+    internal void Draw(int width, int height)
     {
         TrianglesDrawn = 0;
         DrawCalls = 0;
@@ -76,34 +80,54 @@ internal sealed class SceneDrawer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        Raylib.ClearBackground(SurfaceShader.ToRaylib(camera.BackgroundColor));
         var eye = camera.Transform.Position;
-        GatherOpaque(eye);
+        var view = MirroredView(camera);
+        var projection = Projection(camera);
+        var target = Rlgl.GetActiveFramebuffer();
+        var layerOn = _layer is { Refused: false };
+        _still.BeginFrame(new StillView(view, projection, camera.BackgroundColor, target, width, height));
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i].Renderer;
+            var mesh = r.GetComponent<MeshHolder>()?.Mesh;
+            var still = layerOn && mesh is not null && mesh && _still.Observe(r, mesh);
+            _opaque[i] = (r, Vector3.DistanceSquared(r.Transform.Position, eye), still);
+        }
+        _still.EndFrame();
+        var stillCount = _still.Still.Count;
+        var restored = stillCount > 0 && _still.LayerCurrent && _layer!.Restore(target, width, height);
+        if (!restored) Raylib.ClearBackground(SurfaceShader.ToRaylib(camera.BackgroundColor));
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Projection(camera));
-        Rlgl.SetMatrixModelView(MirroredView(camera));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
         _shader.SetLight(SunDirection, new Vector3(0.95f, 0.93f, 0.88f), new Vector3(0.42f, 0.44f, 0.5f), eye);
 
         // Near to far: what is hidden behind nearer surfaces (most of the sky, say) is never shaded.
-        _shader.BeginDraws();
-        BatchedPieces = 0;
-        foreach (var batch in _batches.Live)
+        DrawOrder.Sort(_opaque, FrontToBack.Instance);
+        if (stillCount > 0 && !restored)
         {
-            var buffers = batch.Buffers;
-            if (buffers is null || buffers.Version != batch.Version)
+            // The still pieces first, alone, into the very picture the frame is drawn in; then the layer is taken.
+            _shader.BeginDraws();
+            foreach (var (renderer, _, still) in _opaque)
             {
-                buffers?.Dispose();
-                batch.Buffers = buffers = BatchBuffers.Build(batch, _chunks);
-                BatchBuilds++;
+                if (still) DrawMesh(renderer, transparentPass: false);
             }
-            if (buffers.Draws == 0) continue;
-            _shader.Apply(batch.Material, _textures);
-            TrianglesDrawn += buffers.Draw(_shader);
-            DrawCalls += buffers.Draws;
-            BatchedPieces += batch.Pieces.Count;
+            _shader.EndDraws();
+            if (_layer!.Take(target, width, height))
+            {
+                _still.LayerTaken();
+                LayersTaken++;
+            }
+            else _still.LayerDropped();
+        }
+        else if (stillCount == 0) _still.LayerDropped();
+        _shader.BeginDraws();
+        foreach (var (renderer, _, still) in _opaque)
+        {
+            if (!still) DrawMesh(renderer, transparentPass: false);
         }
         _shader.EndDraws();
 
@@ -122,7 +146,7 @@ internal sealed class SceneDrawer : IDisposable
             DrawOrder.Sort(_transparent, BackToFront.Instance);
             Rlgl.DisableDepthMask();
             _shader.BeginDraws();
-            foreach (var (renderer, _) in _transparent) DrawBlended(renderer);
+            foreach (var (renderer, _) in _transparent) DrawMesh(renderer, transparentPass: true);
             _shader.EndDraws();
             Rlgl.EnableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -145,7 +169,7 @@ internal sealed class SceneDrawer : IDisposable
         while (GraphicsPreload.TryTake(out var item))
         {
             if (item is Slicepath.Engine.Texture texture) _textures.Get(texture);
-            else if (item is Slicepath.Engine.Mesh mesh) _chunks.Get(mesh);
+            else if (item is Slicepath.Engine.Mesh mesh) _meshes.Get(mesh);
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
     }
@@ -154,7 +178,6 @@ internal sealed class SceneDrawer : IDisposable
     internal void EndFrame()
     {
         _meshes.Sweep();
-        _chunks.Sweep();
         _textures.Sweep();
     }
 
@@ -174,7 +197,7 @@ internal sealed class SceneDrawer : IDisposable
             switch (b)
             {
                 case MeshRenderer m:
-                    _opaque.Add(m);
+                    _opaque.Add((m, 0f, false));
                     if (HasBlended(m)) _transparent.Add((m, 0f));
                     break;
                 case LineRenderer l:
@@ -200,32 +223,7 @@ internal sealed class SceneDrawer : IDisposable
 
     private static bool IsBlended(Material m) => m.Kind is MaterialKind.Transparent or MaterialKind.Additive;
 
-    /// <summary>Puts the opaque sub-meshes of this frame's renderers into their material's batch, settles the
-    /// batches and frees the buffers of those left empty.</summary>
-    private void GatherOpaque(Vector3 eye)
-    {
-        _batches.Begin();
-        foreach (var renderer in _opaque)
-        {
-            var mesh = renderer.GetComponent<MeshHolder>()?.Mesh;
-            if (mesh is null || !mesh) continue;
-            var distance = Vector3.DistanceSquared(renderer.Transform.Position, eye);
-            var materials = renderer.Materials;
-            for (var subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
-            {
-                var material = subMesh < materials.Length ? materials[subMesh] : null;
-                if (material is not null && !material) material = null;
-                if (material is not null && IsBlended(material)) continue;
-                if (mesh.GetIndices(subMesh).Length == 0) continue;
-                _batches.Add(renderer, mesh, subMesh, material, distance);
-            }
-        }
-        _batches.End();
-        foreach (var batch in _batches.Retired) batch.Buffers?.Dispose();
-        _batches.Retired.Clear();
-    }
-
-    private void DrawBlended(MeshRenderer renderer)
+    private void DrawMesh(MeshRenderer renderer, bool transparentPass)
     {
         var mesh = renderer.GetComponent<MeshHolder>()?.Mesh;
         if (mesh is null || !mesh) return;
@@ -236,8 +234,10 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var part in parts)
         {
             var material = part.SubMesh < materials.Length ? materials[part.SubMesh] : null;
-            if (material is null || !material || !IsBlended(material)) continue;
-            _shader.SetBlendMode(material.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            if (material is not null && !material) material = null;
+            var blended = material is not null && IsBlended(material);
+            if (blended != transparentPass) continue;
+            if (blended) _shader.SetBlendMode(material!.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
             _shader.Apply(material, _textures);
             _shader.Draw(part.Mesh, model);
             TrianglesDrawn += part.Mesh.TriangleCount;
@@ -289,6 +289,14 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    private sealed class FrontToBack : IComparer<(MeshRenderer Renderer, float Distance, bool Still)>
+    {
+        internal static readonly FrontToBack Instance = new();
+
+        public int Compare((MeshRenderer Renderer, float Distance, bool Still) a, (MeshRenderer Renderer, float Distance, bool Still) b) =>
+            a.Distance.CompareTo(b.Distance);
+    }
+
     private sealed class BackToFront : IComparer<(MeshRenderer Renderer, float Distance)>
     {
         internal static readonly BackToFront Instance = new();
@@ -302,9 +310,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        _batches.RetireAll();
-        foreach (var batch in _batches.Retired) batch.Buffers?.Dispose();
-        _batches.Retired.Clear();
+        _layer?.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();

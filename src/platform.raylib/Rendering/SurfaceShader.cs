@@ -13,30 +13,23 @@ namespace Slicepath.Desktop;
 /// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
-    /// <summary>Pieces placed by one draw: the meshes merged into one buffer each carry their own placement.</summary>
-    internal const int MaxPieces = 16;
-
-    // Each vertex names its piece in its second texture coordinate; a mesh drawn alone has none and reads the
-    // attribute's default of 0. The three matrices are those raylib's own mesh drawing sets, one of each per piece.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in vec2 vertexTexCoord2;
-        uniform mat4 pieceMvp[16];
-        uniform mat4 pieceModel[16];
-        uniform mat4 pieceNormal[16];
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         out vec3 worldPosition;
         out vec2 texCoord;
         out vec3 worldNormal;
         void main()
         {
-            int piece = int(vertexTexCoord2.x + 0.5);
-            worldPosition = vec3(pieceModel[piece] * vec4(vertexPosition, 1.0));
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             texCoord = vertexTexCoord;
-            worldNormal = normalize(vec3(pieceNormal[piece] * vec4(vertexNormal, 0.0)));
-            gl_Position = pieceMvp[piece] * vec4(vertexPosition, 1.0);
+            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -76,14 +69,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
     private readonly int _eyePosition;
     private readonly int _smoothness;
     private readonly int _lit;
-    private readonly int _pieceMvp;
-    private readonly int _pieceModel;
-    private readonly int _pieceNormal;
-    private readonly int _pieceAttribute;
-    private readonly Matrix4x4[] _mvp = new Matrix4x4[MaxPieces];
-    private readonly Matrix4x4[] _model = new Matrix4x4[MaxPieces];
-    private readonly Matrix4x4[] _normal = new Matrix4x4[MaxPieces];
-    private readonly Matrix4x4[] _one = new Matrix4x4[1];
     private Material _material;
     private readonly Texture2D _white;
     private float _currentLit = -1f;
@@ -102,10 +87,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         _eyePosition = Raylib.GetShaderLocation(Shader, "eyePosition");
         _smoothness = Raylib.GetShaderLocation(Shader, "smoothness");
         _lit = Raylib.GetShaderLocation(Shader, "lit");
-        _pieceMvp = Raylib.GetShaderLocation(Shader, "pieceMvp");
-        _pieceModel = Raylib.GetShaderLocation(Shader, "pieceModel");
-        _pieceNormal = Raylib.GetShaderLocation(Shader, "pieceNormal");
-        _pieceAttribute = Raylib.GetShaderLocationAttrib(Shader, "vertexTexCoord2");
         _material = Raylib.LoadMaterialDefault();
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _material.Shader = Shader;
@@ -179,29 +160,12 @@ internal sealed unsafe class SurfaceShader : IDisposable
         var unit = 0;
         if (locs[(int)ShaderLocationIndex.MapAlbedo] != -1) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
-        // A mesh uploaded alone has no piece numbers: its vertices are all the first piece.
-        if (_pieceAttribute >= 0)
-        {
-            var none = stackalloc float[2] { 0f, 0f };
-            Rlgl.SetVertexAttributeDefault(_pieceAttribute, none, (int)ShaderAttributeDataType.Vec2, 2);
-        }
     }
 
     /// <summary>Draws <paramref name="mesh"/> placed by <paramref name="transform"/> (raylib's layout) with what
-    /// <see cref="Apply"/> set.</summary>
+    /// <see cref="Apply"/> set: the same uniforms, in the same arithmetic, as raylib's own mesh drawing.</summary>
     internal void Draw(RlMesh mesh, Matrix4x4 transform)
     {
-        _one[0] = transform;
-        Draw(mesh, _one);
-    }
-
-    /// <summary>Draws <paramref name="mesh"/>, whose vertices are numbered by piece, with piece i placed by
-    /// <paramref name="transforms"/>[i] (raylib's layout; at most <see cref="MaxPieces"/>) and what <see cref="Apply"/>
-    /// set: per piece the same matrices, in the same arithmetic, as raylib's own mesh drawing.</summary>
-    internal void Draw(RlMesh mesh, ReadOnlySpan<Matrix4x4> transforms)
-    {
-        var count = Math.Min(transforms.Length, MaxPieces);
-        if (count == 0) return;
         var locs = Shader.Locs;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         if (locs[(int)ShaderLocationIndex.ColorDiffuse] != -1)
@@ -210,23 +174,15 @@ internal sealed unsafe class SurfaceShader : IDisposable
             var colour = stackalloc float[4] { c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f };
             Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], colour, (int)ShaderUniformDataType.Vec4, 1);
         }
-        var above = Rlgl.GetMatrixTransform();
-        for (var i = 0; i < count; i++)
-        {
-            var model = Raymath.MatrixMultiply(transforms[i], above);
-            _model[i] = model;
-            _normal[i] = Raymath.MatrixTranspose(Raymath.MatrixInvert(model));
-            _mvp[i] = Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _view), _projection);
-        }
-        fixed (Matrix4x4* model = _model, normal = _normal, mvp = _mvp)
-        {
-            if (_pieceModel != -1) Rlgl.SetUniformMatrices(_pieceModel, model, count);
-            if (_pieceNormal != -1) Rlgl.SetUniformMatrices(_pieceNormal, normal, count);
-            Rlgl.SetUniformMatrices(_pieceMvp, mvp, count);
-        }
+        var model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        if (locs[(int)ShaderLocationIndex.MatrixModel] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
+        var modelView = Raymath.MatrixMultiply(model, _view);
+        if (locs[(int)ShaderLocationIndex.MatrixNormal] != -1)
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
         // Bound every time: a texture uploaded on the way (its first draw) leaves none bound.
         Rlgl.EnableTexture(map->Texture.Id);
         Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, _projection));
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
