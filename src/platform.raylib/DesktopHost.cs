@@ -124,7 +124,7 @@ public sealed class DesktopHost : IDisposable
     private void PrepareDevices()
     {
         // The still layer is a copy of single samples: a multisampled window draws everything in every frame.
-        _scene = new SceneDrawer(stillLayer: !_options.Multisampling);
+        _scene = new SceneDrawer(stillLayer: _options.StillLayer && !_options.Multisampling);
         _ui = new UiDrawer(_scene.Textures, _font);
         _audio = new AudioDevice();
         _audio.Open();

@@ -68,6 +68,7 @@ internal sealed class StillPieces
             piece = new Piece();
             _pieces.Add(renderer, piece);
         }
+        // A piece not seen in the frame before was forgotten at its end and comes back as a new one.
         var unchanged = piece.Seen == _frame - 1 && piece.Matches(renderer, mesh);
         piece.Seen = _frame;
         if (!unchanged)
