@@ -29,7 +29,7 @@ public class CutThroughVerticesTests : SliceTestBase
         new("sphere along two meridians of vertices", () => TestMeshes.UvSphere(16, 8), new Plane(Vector3.Zero, Vector3.UnitX),
             RingArea(16, 1), double.NaN),
         new("octahedron through its four middle corners", () => TestMeshes.Polyhedron(octahedron: true), new Plane(Vector3.Zero, Vector3.UnitY),
-            2, 1 / 3.0),
+            2, 2 / 3.0),
         new("box through two opposite edges", () => TestMeshes.Box(V(-1, -1, -1), V(1, 1, 1)), new Plane(Vector3.Zero, V(1, 0, 1)),
             4 * Math.Sqrt(2), 4),
         new("box through three of its corners", () => TestMeshes.Box(V(-1, -1, -1), V(1, 1, 1)), new Plane(V(1, 1, -1), V(1, -1, 1), V(-1, 1, 1)),
