@@ -106,9 +106,11 @@ public class SlicePropertyTests
                     (a, b, c) = (v[corner[order[0]]], v[corner[order[1]]], (v[corner[order[2]]] + v[corner[order[3]]]) / 2);
                     break;
                 default:
-                    Vector3[] corners = Basic().Vertices.Distinct().ToArray();
+                    // Corners are found in the unplaced mesh, where a corner's vertices on different faces are equal.
+                    Vector3[] basic = Basic().Vertices;
+                    Vector3[] corners = basic.Distinct().ToArray();
                     int[] pick = Enumerable.Range(0, corners.Length).OrderBy(_ => random.Next()).Take(3)
-                        .Select(i => Array.IndexOf(Basic().Vertices, corners[i])).ToArray();
+                        .Select(i => Array.IndexOf(basic, corners[i])).ToArray();
                     (a, b, c) = (v[pick[0]], v[pick[1]], v[pick[2]]);
                     break;
             }
