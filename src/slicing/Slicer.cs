@@ -228,7 +228,6 @@ public static class Slicer
     public static SlicedHull CreateFrom(SlicedSubmesh[] meshes, List<Triangle>? cross, int crossSectionIndex) =>
         CreateFrom(meshes, cross, crossSectionIndex, null);
 
-    /// <summary>Both hulls; with <paramref name="sharing"/>, whole triangles share their vertices.</summary>
     /// <summary>A hull's mesh from its vertex arrays (null: the source had none of that kind) and index lists.</summary>
     private static Mesh HullMesh(bool isUpper, Vector3[] positions, Vector2[]? uvs, Vector3[]? normals, Vector4[]? tangents, int[][] indexLists)
     {
@@ -261,6 +260,7 @@ public static class Slicer
         return indices;
     }
 
+    /// <summary>Both hulls; with <paramref name="sharing"/>, whole triangles share their vertices.</summary>
     private static SlicedHull CreateFrom(SlicedSubmesh[] meshes, List<Triangle>? cross, int crossSectionIndex, SliceWorkspace? sharing)
     {
         int upperTotal = 0;
@@ -463,6 +463,7 @@ public static class Slicer
                 // Nothing to cut: corners not on the plane all share one side, which decides (a
                 // triangle lying in the plane counts as upper).
                 (anyDown ? lower : upper).AddSource(i);
+                if (anyUp != anyDown) AddEdgeInPlane(cutPoints, a, b, c, sa, sb, sc);
                 continue;
             }
 
@@ -483,6 +484,26 @@ public static class Slicer
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A triangle off the plane but for one edge, whose two corners are on it: where the plane runs along a row of
+    /// vertices no triangle is split, and these edges are all there is of the outline, so both their ends join it.
+    /// </summary>
+    private static void AddEdgeInPlane(List<Vector3> cutPoints, Vector3 a, Vector3 b, Vector3 c, SideOfPlane sa, SideOfPlane sb, SideOfPlane sc)
+    {
+        if (sa == SideOfPlane.ON)
+        {
+            if (sb == SideOfPlane.ON) AddPair(cutPoints, a, b);
+            else if (sc == SideOfPlane.ON) AddPair(cutPoints, c, a);
+        }
+        else if (sb == SideOfPlane.ON && sc == SideOfPlane.ON) AddPair(cutPoints, b, c);
+    }
+
+    private static void AddPair(List<Vector3> cutPoints, Vector3 first, Vector3 second)
+    {
+        cutPoints.Add(first);
+        cutPoints.Add(second);
     }
 
     /// <summary>

@@ -95,9 +95,11 @@ public class SceneSliceTests : SliceTestBase
     public void A_slice_without_a_cap_keeps_exactly_the_objects_materials()
     {
         var skin = new Material("Skin");
-        SceneObject fruit = Showing(UnitBox(), skin);
+        // An open upright quad: the plane crosses it along a line, and a line spans no cap.
+        Mesh quad = TestMeshes.Build("Quad", new List<Vector3> { V(-1, -1, 0), V(1, -1, 0), V(1, 1, 0), V(-1, 1, 0) }, null, null, null, [0, 1, 2, 0, 2, 3]);
+        SceneObject fruit = Showing(quad, skin);
 
-        SceneObject[] pieces = fruit.SliceInstantiate(new Plane(V(0, 1, 0), Vector3.UnitY), new TextureRegion(0, 0, 1, 1), new Material("Flesh"))!;
+        SceneObject[] pieces = fruit.SliceInstantiate(Middle, new TextureRegion(0, 0, 1, 1), new Material("Flesh"))!;
 
         Assert.Equal(2, pieces.Length);
         Assert.All(pieces, p => Assert.Equal(new[] { skin }, p.GetComponent<MeshRenderer>()!.Materials));
@@ -180,13 +182,13 @@ public class SceneSliceTests : SliceTestBase
 
         // Unit direction: the top corners are on the plane, so the top face goes up whole and nothing is cut.
         SlicedHull unit = fruit.Slice(Vector3.Zero, V(0, 1, 0), null)!;
-        Assert.Equal(2, unit.upperHull!.TriangleCount);
-        Assert.Equal(1, unit.upperHull.SubMeshCount);
+        Assert.Equal(2, unit.upperHull!.GetIndices(0).Length / 3);
+        Assert.All(unit.upperHull.Vertices, v => Equal(0.00006f, v.Y, 1e-6f));
 
-        // Doubled direction: 0.00012 in its units is above the tolerance, so the sides are cut and capped.
+        // Doubled direction: 0.00012 in its units is above the tolerance, so the sides are cut.
         SlicedHull doubled = fruit.Slice(Vector3.Zero, V(0, 2, 0), null)!;
-        Assert.Equal(2, doubled.upperHull!.SubMeshCount);
-        Assert.True(doubled.upperHull.TriangleCount > 2);
+        Assert.True(doubled.upperHull!.GetIndices(0).Length / 3 > 2);
+        Assert.Contains(doubled.upperHull.Vertices, v => v.Y < 0.00005f);
     }
 
     [Fact]

@@ -25,17 +25,23 @@ public class SlicePropertyTests
     {
         public bool Convex => Shape is not (Shape.Bumpy or Shape.Torus);
 
+        private int Slices => Resolution + 3;
+
+        private int Stacks => Resolution / 2 + 3;
+
+        private Mesh Basic() => Shape switch
+        {
+            Shape.Box => TestMeshes.Box(new Vector3(-1, -0.5f, -0.7f), new Vector3(0.8f, 1, 0.6f)),
+            Shape.Sphere => TestMeshes.UvSphere(Slices, Stacks),
+            Shape.Octahedron => TestMeshes.Polyhedron(octahedron: true),
+            Shape.Tetrahedron => TestMeshes.Polyhedron(octahedron: false),
+            Shape.Bumpy => TestMeshes.UvSphere(Resolution + 6, Resolution / 2 + 5),
+            _ => TestMeshes.Torus(1, 0.35f, Resolution + 6, Resolution / 2 + 4),
+        };
+
         public Mesh Build()
         {
-            Mesh basic = Shape switch
-            {
-                Shape.Box => TestMeshes.Box(new Vector3(-1, -0.5f, -0.7f), new Vector3(0.8f, 1, 0.6f)),
-                Shape.Sphere => TestMeshes.UvSphere(Resolution + 3, Resolution / 2 + 3),
-                Shape.Octahedron => TestMeshes.Polyhedron(octahedron: true),
-                Shape.Tetrahedron => TestMeshes.Polyhedron(octahedron: false),
-                Shape.Bumpy => TestMeshes.UvSphere(Resolution + 6, Resolution / 2 + 5),
-                _ => TestMeshes.Torus(1, 0.35f, Resolution + 6, Resolution / 2 + 4),
-            };
+            Mesh basic = Basic();
 
             Matrix4x4 shape = Matrix4x4.CreateScale(Scale)
                 * new Matrix4x4(1, 0, 0, 0, Shear, 1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1)
@@ -72,6 +78,45 @@ public class SlicePropertyTests
             float high = mesh.Vertices.Max(v => Vector3.Dot(unit, v));
             Vector3 normal = unit * NormalLength;
             return new Plane(normal, NormalLength * (low + (high - low) * Depth));
+        }
+
+        /// <summary>
+        /// A plane through vertices of the built mesh: a sphere's ring of vertices or the meridian of one of its
+        /// columns, three corners of a box or an octahedron, or an edge of a tetrahedron and the middle of the one
+        /// opposite. Placing the mesh keeps such vertices in one plane.
+        /// </summary>
+        public Plane PlaneAlongVertices(Mesh mesh)
+        {
+            var random = new Random(Seed);
+            Vector3[] v = mesh.Vertices;
+            Vector3 a, b, c;
+            switch (Shape)
+            {
+                case Shape.Sphere when random.Next(2) == 0:
+                    int ring = random.Next(1, Stacks) * (Slices + 1);
+                    (a, b, c) = (v[ring], v[ring + Slices / 3], v[ring + 2 * Slices / 3]);
+                    break;
+                case Shape.Sphere:
+                    (a, b, c) = (v[0], v[random.Next(1, Stacks) * (Slices + 1) + random.Next(Slices)], v[Stacks * (Slices + 1)]);
+                    break;
+                case Shape.Tetrahedron:
+                    // Faces hold three vertices each, in the order 0 1 2, 0 3 1, 0 2 3, 1 3 2 of the four corners.
+                    int[] corner = { 0, 1, 2, 4 };
+                    int[] order = Enumerable.Range(0, 4).OrderBy(_ => random.Next()).ToArray();
+                    (a, b, c) = (v[corner[order[0]]], v[corner[order[1]]], (v[corner[order[2]]] + v[corner[order[3]]]) / 2);
+                    break;
+                default:
+                    // Corners are found in the unplaced mesh, where a corner's vertices on different faces are equal.
+                    Vector3[] basic = Basic().Vertices;
+                    Vector3[] corners = basic.Distinct().ToArray();
+                    int[] pick = Enumerable.Range(0, corners.Length).OrderBy(_ => random.Next()).Take(3)
+                        .Select(i => Array.IndexOf(basic, corners[i])).ToArray();
+                    (a, b, c) = (v[pick[0]], v[pick[1]], v[pick[2]]);
+                    break;
+            }
+
+            var unit = new Plane(a, b, c);
+            return new Plane(unit.normal * NormalLength, unit.dist * NormalLength);
         }
     }
 
@@ -170,6 +215,35 @@ public class SlicePropertyTests
             && Math.Abs(upperVolume + lowerVolume - volume) <= tolerance
             && Math.Abs(TestMeshes.Area(upper) + TestMeshes.Area(lower) - (area + 2 * capArea)) <= 1e-4 * area
             && Math.Abs(capArea - TestMeshes.Area(lower, cap)) <= 1e-5 * area;
+    });
+
+    [Property(MaxTest = 300)]
+    public Property A_plane_along_vertices_leaves_both_halves_of_a_convex_mesh_closed() => Prop.ForAll(Cases(ConvexShapes), c =>
+    {
+        Mesh mesh = c.Build();
+        Plane plane = c.PlaneAlongVertices(mesh);
+        if (!float.IsFinite(plane.normal.X)) return true; // three corners in a line span no plane
+        SlicedHull? hull = Slicer.Slice(mesh, plane, Whole, mesh.SubMeshCount);
+
+        float Side(Vector3 p) => Vector3.Dot(plane.normal, p) - plane.dist;
+        bool divides = mesh.Vertices.Any(p => Side(p) > Intersector.Epsilon) && mesh.Vertices.Any(p => Side(p) < -Intersector.Epsilon);
+        if (hull is null) return !divides;
+
+        // A plane along a face leaves that face alone on the upper side: a flat half, closed by the cap as well.
+        Mesh? upper = hull.upperHull;
+        Mesh? lower = hull.lowerHull;
+        int cap = mesh.SubMeshCount;
+        if (upper is null || lower is null || upper.SubMeshCount != cap + 1 || lower.SubMeshCount != cap + 1) return false;
+
+        Vector3 centre = mesh.Vertices.Aggregate(Vector3.Zero, (sum, v) => sum + v) / mesh.Vertices.Length;
+        double volume = Volume(mesh, centre);
+        double area = TestMeshes.Area(mesh);
+        bool Closed(Mesh half) =>
+            TestMeshes.Triangles(half).Aggregate(Vector3.Zero, (sum, t) => sum + Vector3.Cross(t.B - t.A, t.C - t.A)).Length() <= 2e-4 * area;
+
+        return Closed(upper) && Closed(lower)
+            && Math.Abs(Volume(upper, centre) + Volume(lower, centre) - volume) <= 1e-3 * volume
+            && (!divides || (Volume(upper, centre) > 0 && Volume(lower, centre) > 0));
     });
 
     [Property(MaxTest = 300)]

@@ -58,18 +58,26 @@ public class SlicerTests : SliceTestBase
     }
 
     [Fact]
-    public void Box_just_below_the_plane_splits_off_its_top_face_without_a_cap()
+    public void Box_with_its_top_face_in_the_plane_splits_that_face_off_and_caps_both_halves()
     {
         var plane = new Plane(V(0, 1, 0), Vector3.UnitY);
 
         SlicedHull? hull = Slicer.Slice(UnitBox(), plane, Whole, 1);
 
+        // The top face goes up whole; the rest keeps the box closed under a cap where the top was, and the top face
+        // is closed by the same cap facing down: a flat half.
         Assert.NotNull(hull);
-        Assert.Equal(1, hull.upperHull!.SubMeshCount);
-        Assert.Equal(1, hull.lowerHull!.SubMeshCount);
-        Assert.Equal(2, hull.upperHull.TriangleCount);
-        Assert.Equal(10, hull.lowerHull.TriangleCount);
-        Assert.All(hull.upperHull.Vertices, v => Assert.Equal(1, v.Y));
+        Mesh upper = hull.upperHull!;
+        Mesh lower = hull.lowerHull!;
+        Assert.Equal(2, upper.SubMeshCount);
+        Assert.Equal(2, lower.SubMeshCount);
+        Assert.Equal(2, upper.GetIndices(0).Length / 3);
+        Assert.Equal(10, lower.GetIndices(0).Length / 3);
+        Assert.All(upper.Vertices, v => Assert.Equal(1, v.Y));
+        Equal(4, (float)TestMeshes.Area(upper, 1));
+        Equal(4, (float)TestMeshes.Area(lower, 1));
+        Equal(0, (float)TestMeshes.Volume(upper), 1e-5f);
+        Equal(8, (float)TestMeshes.Volume(lower), 1e-4f);
     }
 
     [Fact]

@@ -27,9 +27,11 @@ public sealed partial class GameControl
         // One line per ending in the player's log, for a report of what happened (and for scripts that drive the window).
         if (Outcome is { } outcome)
         {
+            // A board that is no stored level (a test play, a shared level) by its own name.
+            var level = BoardName ?? $"level {outcome.Level}";
             Log.Info(outcome.Won
-                ? $"level {outcome.Level} won, {outcome.FruitsCut} of {outcome.Fruits} fruits cut, {outcome.Stars} stars"
-                : $"level {outcome.Level} lost: {outcome.Loss!.Reason} ({outcome.Loss.Detail})");
+                ? $"{level} won, {outcome.FruitsCut} of {outcome.Fruits} fruits cut, {outcome.Stars} stars"
+                : $"{level} lost: {outcome.Loss!.Reason} ({outcome.Loss.Detail})");
         }
         LevelOver?.Invoke(iswin);
     }

@@ -15,6 +15,7 @@ public sealed partial class LevelEditor
     public Text? ReportText;
 
     private ProgramRun? _checking;
+    private int _checkNumber = 1;
     private ScratchFolder? _checkFolder;
     private List<string> _warningLines = [];
 
@@ -41,9 +42,12 @@ public sealed partial class LevelEditor
         if (CrowdedFruits.Find(level) is { } crowded) _warningLines.Add("Warning: " + crowded.Text);
         _checkFolder = ScratchFolder.Create("editor-check");
         var folder = _checkFolder.Path;
-        File.WriteAllText(Path.Combine(folder, LevelFileName.Level(1)), text);
+        // Under the field's number where it is one: the checker draws its roads from seeds of the level's number, so the
+        // editor's figures for a level are those the checker gives it in its folder.
+        _checkNumber = LevelFileName.Number(Create?.levelfield?.Text ?? "") ?? 1;
+        File.WriteAllText(Path.Combine(folder, LevelFileName.Level(_checkNumber)), text);
         var solution = SolutionFor(text);
-        if (solution is not null) File.WriteAllText(Path.Combine(folder, LevelFileName.Solution(1)), Json.ToJson(solution, pretty: true));
+        if (solution is not null) File.WriteAllText(Path.Combine(folder, LevelFileName.Solution(_checkNumber)), Json.ToJson(solution, pretty: true));
         _checking = ProgramRun.Start(["--check-levels", "--lazy", "--sample", CheckSample.ToString(CultureInfo.InvariantCulture), folder]);
         var found = _warningLines.Count == 0 ? "nothing hidden on the board" : $"{_warningLines.Count} warning(s)";
         Report = string.Join("\n", [.. _warningLines, _checking is null ? "The level checker could not be started (see the log)" : "Playing lazy and random roads…"]);
@@ -54,10 +58,16 @@ public sealed partial class LevelEditor
     /// <summary>Takes in what the checker found once it is done; each frame while a check is under way.</summary>
     private void FollowCheck()
     {
-        if (_checking is not { IsDone: true } run) return;
+        // The lines are read in a method of their own: a lambda here would allocate its closure in every frame.
+        if (_checking is { IsDone: true } run) TakeReport(run);
+    }
+
+    private void TakeReport(ProgramRun run)
+    {
+        var prefix = LevelFileName.Prefix + _checkNumber.ToString(CultureInfo.InvariantCulture) + ": ";
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => l.StartsWith(LevelFileName.Prefix + "1: ", StringComparison.Ordinal))
-            .Select(l => l[(LevelFileName.Prefix.Length + 3)..])
+            .Where(l => l.StartsWith(prefix, StringComparison.Ordinal))
+            .Select(l => l[prefix.Length..])
             // Its own warnings come with the rest; the board's hidden distances were shown before.
             .Select(l => l.StartsWith("warning: ", StringComparison.Ordinal) ? "Warning: " + l["warning: ".Length..] : Readable(l))
             .ToList();

@@ -57,7 +57,7 @@ public sealed class EditorWindowTests
                 session.AwaitFrameEvents(PlayEventCounter.LevelBuilt, built + 1);
                 session.Drag(roads[0]);
                 session.Drag(roads[1]);
-                session.AwaitLog($"level {LevelEditor.TestLevel} won");
+                session.AwaitLog("Test play won");
                 session.Click(at["SolutionBtn"]);
                 session.AwaitLog("LevelEditor: solution of level 21 saved");
                 run = session.Close();

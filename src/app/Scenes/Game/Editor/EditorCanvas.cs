@@ -68,7 +68,7 @@ internal static class EditorCanvas
 
         editor.StatusText = Note(editGroup, "EditorStatus", "", 19f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow), new Vector2(530f, StatusHeight));
         // The check's report, under the status line while there is one; it goes with the next change to the board.
-        editor.ReportText = Note(editGroup, "CheckReport", "", 18f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow - StatusHeight / 2f - 66f), new Vector2(530f, 128f));
+        editor.ReportText = Note(editGroup, "CheckReport", "", 18f, new Vector2(0.5f, 1f), new Vector2(0f, StatusRow - StatusHeight / 2f - 78f), new Vector2(530f, 152f));
         editor.ReportText.Wrap = true;
         editor.ReportText.Alignment = TextAlignment.Left;
         editor.ReportText.RectTransform!.Stretch(left: 8f, right: 8f);
