@@ -8,9 +8,9 @@ namespace Slicepath.Desktop;
 
 /// <summary>
 /// Draws the 3D world seen by the main camera: opaque meshes (those standing still copied back from the still layer
-/// when it is current), then path lines, then transparent meshes and particles back to front. The world is left-handed; it is drawn through a view matrix with z mirrored, which
-/// turns every triangle's on-screen winding round, so front faces are culled by the opposite rule. That is the only
-/// place where handedness shows.
+/// when it is current), then path lines, then transparent meshes and particles back to front. The world is
+/// left-handed; it is drawn through a view matrix with z mirrored, which turns every triangle's on-screen winding
+/// round, so front faces are culled by the opposite rule. That is the only place where handedness shows.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {

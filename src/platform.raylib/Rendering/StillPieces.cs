@@ -8,8 +8,8 @@ namespace Slicepath.Desktop;
 /// (<see cref="StillLayer"/>) instead of in every frame: those whose place in the world, mesh and materials (colour,
 /// texture and its pixels, kind, smoothness) have not changed for <see cref="SettleFrames"/> frames, seen through a
 /// view that has not changed for as long. It also tells when the layer no longer holds exactly the pieces that are
-/// still now: one joined, moved, changed, was hidden or went. Nothing is allocated in a frame in which no renderer
-/// is seen for the first time.
+/// still now: one joined, moved, changed, was hidden or went. Nothing is allocated once as many renderers have been
+/// seen at once as are seen now (the records of those that went are used again).
 /// </summary>
 internal sealed class StillPieces
 {
@@ -21,6 +21,7 @@ internal sealed class StillPieces
     private readonly List<MeshRenderer> _still = new();
     private readonly List<MeshRenderer> _layered = new();
     private readonly List<MeshRenderer> _gone = new();
+    private readonly Stack<Piece> _spare = new();
     private StillView _view;
     private int _viewSince;
     private int _frame;
@@ -65,7 +66,8 @@ internal sealed class StillPieces
     {
         if (!_pieces.TryGetValue(renderer, out var piece))
         {
-            piece = new Piece();
+            piece = _spare.TryPop(out var spare) ? spare : new Piece();
+            piece.Seen = -1;
             _pieces.Add(renderer, piece);
         }
         // A piece not seen in the frame before was forgotten at its end and comes back as a new one.
@@ -90,7 +92,11 @@ internal sealed class StillPieces
             if (piece.Seen != _frame) _gone.Add(renderer);
         }
         if (_gone.Count == 0) return;
-        foreach (var renderer in _gone) _pieces.Remove(renderer);
+        foreach (var renderer in _gone)
+        {
+            _pieces.Remove(renderer, out var piece);
+            _spare.Push(piece!);
+        }
         _gone.Clear();
     }
 

@@ -137,22 +137,32 @@ public sealed class StillPiecesTests : EngineTestBase
     }
 
     [Fact]
-    public void A_frame_in_which_nothing_appears_allocates_nothing()
+    public void Frames_in_which_pieces_move_come_and_go_allocate_nothing_once_as_many_have_been_seen()
     {
         for (var i = 0; i < 30; i++) _shown.Add(Piece($"piece {i}"));
+        var halves = Enumerable.Range(0, 4).Select(i => Piece($"half {i}")).ToArray();
         Frames(StillPieces.SettleFrames + 1);
         _pieces.LayerTaken();
         var moving = _shown[7];
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        void Run(int frames)
         {
-            moving.Transform.Position = new Vector3(i, 0f, 0f);
-            _pieces.BeginFrame(View);
-            foreach (var r in _shown) _pieces.Observe(r, r.GetComponent<MeshHolder>()!.Mesh!);
-            _pieces.EndFrame();
-            _ = _pieces.LayerCurrent;
+            for (var i = 0; i < frames; i++)
+            {
+                moving.Transform.Position = new Vector3(i, 0f, 0f);
+                // Two halves at a time, a different pair every frame: records of the ones gone serve the new ones.
+                _pieces.BeginFrame(View);
+                foreach (var r in _shown) _pieces.Observe(r, r.GetComponent<MeshHolder>()!.Mesh!);
+                _pieces.Observe(halves[i % 4], halves[i % 4].GetComponent<MeshHolder>()!.Mesh!);
+                _pieces.Observe(halves[(i + 1) % 4], halves[(i + 1) % 4].GetComponent<MeshHolder>()!.Mesh!);
+                _pieces.EndFrame();
+                _ = _pieces.LayerCurrent;
+            }
         }
+
+        Run(8);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(200);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(29, _pieces.Still.Count);
     }
