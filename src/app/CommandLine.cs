@@ -66,6 +66,8 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
           --msaa                  4x multisampling (smoother edges, slow under software GL)
           --full-size             draw the 3D scene at the window's full size in a window of more than
                                   540x960 pixels (by default it is drawn at about that many and stretched)
+          --redraw-still          draw every piece in every frame (by default pieces that stand still are
+                                  drawn once and copied back in the frames after)
           --uncapped              draw frames as fast as they come, without the game's cap of 120 a second
           --version               print the version and exit
           --help                  print this text and exit
@@ -178,6 +180,9 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                     break;
                 case "--full-size":
                     host = host with { FullSizeScene = true };
+                    break;
+                case "--redraw-still":
+                    host = host with { StillLayer = false };
                     break;
                 case "--uncapped":
                     host = host with { Uncapped = true };

@@ -33,6 +33,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly ParticleDrawer _particles = new();
     private readonly StillPieces _still = new();
     private readonly StillLayer? _layer;
+    private int _framesDrawn;
 
     /// <param name="stillLayer">Whether pieces that stand still are drawn once into a layer copied back in the frames
     /// after (off for a multisampled window, whose samples a copy would not keep, and for measuring the renderer).</param>
@@ -95,6 +96,9 @@ internal sealed class SceneDrawer : IDisposable
         }
         _still.EndFrame();
         var stillCount = _still.Still.Count;
+        // The software renderer builds its code for each way of copying on first use (15-30 ms): both are used in the
+        // second frame, among the start's slow ones, and the picture is left as it was.
+        if (++_framesDrawn == 2 && layerOn && _layer!.Take(target, width, height)) _layer.Restore(target, width, height);
         var restored = stillCount > 0 && _still.LayerCurrent && _layer!.Restore(target, width, height);
         if (!restored) Raylib.ClearBackground(SurfaceShader.ToRaylib(camera.BackgroundColor));
 

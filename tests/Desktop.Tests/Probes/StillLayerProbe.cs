@@ -24,7 +24,12 @@ internal static class StillLayerProbe
         }
         using var host = new DesktopHost(new HostOptions
         {
-            Width = 320, Height = 240, Title = "still layer probe", StillLayer = args[0] == "on", ScreenshotPath = args[1], Frames = FrameCount,
+            Width = 320,
+            Height = 240,
+            Title = "still layer probe",
+            StillLayer = args[0] == "on",
+            ScreenshotPath = args[1],
+            Frames = FrameCount,
         });
         if (!host.Open()) return 1;
         Scenes.Register(Verb, Build);
