@@ -5,7 +5,8 @@
 # the level (the tap to start), and the frame times again from that frame on (the level as played, without the title
 # behind which the game uploads its pictures and rehearses a cut). After the level the demo presses the panel's button and plays on through the next
 # levels, so a long run also loops levels. The log stays in FILE (default: a temporary file, removed). With the
-# log's triangles column it also gives the triangles drawn a frame while playing (median and most).
+# log's triangles and draws columns it also gives the triangles and the draw calls of a frame while playing (median and
+# most).
 # Environment: SIZE (window, default 540x960), ARGS (more options for the program, e.g. --uncapped or --full-size),
 # APP (another build's Slicepath.dll, e.g. an older commit's, measured as it is; it is not built here).
 # Usage: bench/play-frames.sh [LEVEL] [SECONDS] [FILE]   (needs xvfb-run: apt-get install xvfb xauth)
@@ -53,6 +54,9 @@ if built:
     if "triangles" in rows[0]:
         tri = sorted(int(r["triangles"]) for r in level)
         line += f" triangles_median={tri[len(tri) // 2]} triangles_max={tri[-1]}"
+    if "draws" in rows[0]:
+        draws = sorted(int(r["draws"]) for r in level)
+        line += f" draws_median={draws[len(draws) // 2]} draws_max={draws[-1]}"
     print(line + ("" if len(built) > 1 else " (the level did not end within the run)"))
 cuts = [r for r in rows if int(r["cuts"]) > 0]
 if cuts:

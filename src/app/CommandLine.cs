@@ -60,11 +60,14 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
           --screenshot FILE.png   render --frames frames (default 1), write the last one to FILE.png and exit
           --frames N              frames to render before closing
           --benchmark SECONDS     measure frames per second uncapped, then at the game's cap
-          --frame-log FILE        write a CSV line per frame to FILE: frame,ms,cuts,level_built,triangles (ms:
-                                  from the frame's start to the next frame's start; triangles: drawn in it)
+          --frame-log FILE        write a CSV line per frame to FILE: frame,ms,cuts,level_built,triangles,draws
+                                  (ms: from the frame's start to the next frame's start; triangles and draw calls:
+                                  drawn in it)
           --msaa                  4x multisampling (smoother edges, slow under software GL)
           --full-size             draw the 3D scene at the window's full size in a window of more than
                                   540x960 pixels (by default it is drawn at about that many and stretched)
+          --redraw-still          draw every piece in every frame (by default pieces that stand still are
+                                  drawn once and copied back in the frames after)
           --uncapped              draw frames as fast as they come, without the game's cap of 120 a second
           --version               print the version and exit
           --help                  print this text and exit
@@ -177,6 +180,9 @@ public sealed record CommandLine(HostOptions Host, CommandAction Action, string 
                     break;
                 case "--full-size":
                     host = host with { FullSizeScene = true };
+                    break;
+                case "--redraw-still":
+                    host = host with { StillLayer = false };
                     break;
                 case "--uncapped":
                     host = host with { Uncapped = true };

@@ -123,7 +123,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The scene's and the interface's drawing and the sound device, before the engine is attached to them.</summary>
     private void PrepareDevices()
     {
-        _scene = new SceneDrawer();
+        // The still layer is a copy of single samples: a multisampled window draws everything in every frame.
+        _scene = new SceneDrawer(stillLayer: _options.StillLayer && !_options.Multisampling);
         _ui = new UiDrawer(_scene.Textures, _font);
         _audio = new AudioDevice();
         _audio.Open();
@@ -200,13 +201,14 @@ public sealed class DesktopHost : IDisposable
         if (SecondsToFirstFrame is not null) _scene!.UploadPending(PreloadBudgetMs);
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var offScreen = _sceneTarget.Begin(width, height, _options.FullSizeScene);
-        _scene!.Draw();
+        var (sceneWidth, sceneHeight) = offScreen ? _sceneTarget.Size : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _scene!.Draw(sceneWidth, sceneHeight);
         if (offScreen) _sceneTarget.End(width, height);
         _ui!.Draw();
         if (capture is not null) captured = Screenshot.Write(capture);
         Raylib.EndDrawing();
         _scene.EndFrame();
-        _frameLog?.FrameEnded(_scene.TrianglesDrawn);
+        _frameLog?.FrameEnded(_scene.TrianglesDrawn, _scene.DrawCalls);
         if (SecondsToFirstFrame is null)
         {
             SecondsToFirstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

@@ -34,6 +34,10 @@ public sealed record HostOptions
     /// <summary>The 3D scene drawn at the window's full size even in a big window (see <see cref="SceneTarget"/>).</summary>
     public bool FullSizeScene { get; init; }
 
+    /// <summary>Pieces that stand still drawn once into a layer that later frames copy back (see
+    /// <see cref="StillLayer"/>); off draws every piece in every frame. A multisampled window always does.</summary>
+    public bool StillLayer { get; init; } = true;
+
     /// <summary>The window's icon; null keeps the window system's own.</summary>
     public Slicepath.Engine.Texture? Icon { get; init; }
 

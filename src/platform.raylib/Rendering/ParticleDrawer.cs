@@ -7,7 +7,8 @@ namespace Slicepath.Desktop;
 /// <summary>
 /// Draws particle systems as squares that face the camera, in the particle's colour times the renderer's material
 /// colour and texture, added onto the scene or alpha blended. Particles test against the depth of the world but do
-/// not write it, so they never hide one another.
+/// not write it, so they never hide one another. Systems next to each other in that order with the same texture and
+/// blending go to the GPU in one draw, as raylib's batch joins them.
 /// </summary>
 internal sealed class ParticleDrawer
 {
@@ -16,6 +17,9 @@ internal sealed class ParticleDrawer
     private readonly List<(ParticleSystem System, float Distance)> _systems = new();
 
     internal void Clear() => _systems.Clear();
+
+    /// <summary>Draw calls of the last <see cref="Draw"/>: one per run of systems drawn alike.</summary>
+    internal int Draws { get; private set; }
 
     internal void Add(ParticleSystem system)
     {
@@ -28,6 +32,7 @@ internal sealed class ParticleDrawer
     /// <summary>Draws the systems added since <see cref="Clear"/>; returns the triangles drawn.</summary>
     internal int Draw(Vector3 eye, Vector3 right, Vector3 up, GpuTextureCache textures)
     {
+        Draws = 0;
         if (_systems.Count == 0) return 0;
         for (var i = 0; i < _systems.Count; i++)
         {
@@ -40,7 +45,15 @@ internal sealed class ParticleDrawer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var quads = 0;
-        foreach (var (system, _) in _systems) quads += DrawSystem(system, right, up, textures);
+        var (lastTexture, lastAdditive) = (0u, false);
+        foreach (var (system, _) in _systems)
+        {
+            var drawn = DrawSystem(system, right, up, textures, out var texture, out var additive);
+            if (drawn == 0) continue;
+            if (Draws == 0 || texture != lastTexture || additive != lastAdditive) Draws++;
+            (lastTexture, lastAdditive) = (texture, additive);
+            quads += drawn;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
@@ -48,17 +61,17 @@ internal sealed class ParticleDrawer
         return quads * 2;
     }
 
-    /// <summary>Draws one system's particles; returns the quads drawn.</summary>
-    private static int DrawSystem(ParticleSystem system, Vector3 right, Vector3 up, GpuTextureCache textures)
+    /// <summary>Draws one system's particles into raylib's batch; returns the quads drawn. A change of blending
+    /// draws out what the batch holds, a change of texture starts a draw of its own within it.</summary>
+    private static int DrawSystem(ParticleSystem system, Vector3 right, Vector3 up, GpuTextureCache textures, out uint texture, out bool additive)
     {
         var renderer = system.Renderer;
         var material = renderer?.Material;
         if (material is not null && !material) material = null;
-        var additive = renderer?.Additive ?? true;
+        additive = renderer?.Additive ?? true;
         var tint = material?.Color ?? Slicepath.Engine.Color.White;
-        var texture = material?.Texture is { } t && t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
+        texture = material?.Texture is { } t && t ? textures.Get(t).Id : Rlgl.GetTextureIdDefault();
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.SetTexture(texture);
         // One run of quads for the whole system; a full batch is flushed and continued by raylib.
@@ -82,7 +95,6 @@ internal sealed class ParticleDrawer
             quads++;
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         return quads;
     }

@@ -7,10 +7,10 @@ using Material = Slicepath.Engine.Material;
 namespace Slicepath.Desktop;
 
 /// <summary>
-/// Draws the 3D world seen by the main camera: opaque meshes, then path lines, then transparent meshes and
-/// particles back to front. The world is left-handed; it is drawn through a view matrix with z mirrored, which
-/// turns every triangle's on-screen winding round, so front faces are culled by the opposite rule. That is the only
-/// place where handedness shows.
+/// Draws the 3D world seen by the main camera: opaque meshes (those standing still copied back from the still layer
+/// when it is current), then path lines, then transparent meshes and particles back to front. The world is
+/// left-handed; it is drawn through a view matrix with z mirrored, which turns every triangle's on-screen winding
+/// round, so front faces are culled by the opposite rule. That is the only place where handedness shows.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -24,21 +24,41 @@ internal sealed class SceneDrawer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly SurfaceShader _shader = new();
-    private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = new();
+    private readonly List<(MeshRenderer Renderer, float Distance, bool Still)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<Behaviour> _live = new();
     private readonly Ribbon _ribbon = new();
     private readonly List<Vector3> _linePoints = new();
     private readonly ParticleDrawer _particles = new();
+    private readonly StillPieces _still = new();
+    private readonly StillLayer? _layer;
+    private int _framesDrawn;
+
+    /// <param name="stillLayer">Whether pieces that stand still are drawn once into a layer copied back in the frames
+    /// after (off for a multisampled window, whose samples a copy would not keep, and for measuring the renderer).</param>
+    internal SceneDrawer(bool stillLayer = true)
+    {
+        _layer = stillLayer ? new StillLayer() : null;
+    }
 
     /// <summary>Direction the sunlight travels, in world space: down, forwards and a little to the right.</summary>
     internal static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
 
     internal GpuMeshCache Meshes => _meshes;
 
-    /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/>: meshes, lines and particles.</summary>
+    /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/>: meshes, lines and particles (the still
+    /// layer's pieces only in the frame that draws them into it).</summary>
     internal long TrianglesDrawn { get; private set; }
+
+    /// <summary>Draw calls the last <see cref="Draw"/> made: meshes' parts, lines and runs of particles.</summary>
+    internal int DrawCalls { get; private set; }
+
+    /// <summary>Opaque pieces the last <see cref="Draw"/> took from the still layer (or drew into it).</summary>
+    internal int StillPieceCount => _still.Still.Count;
+
+    /// <summary>Times the still layer was drawn anew since the start.</summary>
+    internal long LayersTaken { get; private set; }
 
     internal GpuTextureCache Textures => _textures;
 
@@ -49,34 +69,70 @@ internal sealed class SceneDrawer : IDisposable
     internal static Matrix4x4 Projection(Camera camera) =>
         Raymath.MatrixPerspective(camera.FieldOfView * Rotations.Deg2Rad, camera.Aspect, camera.NearClip, camera.FarClip);
 
-    internal void Draw()
+    /// <summary>Draws the scene into the framebuffer bound now, <paramref name="width"/> x <paramref name="height"/>
+    /// pixels.</summary>
+    internal void Draw(int width, int height)
     {
         TrianglesDrawn = 0;
+        DrawCalls = 0;
         var camera = Collect();
         if (camera is null)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        Raylib.ClearBackground(SurfaceShader.ToRaylib(camera.BackgroundColor));
         var eye = camera.Transform.Position;
+        var view = MirroredView(camera);
+        var projection = Projection(camera);
+        var target = Rlgl.GetActiveFramebuffer();
+        var layerOn = _layer is { Refused: false };
+        _still.BeginFrame(new StillView(view, projection, camera.BackgroundColor, target, width, height));
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i].Renderer;
+            var mesh = r.GetComponent<MeshHolder>()?.Mesh;
+            var still = layerOn && mesh is not null && mesh && _still.Observe(r, mesh);
+            _opaque[i] = (r, Vector3.DistanceSquared(r.Transform.Position, eye), still);
+        }
+        _still.EndFrame();
+        var stillCount = _still.Still.Count;
+        // The software renderer builds its code for each way of copying on first use (15-30 ms): both are used in the
+        // second frame, among the start's slow ones, and the picture is left as it was.
+        if (++_framesDrawn == 2 && layerOn && _layer!.Take(target, width, height)) _layer.Restore(target, width, height);
+        var restored = stillCount > 0 && _still.LayerCurrent && _layer!.Restore(target, width, height);
+        if (!restored) Raylib.ClearBackground(SurfaceShader.ToRaylib(camera.BackgroundColor));
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Projection(camera));
-        Rlgl.SetMatrixModelView(MirroredView(camera));
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
         _shader.SetLight(SunDirection, new Vector3(0.95f, 0.93f, 0.88f), new Vector3(0.42f, 0.44f, 0.5f), eye);
 
         // Near to far: what is hidden behind nearer surfaces (most of the sky, say) is never shaded.
-        for (var i = 0; i < _opaque.Count; i++)
-        {
-            var r = _opaque[i].Renderer;
-            _opaque[i] = (r, Vector3.DistanceSquared(r.Transform.Position, eye));
-        }
         DrawOrder.Sort(_opaque, FrontToBack.Instance);
+        if (stillCount > 0 && !restored)
+        {
+            // The still pieces first, alone, into the very picture the frame is drawn in; then the layer is taken.
+            _shader.BeginDraws();
+            foreach (var (renderer, _, still) in _opaque)
+            {
+                if (still) DrawMesh(renderer, transparentPass: false);
+            }
+            _shader.EndDraws();
+            if (_layer!.Take(target, width, height))
+            {
+                _still.LayerTaken();
+                LayersTaken++;
+            }
+            else _still.LayerDropped();
+        }
+        else if (stillCount == 0) _still.LayerDropped();
         _shader.BeginDraws();
-        foreach (var (renderer, _) in _opaque) DrawMesh(renderer, transparentPass: false);
+        foreach (var (renderer, _, still) in _opaque)
+        {
+            if (!still) DrawMesh(renderer, transparentPass: false);
+        }
         _shader.EndDraws();
 
         Rlgl.DisableBackfaceCulling();
@@ -101,6 +157,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         TrianglesDrawn += _particles.Draw(eye, camera.Transform.Right, camera.Transform.Up, _textures);
+        DrawCalls += _particles.Draws;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -144,7 +201,7 @@ internal sealed class SceneDrawer : IDisposable
             switch (b)
             {
                 case MeshRenderer m:
-                    _opaque.Add((m, 0f));
+                    _opaque.Add((m, 0f, false));
                     if (HasBlended(m)) _transparent.Add((m, 0f));
                     break;
                 case LineRenderer l:
@@ -188,6 +245,7 @@ internal sealed class SceneDrawer : IDisposable
             _shader.Apply(material, _textures);
             _shader.Draw(part.Mesh, model);
             TrianglesDrawn += part.Mesh.TriangleCount;
+            DrawCalls++;
         }
     }
 
@@ -210,6 +268,7 @@ internal sealed class SceneDrawer : IDisposable
         var textureId = texture is not null && texture ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault();
         var corners = _ribbon.Triangles;
         TrianglesDrawn += corners.Count / 3;
+        DrawCalls++;
         // Each line starts a draw of its own: a texture set while the batch still holds another line's triangles
         // would open a draw of the wrong kind of primitive.
         Rlgl.DrawRenderBatchActive();
@@ -234,11 +293,11 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private sealed class FrontToBack : IComparer<(MeshRenderer Renderer, float Distance)>
+    private sealed class FrontToBack : IComparer<(MeshRenderer Renderer, float Distance, bool Still)>
     {
         internal static readonly FrontToBack Instance = new();
 
-        public int Compare((MeshRenderer Renderer, float Distance) a, (MeshRenderer Renderer, float Distance) b) =>
+        public int Compare((MeshRenderer Renderer, float Distance, bool Still) a, (MeshRenderer Renderer, float Distance, bool Still) b) =>
             a.Distance.CompareTo(b.Distance);
     }
 
@@ -255,6 +314,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        _layer?.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();

@@ -52,7 +52,8 @@ public static class FloorWindow
         });
         output.WriteLine($"floor clear {clear}");
 
-        var scene = new SceneDrawer();
+        // Everything here stands still: the still layer would measure a copy, not the renderer.
+        var scene = new SceneDrawer(stillLayer: false);
         var target = new SceneTarget();
         try
         {
@@ -65,7 +66,8 @@ public static class FloorWindow
                 var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.BeginDrawing();
                 var offScreen = target.Begin(w, h, fullSize);
-                scene.Draw();
+                var (sw, sh) = offScreen ? target.Size : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                scene.Draw(sw, sh);
                 if (offScreen) target.End(w, h);
                 Raylib.EndDrawing();
                 scene.EndFrame();

@@ -5,7 +5,8 @@ namespace Slicepath.Desktop;
 
 /// <summary>
 /// One CSV line per frame: its number, how long it stood on screen (from its start to the next frame's start, in
-/// milliseconds), how many of each counted event happened in it and the triangles the frame drew. A line is written
+/// milliseconds), how many of each counted event happened in it, the triangles the frame drew and the draw calls of
+/// its 3D scene. A line is written
 /// when the next frame starts, the last one when the log closes; each goes to the file at once, so the log can be
 /// followed while the game runs (a window test waits on it for frames to pass) and a game that is killed loses none.
 /// Nothing is allocated per frame.
@@ -18,6 +19,7 @@ internal sealed class FrameLog : IDisposable
     private readonly long[] _inFrame;
     private long _frame;
     private long _triangles;
+    private long _draws;
     private double _start = double.NaN;
 
     /// <summary>Writes to <paramref name="writer"/> (owned from now on) with a column for each counter named.</summary>
@@ -34,7 +36,7 @@ internal sealed class FrameLog : IDisposable
             _writer.Write(',');
             _writer.Write(name);
         }
-        _writer.Write(",triangles\n");
+        _writer.Write(",triangles,draws\n");
     }
 
     /// <summary>The log at <paramref name="path"/>, replacing what was there; null, with the reason logged, when the
@@ -62,10 +64,11 @@ internal sealed class FrameLog : IDisposable
     }
 
     /// <summary>The frame's events are all in (after its game step and drawing, which sent
-    /// <paramref name="triangles"/> to the GPU).</summary>
-    internal void FrameEnded(long triangles)
+    /// <paramref name="triangles"/> to the GPU in <paramref name="draws"/> draw calls).</summary>
+    internal void FrameEnded(long triangles, long draws)
     {
         _triangles = triangles;
+        _draws = draws;
         for (var i = 0; i < _counters.Length; i++) _inFrame[i] = _counters[i].Total - _before[i];
     }
 
@@ -88,6 +91,9 @@ internal sealed class FrameLog : IDisposable
         _writer.Write(',');
         Write(_triangles, number);
         _triangles = 0;
+        _writer.Write(',');
+        Write(_draws, number);
+        _draws = 0;
         _writer.Write('\n');
         _writer.Flush();
         _start = double.NaN;

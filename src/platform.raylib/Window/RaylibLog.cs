@@ -10,6 +10,11 @@ namespace Slicepath.Desktop;
 internal static unsafe class RaylibLog
 {
     private static int _muted;
+    private static int _glErrors;
+
+    /// <summary>GL errors raylib has reported since the start (counted also while muted): a caller that wants to
+    /// know whether its GL calls were refused asks raylib to check, muted, and compares.</summary>
+    internal static int GlErrors => Volatile.Read(ref _glErrors);
 
     internal static void Attach()
     {
@@ -32,10 +37,12 @@ internal static unsafe class RaylibLog
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* text, sbyte* args)
     {
-        if (_muted > 0) return;
         try
         {
-            var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            var raw = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (raw.StartsWith("GL: Error", StringComparison.Ordinal)) Interlocked.Increment(ref _glErrors);
+            if (_muted > 0) return;
+            var message = "raylib: " + raw;
             if (level >= (int)TraceLogLevel.Error) Log.Error(message);
             else if (level == (int)TraceLogLevel.Warning) Log.Warning(message);
             else Log.Info(message);

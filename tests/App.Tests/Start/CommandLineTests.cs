@@ -11,13 +11,14 @@ public sealed class CommandLineTests : EngineTestBase
     [Fact]
     public void Known_options_shape_the_run_in_either_spelling()
     {
-        var c = CommandLine.Parse(["--size", "800x600", "--screenshot", "out/a.png", "--frames=7", "--benchmark", "2.5", "--msaa", "--full-size", "--uncapped"]);
+        var c = CommandLine.Parse(["--size", "800x600", "--screenshot", "out/a.png", "--frames=7", "--benchmark", "2.5", "--msaa", "--full-size", "--redraw-still", "--uncapped"]);
         Assert.Equal((800, 600), (c.Host.Width, c.Host.Height));
         Assert.Equal("out/a.png", c.Host.ScreenshotPath);
         Assert.Equal(7, c.Host.Frames);
         Assert.Equal(2.5, c.Host.BenchmarkSeconds);
         Assert.True(c.Host.Multisampling);
         Assert.True(c.Host.FullSizeScene);
+        Assert.False(c.Host.StillLayer);
         Assert.True(c.Host.Uncapped);
         Assert.Equal(CommandAction.Play, c.Action);
         Assert.Empty(LogSink.Records);
@@ -32,6 +33,7 @@ public sealed class CommandLineTests : EngineTestBase
         Assert.Null(c.Host.ScreenshotPath);
         Assert.Null(c.Host.BenchmarkSeconds);
         Assert.False(c.Host.FullSizeScene);
+        Assert.True(c.Host.StillLayer);
         Assert.False(c.Host.Uncapped);
         Assert.Equal(Application.ProductName, c.Host.Title);
     }

@@ -15,22 +15,22 @@ public sealed class FrameLogTests : EngineTestBase
 
         log.FrameStarted(1.000);
         built.Count();
-        log.FrameEnded(12_000);
+        log.FrameEnded(12_000, 31);
         log.FrameStarted(1.0085);
         cuts.Count(2);
-        log.FrameEnded(9_500);
+        log.FrameEnded(9_500, 28);
         // Minimised: the frame on screen ends where the pause begins, and no line is written while paused.
         log.Flush(1.030);
         log.Flush(1.500);
         log.FrameStarted(2.000);
-        log.FrameEnded(0);
+        log.FrameEnded(0, 0);
         log.Close(2.0125);
 
         Assert.Equal(
-            "frame,ms,cuts,level_built,triangles\n" +
-            "1,8.500,0,1,12000\n" +
-            "2,21.500,2,0,9500\n" +
-            "3,12.500,0,0,0\n",
+            "frame,ms,cuts,level_built,triangles,draws\n" +
+            "1,8.500,0,1,12000,31\n" +
+            "2,21.500,2,0,9500,28\n" +
+            "3,12.500,0,0,0,0\n",
             text.ToString());
     }
 
@@ -42,13 +42,13 @@ public sealed class FrameLogTests : EngineTestBase
         try
         {
             log.FrameStarted(1.0);
-            log.FrameEnded(24);
+            log.FrameEnded(24, 2);
             log.FrameStarted(1.5);
-            log.FrameEnded(0);
+            log.FrameEnded(0, 0);
             log.FrameStarted(1.75);
 
             using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-            Assert.Equal("frame,ms,cuts,triangles\n1,500.000,0,24\n2,250.000,0,0\n", reader.ReadToEnd());
+            Assert.Equal("frame,ms,cuts,triangles,draws\n1,500.000,0,24,2\n2,250.000,0,0,0\n", reader.ReadToEnd());
         }
         finally
         {

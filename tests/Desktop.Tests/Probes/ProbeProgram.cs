@@ -9,7 +9,8 @@ public static class ProbeProgram
         if (args.Length > 0 && args[0] == TextureResidencyProbe.Verb) return TextureResidencyProbe.Run();
         if (args.Length > 0 && args[0] == FileDropProbe.Verb) return FileDropProbe.Run(args[1..]);
         if (args.Length > 1 && args[0] == CrashProbe.Verb) return CrashProbe.Run(args[1]);
-        Console.Error.WriteLine($"usage: Slicepath.Desktop.Tests {MeshChurnProbe.Verb} churn|hold COUNT | {TextureResidencyProbe.Verb} | {FileDropProbe.Verb} WINDOW_ID FILE... | {CrashProbe.Verb} DATA-FOLDER");
+        if (args.Length > 0 && args[0] == StillLayerProbe.Verb) return StillLayerProbe.Run(args[1..]);
+        Console.Error.WriteLine($"usage: Slicepath.Desktop.Tests {MeshChurnProbe.Verb} churn|hold COUNT | {TextureResidencyProbe.Verb} | {FileDropProbe.Verb} WINDOW_ID FILE... | {CrashProbe.Verb} DATA-FOLDER | {StillLayerProbe.Verb} on|off FILE.png");
         return 2;
     }
 }

@@ -51,6 +51,23 @@ internal sealed unsafe class Picture
         }
     }
 
+    /// <summary>Pixels whose colour differs from <paramref name="other"/>'s (of the same size), and the largest difference
+    /// of one channel among them (0 to 255).</summary>
+    internal (int Count, int Largest) Differences(Picture other)
+    {
+        Assert.True((Width, Height) == (other.Width, other.Height), $"a {Width}x{Height} picture against a {other.Width}x{other.Height} one");
+        var (count, largest) = (0, 0);
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            var (a, b) = (_pixels[i], other._pixels[i]);
+            var d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+            if (d == 0) continue;
+            count++;
+            largest = Math.Max(largest, d);
+        }
+        return (count, largest);
+    }
+
     internal Vector3 At(int x, int y)
     {
         var c = _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
