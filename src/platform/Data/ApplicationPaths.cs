@@ -77,11 +77,25 @@ public static partial class Application
     private static string? AccountHome() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     /// <summary>A new folder that only this user can open, for a run with no home: everything still lands in one
-    /// place, and the player is told where.</summary>
-    internal static string FolderForThisRun()
+    /// place, and the player is told where. When not even the temporary folder takes one, the run keeps nothing (its
+    /// writes fail, each kind with its own warning) and says so, rather than stopping.</summary>
+    internal static string FolderForThisRun() =>
+        FolderForThisRun(() => Directory.CreateTempSubdirectory(ProductFolderName + "-").FullName, Path.GetTempPath());
+
+    internal static string FolderForThisRun(Func<string> makeFolder, string temporaryFolder)
     {
-        var folder = Directory.CreateTempSubdirectory(ProductFolderName + "-").FullName;
-        Log.Warning($"no home folder (HOME is not set and the user database names none), so this run keeps its settings, stars, levels and log in {folder} only");
-        return folder;
+        try
+        {
+            var folder = makeFolder();
+            Log.Warning($"no home folder (HOME is not set and the user database names none), so this run keeps its settings, stars, levels and log in {folder} only");
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A name nobody has used, in a folder this run cannot write to: nothing lands anywhere else by mistake.
+            var nowhere = Path.Combine(temporaryFolder, $"{ProductFolderName}-{Guid.NewGuid():N}");
+            Log.Warning($"no home folder (HOME is not set and the user database names none), and no folder of its own can be made in the temporary folder {temporaryFolder} ({e.Message}), so this run keeps nothing: settings and stars last until it ends");
+            return nowhere;
+        }
     }
 }

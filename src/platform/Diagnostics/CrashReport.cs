@@ -30,7 +30,18 @@ public static class CrashReport
             }
             try
             {
-                Console.Error.WriteLine(Report(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), Application.DataFolder, commit, DateTimeOffset.Now));
+                var error = e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}");
+                string line;
+                try
+                {
+                    line = Report(error, Application.DataFolder, commit, DateTimeOffset.Now);
+                }
+                catch (Exception unplaced)
+                {
+                    // The data folder itself could not be found: the terminal still hears what stopped the program.
+                    line = $"{Application.ProductName} stopped on an error: {error.GetType().FullName}: {error.Message} (no crash file could be written: {unplaced.Message})";
+                }
+                Console.Error.WriteLine(line);
             }
             catch
             {

@@ -381,6 +381,16 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_run_with_no_home_and_no_writable_temporary_folder_keeps_nothing_and_says_so()
+    {
+        var folder = Application.FolderForThisRun(() => throw new UnauthorizedAccessException("Access to the path '/locked/slicepath-x' is denied."), "/locked");
+        Assert.StartsWith("/locked/slicepath-", folder.Replace('\\', '/'), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(folder));
+        var warning = Assert.Single(Warnings);
+        Assert.Contains("no folder of its own can be made in the temporary folder /locked (Access to the path '/locked/slicepath-x' is denied.), so this run keeps nothing", warning);
+    }
+
+    [Fact]
     public void The_streaming_assets_folder_lies_in_the_data_folder_unless_set()
     {
         Assert.Equal(Path.Combine(_temp["data"], "StreamingAssets"), Application.StreamingAssetsPath);
