@@ -526,20 +526,10 @@ public sealed partial class LevelEditor : Behaviour
     {
         GameNames.BladeTag => $"blade {piece.GetComponent<BitMove>()?.刀片ID}",
         GameNames.RackTag => $"rack {piece.GetComponent<GetID>()?.id}",
-        GameNames.FruitTag => FruitName(piece.GetComponent<BeCut>()?.fruittype ?? FruitType.FT_WaterMelon),
+        GameNames.FruitTag => FruitNames.Of(piece.GetComponent<BeCut>()?.fruittype ?? FruitType.FT_WaterMelon),
         GameNames.ObstacleTag => "obstacle",
         GameNames.ChoppingBoardTag => "chopping board",
         _ => piece.Name,
-    };
-
-    public static string FruitName(FruitType kind) => kind switch
-    {
-        FruitType.FT_Mongo => "mango",
-        FruitType.FT_Apple => "apple",
-        FruitType.FT_Banana => "banana",
-        FruitType.FT_BlueBerry => "blueberry",
-        FruitType.FT_Lemon => "lemon",
-        _ => "watermelon",
     };
 
     private static void HideStartScreen()

@@ -45,7 +45,7 @@ public static class LevelWarnings
         // Every piece as what it is and the round part of the board it covers; boards are rectangles. What stands within
         // a blade's crash reach is warned of above.
         var round = new List<(Piece Kind, string What, Vector2 At, float Radius)>();
-        foreach (var f in level.fruit) round.Add((Piece.Fruit, $"the {FruitName(f.fruittype)}", Flat(f.pos), PieceSizes.FruitRadius(f.fruittype)));
+        foreach (var f in level.fruit) round.Add((Piece.Fruit, $"the {FruitNames.Of(f.fruittype)}", Flat(f.pos), PieceSizes.FruitRadius(f.fruittype)));
         foreach (var s in spikes) round.Add((Piece.Spikes, "the spikes", Flat(s.pos), PieceSizes.PlateHalf));
         foreach (var r in racks) round.Add((Piece.Rack, $"the {BladeWords.Of(r.id)} rack", Flat(r.pos), PieceSizes.DeckRadius));
         foreach (var b in blades) round.Add((Piece.Blade, $"the {BladeWords.Of(b.id)} blade", Flat(b.pos), PieceSizes.StarRadius));
@@ -90,16 +90,6 @@ public static class LevelWarnings
         var outside = Vector2.Max(Vector2.Abs(local) - half, Vector2.Zero);
         return outside.Length();
     }
-
-    private static string FruitName(FruitType kind) => kind switch
-    {
-        FruitType.FT_Mongo => "mango",
-        FruitType.FT_Apple => "apple",
-        FruitType.FT_Banana => "banana",
-        FruitType.FT_BlueBerry => "blueberry",
-        FruitType.FT_Lemon => "lemon",
-        _ => "watermelon",
-    };
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
 

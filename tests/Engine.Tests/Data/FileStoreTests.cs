@@ -203,9 +203,9 @@ public sealed class FileStoreTests : IDisposable
     public void A_named_pipe_named_like_a_journal_is_left_alone_and_never_waited_on()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var pipe = SpecialFiles.NamedPipe(_temp["levels/.Level_5.solution.json.journal"]);
+        var pipe = NotRegularFiles.NamedPipe(_temp["levels/.Level_5.solution.json.journal"]);
 
-        Assert.Empty(SpecialFiles.Within5Seconds(() => FileStore.FinishInterruptedWrites(_temp["levels"])));
+        Assert.Empty(NotRegularFiles.Within5Seconds(() => FileStore.FinishInterruptedWrites(_temp["levels"])));
         Assert.True(File.Exists(pipe));
     }
 

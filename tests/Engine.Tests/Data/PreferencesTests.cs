@@ -267,9 +267,9 @@ public sealed class PreferencesTests : IDisposable
     public void A_named_pipe_in_place_of_the_store_is_set_aside_with_one_line_and_never_waited_on()
     {
         if (!OperatingSystem.IsLinux()) return;
-        SpecialFiles.NamedPipe(StoreFile);
+        NotRegularFiles.NamedPipe(StoreFile);
 
-        Assert.Equal(0, SpecialFiles.Within5Seconds(() => Preferences.GetInt("Level")));
+        Assert.Equal(0, NotRegularFiles.Within5Seconds(() => Preferences.GetInt("Level")));
         Preferences.SetInt("Level", 4);
         Preferences.Save();
 

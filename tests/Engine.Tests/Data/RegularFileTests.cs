@@ -21,10 +21,10 @@ public sealed class RegularFileTests : IDisposable
         switch (what)
         {
             case "named pipe":
-                SpecialFiles.NamedPipe(path);
+                NotRegularFiles.NamedPipe(path);
                 break;
             case "link to a named pipe":
-                File.CreateSymbolicLink(path, SpecialFiles.NamedPipe(_temp["pipe"]));
+                File.CreateSymbolicLink(path, NotRegularFiles.NamedPipe(_temp["pipe"]));
                 break;
             case "device":
                 File.CreateSymbolicLink(path, "/dev/zero");
@@ -42,14 +42,14 @@ public sealed class RegularFileTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         var path = Place(what);
-        using var socket = what == "socket" ? SpecialFiles.UnixSocket(path) : null;
+        using var socket = what == "socket" ? NotRegularFiles.UnixSocket(path) : null;
 
-        var (read, readProblem, missing) = SpecialFiles.Within5Seconds(() => (TextFile.TryRead(path, 1024, out _, out var p, out var m), p, m));
+        var (read, readProblem, missing) = NotRegularFiles.Within5Seconds(() => (TextFile.TryRead(path, 1024, out _, out var p, out var m), p, m));
         Assert.False(read);
         Assert.False(missing);
         Assert.Equal(problem, readProblem);
 
-        var append = SpecialFiles.Within5Seconds(() => Record.Exception(() => RegularFile.OpenAppend(path).Dispose()));
+        var append = NotRegularFiles.Within5Seconds(() => Record.Exception(() => RegularFile.OpenAppend(path).Dispose()));
         var refused = Assert.IsType<IOException>(append);
         Assert.Contains(what == "folder" ? "folder" : what.Replace("link to a ", "", StringComparison.Ordinal), refused.Message);
         Assert.StartsWith(path, refused.Message);
@@ -59,12 +59,12 @@ public sealed class RegularFileTests : IDisposable
     public void A_named_pipe_that_someone_reads_is_refused_for_appending_too()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var path = SpecialFiles.NamedPipe(_temp["events.jsonl"]);
+        var path = NotRegularFiles.NamedPipe(_temp["events.jsonl"]);
         // Opened for reading and writing, a pipe does not wait for the other end; while it is open, a writer would
         // be let in.
-        using var held = SpecialFiles.Within5Seconds(() => new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite));
+        using var held = NotRegularFiles.Within5Seconds(() => new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite));
 
-        var refused = Assert.IsType<IOException>(SpecialFiles.Within5Seconds(() => Record.Exception(() => RegularFile.OpenAppend(path).Dispose())));
+        var refused = Assert.IsType<IOException>(NotRegularFiles.Within5Seconds(() => Record.Exception(() => RegularFile.OpenAppend(path).Dispose())));
         Assert.Contains("it is a named pipe, not a regular file", refused.Message);
     }
 

@@ -4,7 +4,7 @@ using System.Net.Sockets;
 namespace Slicepath.Engine.Tests.Data;
 
 /// <summary>Things that stand where a file is expected: named pipes, sockets, devices.</summary>
-internal static class SpecialFiles
+internal static class NotRegularFiles
 {
     /// <summary>A named pipe at <paramref name="path"/>, made by the system's mkfifo.</summary>
     public static string NamedPipe(string path)
